@@ -1,0 +1,6 @@
+namespace GardenGuide.CatalogueService;
+
+public static class Program
+{
+    public static void Main(string[] args) { }
+}

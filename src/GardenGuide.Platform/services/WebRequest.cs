@@ -1,0 +1,65 @@
+using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Ui;
+
+namespace GardenGuide.Platform.Services;
+
+public enum WebRequestKind { Form, Image }
+
+/// <summary>
+/// One web transfer. The transport publishes the result once through <see cref="Complete"/> (from any thread);
+/// readers on the main loop see the fields only after <see cref="IsDone"/> turned true.
+/// A routine may yield it to wait until it completes.
+/// </summary>
+public sealed class WebRequest : Wait
+{
+    private volatile bool _done;
+    private bool _released;
+
+    public WebRequest(string url, WebRequestKind kind, IReadOnlyList<KeyValuePair<string, string>>? fields = null)
+    {
+        Url = url;
+        Kind = kind;
+        Fields = fields ?? Array.Empty<KeyValuePair<string, string>>();
+    }
+
+    public string Url { get; }
+    public WebRequestKind Kind { get; }
+    public IReadOnlyList<KeyValuePair<string, string>> Fields { get; }
+
+    public bool IsDone => _done;
+    public bool Success { get; private set; }
+    /// <summary>HTTP status; 0 when no reply arrived.</summary>
+    public int Status { get; private set; }
+    /// <summary>Why it failed; empty on success.</summary>
+    public string Error { get; private set; } = "";
+    /// <summary>The body as UTF-8 text (possibly empty, also after a failure).</summary>
+    public string Text { get; private set; } = "";
+    /// <summary>The decoded image of an image request that succeeded.</summary>
+    public Picture? Picture { get; private set; }
+    public bool Released => _released;
+
+    /// <summary>Publishes the result; a second call is ignored.</summary>
+    public void Complete(bool success, int status, string error, string text, Picture? picture = null)
+    {
+        lock (this)
+        {
+            if (_done) return;
+            Success = success;
+            Status = status;
+            Error = error ?? "";
+            Text = text ?? "";
+            Picture = picture;
+            _done = true;
+        }
+    }
+
+    /// <summary>Drops the body and picture reference held by the request.</summary>
+    public void Release()
+    {
+        _released = true;
+        Text = "";
+        Picture = null;
+    }
+
+    internal override bool IsOver(GameTime time) => _done;
+}
