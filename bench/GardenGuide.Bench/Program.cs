@@ -1,6 +1,33 @@
 namespace GardenGuide.Bench;
 
+/// <summary>One benchmark: runs in Release and prints its figures as ratios against a baseline of the same run.</summary>
+public interface IBench
+{
+    string Name { get; }
+    void Run(string[] args);
+}
+
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var benches = typeof(Program).Assembly.GetTypes()
+            .Where(t => typeof(IBench).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Select(t => (IBench)Activator.CreateInstance(t)!)
+            .OrderBy(b => b.Name)
+            .ToList();
+        var wanted = args.Length > 0 ? args[0] : "all";
+        var chosen = benches.Where(b => wanted == "all" || b.Name == wanted).ToList();
+        if (chosen.Count == 0)
+        {
+            Console.Error.WriteLine($"Unknown benchmark '{wanted}'. Known: {string.Join(", ", benches.Select(b => b.Name))}");
+            return 2;
+        }
+        foreach (var b in chosen)
+        {
+            Console.WriteLine($"== {b.Name}");
+            b.Run(args.Skip(1).ToArray());
+        }
+        return 0;
+    }
 }

@@ -1,0 +1,19 @@
+namespace GardenGuide.Platform.Services;
+
+/// <summary>A log kept in memory, for tests and for anything that wants to read back what was written.</summary>
+public sealed class MemoryLog : ILog
+{
+    private readonly List<(LogLevel Level, string Text)> _lines = new();
+    private readonly ILog? _next;
+
+    public MemoryLog(ILog? forwardTo = null) => _next = forwardTo;
+
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines { get { lock (_lines) return _lines.ToList(); } }
+    public IEnumerable<string> Texts => Lines.Select(l => l.Text);
+    public IEnumerable<string> Infos => Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Text);
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
+    public void Info(string message) { lock (_lines) _lines.Add((LogLevel.Info, message)); _next?.Info(message); }
+    public void Error(string message) { lock (_lines) _lines.Add((LogLevel.Error, message)); _next?.Error(message); }
+    public void Clear() { lock (_lines) _lines.Clear(); }
+}
