@@ -1,0 +1,193 @@
+using System.Numerics;
+using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Services;
+
+namespace GardenGuide.Platform.Headless;
+
+/// <summary>How a headless runtime is made; every part can be replaced.</summary>
+public sealed class HeadlessOptions
+{
+    /// <summary>The web transport; a fresh <see cref="ScriptedWebTransport"/> when none is given.</summary>
+    public IWebTransport? Web { get; init; }
+    /// <summary>Makes the preference store for the driver's fresh data folder.</summary>
+    public Func<string, ILog, IPrefs>? Prefs { get; init; }
+    public int Seed { get; init; } = 12345;
+    public float FrameTime { get; init; } = 1f / 60f;
+    /// <summary>Lines are also written here (the console, say) besides the memory log.</summary>
+    public ILog? ForwardLog { get; init; }
+}
+
+/// <summary>
+/// Runs the screen runtime without a window: build or load a screen, step frames with a chosen frame time, inject
+/// input for a frame, read the log, the preference store and what the web transport was asked.
+/// </summary>
+public sealed class HeadlessDriver : IDisposable
+{
+    private InputFrame _next = new();
+    private readonly HashSet<Key> _held = new();
+    private int _adHoc;
+
+    /// <summary>Hooks that other parts of the platform (UI, audio) use to set up every new driver.</summary>
+    public static readonly List<Action<HeadlessDriver>> Setups = new();
+
+    public HeadlessDriver(HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        DataFolder = Path.Combine(Path.GetTempPath(), "gardenguide-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Log = new MemoryLog(options.ForwardLog);
+        Scripted = options.Web as ScriptedWebTransport ?? (options.Web == null ? new ScriptedWebTransport() : null);
+        Device = new HeadlessDevice();
+        Prefs = new RecordingPrefs(options.Prefs?.Invoke(DataFolder, Log) ?? DefaultPrefs(DataFolder, Log));
+        FrameTime = options.FrameTime;
+        Engine = new Engine(new EngineServices
+        {
+            Log = Log,
+            Prefs = Prefs,
+            Web = options.Web ?? Scripted!,
+            Random = new SeededRandom(options.Seed),
+            Device = Device,
+        });
+        foreach (var setup in Setups.ToArray()) setup(this);
+    }
+
+    /// <summary>The preference store a driver gets when the options name none.</summary>
+    public static Func<string, ILog, IPrefs> DefaultPrefs { get; set; } = (_, _) => new MemoryPrefs();
+
+    public Engine Engine { get; }
+    public MemoryLog Log { get; }
+    /// <summary>The preference store, which also tells the order of the writes.</summary>
+    public RecordingPrefs Prefs { get; }
+    public HeadlessDevice Device { get; }
+    /// <summary>The scripted transport, when the driver uses one.</summary>
+    public ScriptedWebTransport? Scripted { get; }
+    public string DataFolder { get; }
+    public float FrameTime { get; set; }
+    public long Frames => Engine.Time.FrameCount;
+
+    public IEnumerable<string> Lines => Log.Texts;
+
+    /// <summary>Registers a screen made by the set-up and loads it in the next frame (which is not run yet).</summary>
+    public void Build(Action<ScreenBuilder> setup, string? name = null)
+    {
+        name ??= "Test" + (++_adHoc);
+        Engine.Screens.Register(name, setup);
+        Engine.LoadScreen(name);
+    }
+
+    public void Load(string screen) => Engine.LoadScreen(screen);
+
+    /// <summary>Runs frames; input queued for the next frame goes into the first of them.</summary>
+    public void Step(int frames = 1, float? frameTime = null)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            var input = _next;
+            _next = new InputFrame();
+            foreach (var k in _held) input.Held.Add(k);
+            _next.Pointer = input.Pointer;
+            Engine.Frame(input, frameTime ?? FrameTime);
+        }
+    }
+
+    /// <summary>Steps until the condition holds or the frame budget is spent; true when it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600, int sleepMsBetween = 0)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (sleepMsBetween > 0) Thread.Sleep(sleepMsBetween);
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>The key goes down in the next frame.</summary>
+    public void PressKey(Key key) => _next.Down.Add(key);
+
+    public void HoldKey(Key key, bool held) { if (held) _held.Add(key); else _held.Remove(key); }
+
+    /// <summary>A named button ("Submit", "Cancel") goes down in the next frame.</summary>
+    public void PressButton(string name) => PressKey(name switch
+    {
+        "Submit" => Key.Enter,
+        "Cancel" => Key.Escape,
+        _ => throw new ArgumentException($"Unknown button '{name}'."),
+    });
+
+    /// <summary>The Back key (Escape) goes down in the next frame.</summary>
+    public void PressBack() => PressKey(Key.Escape);
+
+    /// <summary>A click at a canvas point: pressed in the next frame, released in the one after; runs both frames.</summary>
+    public void Click(Vector2 at)
+    {
+        _next.Pointer = at;
+        _next.PointerPressed = true;
+        Step();
+        _next.Pointer = at;
+        _next.PointerHeld = false;
+        _next.PointerReleased = true;
+        Step();
+    }
+
+    /// <summary>Clicks the centre of an object's rectangle.</summary>
+    public void Click(ScreenObject target)
+    {
+        var (x, y, w, h) = target.Rect.WorldRect;
+        Click(new Vector2(x + w / 2, y + h / 2));
+    }
+
+    /// <summary>Moves the pointer (for the next frame), with the movement as "Mouse X"/"Mouse Y".</summary>
+    public void MovePointer(Vector2 to, bool held = false)
+    {
+        _next.PointerDelta = to - _next.Pointer;
+        _next.Pointer = to;
+        _next.PointerHeld = held;
+    }
+
+    public void Wheel(float amount, Vector2 at) { _next.Pointer = at; _next.Wheel = amount; }
+
+    public void Stick(Vector2 value) => _next.Stick = value;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A preference store that lives only as long as the process; for headless runs that need no file.</summary>
+public sealed class MemoryPrefs : IPrefs
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) ? v switch { float f => f, int i => i, _ => defaultValue } : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetFloat(string key, float value) => _values[key] = value;
+    public void SetString(string key, string value) => _values[key] = value;
+    public void DeleteKey(string key) => _values.Remove(key);
+    public void Flush() { }
+}
+
+/// <summary>Passes everything to a preference store and remembers the order of the writes ("key=value").</summary>
+public sealed class RecordingPrefs(IPrefs inner) : IPrefs
+{
+    private readonly List<string> _writes = new();
+
+    public IPrefs Inner => inner;
+    public IReadOnlyList<string> Writes => _writes;
+    public void ClearWrites() => _writes.Clear();
+
+    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+    public bool HasKey(string key) => inner.HasKey(key);
+    public void SetInt(string key, int value) { _writes.Add($"{key}={value}"); inner.SetInt(key, value); }
+    public void SetFloat(string key, float value) { _writes.Add(FormattableString.Invariant($"{key}={value}")); inner.SetFloat(key, value); }
+    public void SetString(string key, string value) { _writes.Add($"{key}={value}"); inner.SetString(key, value); }
+    public void DeleteKey(string key) => inner.DeleteKey(key);
+    public void Flush() => inner.Flush();
+}
