@@ -42,18 +42,23 @@ public abstract class Component
     protected IWebTransport Web => Engine.Web;
     protected IDevice Device => Engine.Device;
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>
     /// Called on a copy right after its set-up values were copied; <paramref name="remap"/> turns a reference into the
     /// source tree into the matching one in the copied tree. Override to copy holders the field copy cannot handle.
     /// </summary>
-    protected internal virtual void OnCopied(Component source, Func<object?, object?> remap) { }
+    protected virtual void OnCopied(Component source, Func<object?, object?> remap) { }
+
+    internal void CallCreate() => OnCreate();
+    internal void CallStart() => OnStart();
+    internal void CallUpdate() => OnUpdate();
+    internal void CallCopied(Component source, Func<object?, object?> remap) => OnCopied(source, remap);
 
     /// <summary>Starts a routine; its first step runs at once, up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator steps) => Engine.StartRoutine(this, steps);

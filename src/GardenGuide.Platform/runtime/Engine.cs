@@ -96,12 +96,12 @@ public sealed class Engine
 
         // 3. start
         foreach (var c in _components.ToArray())
-            if (!c.Started && c.IsActiveAndEnabled) { c.Started = true; Guard(c, c.OnStart); }
+            if (!c.Started && c.IsActiveAndEnabled) { c.Started = true; Guard(c, c.CallStart); }
 
         // 4. systems, then per-frame callbacks
         foreach (var s in Systems.ToArray()) s.OnFrame(this);
         foreach (var c in _components.ToArray())
-            if (c.Started && c.IsActiveAndEnabled) Guard(c, c.OnUpdate);
+            if (c.Started && c.IsActiveAndEnabled) Guard(c, c.CallUpdate);
 
         // 5. routines, then delayed calls
         foreach (var r in _routines.ToArray())
@@ -144,7 +144,7 @@ public sealed class Engine
         foreach (var (src, dst) in map.Where(p => p.Key is Component).Select(p => ((Component)p.Key, (Component)p.Value)).ToList())
         {
             SetupCopier.CopyFields(src, dst, Remap);
-            Guard(dst, () => dst.OnCopied(src, Remap));
+            Guard(dst, () => dst.CallCopied(src, Remap));
         }
         foreach (var o in copy.SelfAndDescendants())
             foreach (var c in o.ComponentList) Register(c);
@@ -280,7 +280,7 @@ public sealed class Engine
     {
         if (c.Created) return;
         c.Created = true;
-        Guard(c, c.OnCreate);
+        Guard(c, c.CallCreate);
     }
 
     private void ChangeScreen(string name)
