@@ -54,8 +54,11 @@ public sealed class Input
     public bool GetKey(Key key) => Frame.Held.Contains(key) || Frame.Down.Contains(key);
     public bool GetKeyUp(Key key) => Frame.Up.Contains(key);
 
-    /// <summary>The phone's Back key (Escape on the desktop) went down this frame, or the window is being closed.</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape) || Frame.CloseRequested;
+    /// <summary>The phone's Back key (Escape on the desktop) went down this frame.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape);
+
+    /// <summary>The window's close button was pressed this frame; the host quits after the frame.</summary>
+    public bool CloseRequested => Frame.CloseRequested;
 
     public bool GetButtonDown(string name) => Buttons.TryGetValue(name, out var keys) && keys.Any(GetKeyDown);
     public bool GetButton(string name) => Buttons.TryGetValue(name, out var keys) && keys.Any(GetKey);
