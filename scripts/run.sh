@@ -1,0 +1,16 @@
+#!/usr/bin/env bash
+# Runs the app. Without a service host configured it starts the embedded catalogue service with the sample garden.
+# On a machine without a display it runs on a virtual screen and saves a screenshot instead.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+bash scripts/setup.sh
+args=("$@")
+if [ -z "${DISPLAY:-}" ]; then
+  source scripts/xvfb.sh
+  start_xvfb
+  mkdir -p artifacts
+  echo "No display: running on a virtual screen; the last frame goes to artifacts/app.png"
+  args=(--frames 600 --screenshot artifacts/app.png "${args[@]}")
+fi
+dotnet run --project src/GardenGuide -- "${args[@]}"

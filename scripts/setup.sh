@@ -1,0 +1,17 @@
+#!/usr/bin/env bash
+# Installs the Debian packages the app and its tests need, only when something is missing.
+set -euo pipefail
+
+packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 libegl1 xdotool imagemagick fonts-dejavu-core ca-certificates)
+missing=()
+for p in "${packages[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+done
+if [ ${#missing[@]} -gt 0 ]; then
+  echo "Installing: ${missing[*]}"
+  sudo_cmd=()
+  [ "$(id -u)" -eq 0 ] || sudo_cmd=(sudo)
+  export DEBIAN_FRONTEND=noninteractive
+  "${sudo_cmd[@]}" apt-get update -qq
+  "${sudo_cmd[@]}" apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+fi

@@ -1,0 +1,21 @@
+#!/usr/bin/env bash
+# Runs every test: installs what the tests need, starts a virtual screen for the window tests, and prints a summary.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+bash scripts/setup.sh
+source scripts/xvfb.sh
+start_xvfb
+
+mkdir -p artifacts
+log=artifacts/test-output.txt
+status=0
+dotnet test GardenGuide.slnx --nologo -v q 2>&1 | tee "$log" || status=$?
+
+# One line with the totals of every test project.
+awk '/(Passed|Failed)! +- +Failed: +[0-9]+, +Passed: +[0-9]+/ {
+       for (i = 1; i <= NF; i++) { gsub(",", "", $(i+1));
+         if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
+     END { printf "Tests: %d passed, %d failed, %d skipped\n", p, f, s }' "$log"
+exit $status
