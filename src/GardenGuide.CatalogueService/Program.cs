@@ -1,6 +1,67 @@
+using GardenGuide.CatalogueService.Hosting;
+using Microsoft.Extensions.Configuration;
+
 namespace GardenGuide.CatalogueService;
 
 public static class Program
 {
-    public static void Main(string[] args) { }
+    const string DefaultUrls = "https://127.0.0.1:8443";
+
+    /// <summary>
+    /// Settings: command line (--folderDanych=...), environment (GARDENGUIDE_folderDanych), appsettings.json
+    /// beside the program. folderDanych, folderKatalogu (seed), urls, baza, plikCertyfikatu, hasloCertyfikatu.
+    /// </summary>
+    public static async Task<int> Main(string[] args)
+    {
+        var configuration = new ConfigurationBuilder()
+            .SetBasePath(AppContext.BaseDirectory)
+            .AddJsonFile("appsettings.json", optional: true)
+            .AddEnvironmentVariables("GARDENGUIDE_")
+            .AddCommandLine(args)
+            .Build();
+
+        var options = new CatalogueHostOptions
+        {
+            DataFolder = NonEmpty(configuration["folderDanych"]) ?? DefaultDataFolder(),
+            SeedFolder = NonEmpty(configuration["folderKatalogu"]),
+            Urls = NonEmpty(configuration["urls"]) ?? DefaultUrls,
+            Quiet = false,
+        };
+        var settings = new ServiceSettings
+        {
+            Database = NonEmpty(configuration["baza"]) ?? "sqlite",
+            CertificateFile = NonEmpty(configuration["plikCertyfikatu"]),
+            CertificatePassword = configuration["hasloCertyfikatu"],
+        };
+
+        CatalogueHost host;
+        try
+        {
+            host = await CatalogueHost.StartAsync(options, settings, standalone: true, CancellationToken.None);
+        }
+        catch (Exception e)
+        {
+            // the reason, not a stack trace: these are setting and data problems the operator fixes
+            await Console.Error.WriteLineAsync($"Serwis katalogu nie wystartował: {e.Message}");
+            return 1;
+        }
+        await using (host)
+            await host.WaitForShutdownAsync();
+        return 0;
+    }
+
+    /// <summary>$XDG_DATA_HOME/GardenGuide/catalogue-service, with ~/.local/share when XDG_DATA_HOME is unset.</summary>
+    internal static string DefaultDataFolder()
+    {
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
+        {
+            dataHome = OperatingSystem.IsWindows()
+                ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        return Path.Combine(dataHome, "GardenGuide", "catalogue-service");
+    }
+
+    static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
 }

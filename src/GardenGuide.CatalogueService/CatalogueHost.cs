@@ -1,0 +1,190 @@
+using System.Security.Cryptography.X509Certificates;
+using GardenGuide.CatalogueService.Catalogue;
+using GardenGuide.CatalogueService.Hosting;
+using GardenGuide.CatalogueService.Web;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace GardenGuide.CatalogueService;
+
+public sealed class CatalogueHostOptions
+{
+    /// <summary>The SQLite file and the generated certificate live here.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Folder with obiekty.json and grafika/; default: the assets/catalogue folder shipped beside the service.</summary>
+    public string? SeedFolder { get; init; }
+
+    /// <summary>HTTPS addresses to listen on; port 0 takes a free port.</summary>
+    public string Urls { get; init; } = "https://127.0.0.1:0";
+
+    /// <summary>No console output from the web host (the service runs inside the app).</summary>
+    public bool Quiet { get; init; } = true;
+}
+
+/// <summary>A running catalogue service: started inside the app or by the standalone program.</summary>
+public sealed class CatalogueHost : IAsyncDisposable
+{
+    readonly WebApplication _app;
+    readonly ICatalogueSource _source;
+    readonly X509Certificate2 _serverCertificate;
+    bool _disposed;
+
+    CatalogueHost(WebApplication app, ICatalogueSource source, X509Certificate2 serverCertificate, string address)
+    {
+        _app = app;
+        _source = source;
+        _serverCertificate = serverCertificate;
+        Address = address;
+        Certificate = X509CertificateLoader.LoadCertificate(serverCertificate.RawData);
+        CertificateSha256 = ServiceCertificate.Sha256(serverCertificate);
+    }
+
+    /// <summary>"127.0.0.1:PORT": the host the app's setting adresSerwisu takes.</summary>
+    public string Address { get; }
+
+    /// <summary>The public part of the server certificate, for a client to pin.</summary>
+    public X509Certificate2 Certificate { get; }
+
+    /// <summary>Hex SHA-256 of the certificate, upper case.</summary>
+    public string CertificateSha256 { get; }
+
+    /// <summary>The seed folder used when the options name none.</summary>
+    internal static string DefaultSeedFolder => Path.Combine(AppContext.BaseDirectory, "assets", "catalogue");
+
+    public static Task<CatalogueHost> StartAsync(CatalogueHostOptions options, CancellationToken ct = default) =>
+        StartAsync(options, new ServiceSettings(), standalone: false, ct);
+
+    internal static async Task<CatalogueHost> StartAsync(
+        CatalogueHostOptions options, ServiceSettings settings, bool standalone, CancellationToken ct)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var urls = ParseUrls(options.Urls);
+        var dataFolder = Path.GetFullPath(options.DataFolder);
+        var seedFolder = Path.GetFullPath(options.SeedFolder ?? DefaultSeedFolder);
+        CreateOwnerOnlyFolder(dataFolder);
+
+        var certificate = settings.CertificateFile is { Length: > 0 } file
+            ? ServiceCertificate.LoadConfigured(file, settings.CertificatePassword)
+            : ServiceCertificate.LoadOrCreate(dataFolder);
+
+        ICatalogueSource? source = null;
+        WebApplication? app = null;
+        try
+        {
+            source = OpenSource(settings.Database, dataFolder, seedFolder);
+
+            var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+            {
+                Args = [],
+                ApplicationName = typeof(CatalogueHost).Assembly.GetName().Name,
+                ContentRootPath = AppContext.BaseDirectory,
+                EnvironmentName = Environments.Production,
+            });
+            // every setting has been resolved by the caller; nothing from the process environment or files
+            // (URLs, Kestrel endpoints) may add to it, least of all when the service runs inside the app
+            builder.Configuration.Sources.Clear();
+            builder.Configuration.AddInMemoryCollection();
+            builder.WebHost.UseUrls(urls);
+            builder.WebHost.ConfigureKestrel(kestrel =>
+            {
+                kestrel.AddServerHeader = false;
+                kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate);
+            });
+
+            builder.Logging.ClearProviders();
+            if (!options.Quiet)
+            {
+                builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+                builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+                builder.Logging.AddFilter("System", LogLevel.Warning);
+            }
+            if (standalone)
+                builder.Services.Configure<ConsoleLifetimeOptions>(o => o.SuppressStatusMessages = true);
+            else
+                builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>(); // leaves Ctrl+C to the app
+
+            app = builder.Build();
+            var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GardenGuide.CatalogueService");
+            var endpoints = new CatalogueEndpoints(source, SeedCatalogue.PictureFolder(seedFolder), logger);
+            app.Run(endpoints.InvokeAsync);
+
+            await app.StartAsync(ct);
+            var listening = app.Urls.First();
+            var uri = new Uri(listening);
+            var host = new CatalogueHost(app, source, certificate, $"{uri.Host}:{uri.Port}");
+            logger.LogInformation("Serwis katalogu nasłuchuje na https://{Address} (certyfikat SHA-256 {Sha256})",
+                host.Address, host.CertificateSha256);
+            return host;
+        }
+        catch
+        {
+            if (app is not null)
+                await app.DisposeAsync();
+            source?.Dispose();
+            certificate.Dispose();
+            throw;
+        }
+    }
+
+    static ICatalogueSource OpenSource(string database, string dataFolder, string seedFolder) => database switch
+    {
+        "sqlite" => SqliteCatalogueSource.Open(dataFolder, seedFolder),
+        "mysql" => throw new NotSupportedException("Źródło danych „mysql” nie jest jeszcze dostępne; użyj baza=sqlite."),
+        _ => throw new ArgumentException($"Nieznane źródło danych „{database}”: dozwolone są „sqlite” i „mysql”."),
+    };
+
+    static string[] ParseUrls(string urls)
+    {
+        var list = urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (list.Length == 0)
+            throw new ArgumentException("Brak adresu, na którym serwis ma nasłuchiwać.");
+        foreach (var url in list)
+        {
+            if (!url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+                throw new ArgumentException($"Serwis katalogu działa tylko przez HTTPS, a podano adres „{url}”.");
+        }
+        return list;
+    }
+
+    static void CreateOwnerOnlyFolder(string folder)
+    {
+        if (Directory.Exists(folder))
+            return;
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(folder);
+        else
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    /// <summary>Runs until the standalone process is asked to stop (Ctrl+C, SIGTERM).</summary>
+    internal Task WaitForShutdownAsync(CancellationToken ct = default) => _app.WaitForShutdownAsync(ct);
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        try
+        {
+            await _app.StopAsync();
+        }
+        finally
+        {
+            await _app.DisposeAsync();
+            _source.Dispose();
+            _serverCertificate.Dispose();
+            Certificate.Dispose();
+        }
+    }
+
+    sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

@@ -1,0 +1,17 @@
+namespace GardenGuide.CatalogueService.Catalogue;
+
+/// <summary>
+/// Read access to the catalogue, whatever database holds it. Implementations take every
+/// outside value as a query parameter, never as SQL text.
+/// </summary>
+internal interface ICatalogueSource : IDisposable
+{
+    /// <summary>All objects by id ascending: clients pick records by their position, so the order must not vary.</summary>
+    Task<IReadOnlyList<ListEntry>> ListAsync(CancellationToken ct);
+
+    /// <summary>The object with this id, or null when the catalogue has none.</summary>
+    Task<CardEntry?> CardAsync(int id, CancellationToken ct);
+
+    /// <summary>Whether some object names exactly this picture file (ordinal, case-sensitive).</summary>
+    Task<bool> ListsPictureAsync(string fileName, CancellationToken ct);
+}

@@ -1,0 +1,147 @@
+using System.Text.Json;
+
+namespace GardenGuide.CatalogueService.Catalogue;
+
+/// <summary>
+/// Reads and checks a seed folder: <c>obiekty.json</c> (an array of objects) and the pictures in <c>grafika/</c>.
+/// Every problem is collected before anything is written, so a bad seed never leaves a half-filled table.
+/// </summary>
+internal static class SeedCatalogue
+{
+    public const string DataFileName = "obiekty.json";
+    public const string PictureFolderName = "grafika";
+    const int MaxReportedProblems = 25;
+
+    static readonly string[] TextFields = ["nazwa", "lacinska", "opis", "kategoria", "polozenie", "plik"];
+
+    public static string PictureFolder(string seedFolder) => Path.Combine(seedFolder, PictureFolderName);
+
+    /// <exception cref="InvalidDataException">The seed is missing, malformed or holds a record the service cannot serve.</exception>
+    public static IReadOnlyList<CatalogueObject> Load(string seedFolder)
+    {
+        var dataFile = Path.Combine(seedFolder, DataFileName);
+        if (!File.Exists(dataFile))
+            throw new InvalidDataException($"Brak pliku katalogu {dataFile}.");
+
+        JsonDocument document;
+        try
+        {
+            using var stream = File.OpenRead(dataFile);
+            document = JsonDocument.Parse(stream, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"Plik {dataFile} nie jest poprawnym plikiem JSON: {e.Message}", e);
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Array)
+                throw new InvalidDataException($"Plik {dataFile} musi zawierać tablicę obiektów.");
+
+            var pictures = PictureFolder(seedFolder);
+            var objects = new List<CatalogueObject>();
+            var problems = new List<string>();
+            var seenIds = new Dictionary<int, int>();
+            var position = 0;
+            foreach (var element in document.RootElement.EnumerateArray())
+            {
+                position++;
+                var record = Read(element, position, problems);
+                if (record is null)
+                    continue;
+                var label = Label(position, record.Id, record.Nazwa);
+                if (seenIds.TryGetValue(record.Id, out var first))
+                    problems.Add($"{label}: id {record.Id} powtarza się (pierwszy raz w rekordzie nr {first}).");
+                else
+                    seenIds.Add(record.Id, position);
+                Check(record, label, pictures, problems);
+                objects.Add(record);
+            }
+
+            if (problems.Count > 0)
+            {
+                var shown = problems.Take(MaxReportedProblems).ToList();
+                if (problems.Count > shown.Count)
+                    shown.Add($"… i {problems.Count - shown.Count} dalszych błędów.");
+                throw new InvalidDataException(
+                    $"Katalog {dataFile} nie został zaimportowany:{Environment.NewLine}" + string.Join(Environment.NewLine, shown));
+            }
+            return objects;
+        }
+    }
+
+    static CatalogueObject? Read(JsonElement element, int position, List<string> problems)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"Rekord nr {position}: nie jest obiektem JSON.");
+            return null;
+        }
+
+        int? id = null;
+        if (element.TryGetProperty("id", out var idElement) && idElement.ValueKind == JsonValueKind.Number
+            && idElement.TryGetInt32(out var value))
+            id = value;
+
+        element.TryGetProperty("nazwa", out var nameElement);
+        var label = Label(position, id, nameElement.ValueKind == JsonValueKind.String ? nameElement.GetString() : null);
+        var ok = true;
+        if (id is null)
+        {
+            problems.Add($"{label}: pole „id” musi być liczbą całkowitą 32-bitową.");
+            ok = false;
+        }
+
+        var texts = new string[TextFields.Length];
+        for (var i = 0; i < TextFields.Length; i++)
+        {
+            if (element.TryGetProperty(TextFields[i], out var field) && field.ValueKind == JsonValueKind.String)
+                texts[i] = field.GetString()!;
+            else
+            {
+                problems.Add($"{label}: brak tekstowego pola „{TextFields[i]}”.");
+                ok = false;
+            }
+        }
+        return ok ? new CatalogueObject(id!.Value, texts[0], texts[1], texts[2], texts[3], texts[4], texts[5]) : null;
+    }
+
+    static void Check(CatalogueObject record, string label, string pictureFolder, List<string> problems)
+    {
+        (string Name, string Value)[] fields =
+        [
+            ("nazwa", record.Nazwa), ("lacinska", record.Lacinska), ("opis", record.Opis),
+            ("kategoria", record.Kategoria), ("polozenie", record.Polozenie), ("plik", record.Plik),
+        ];
+        // "#" and "|" frame the replies and clients unescape nothing, so they cannot travel inside a field
+        foreach (var (name, value) in fields)
+        {
+            foreach (var delimiter in "#|")
+            {
+                if (value.Contains(delimiter))
+                    problems.Add($"{label}: pole „{name}” zawiera znak „{delimiter}”, który rozdziela odpowiedzi serwisu.");
+            }
+        }
+        if (record.Nazwa.Length == 0)
+            problems.Add($"{label}: pole „nazwa” jest puste.");
+
+        if (PictureNames.Problem(record.Plik) is { } problem)
+            problems.Add($"{label}: nazwa pliku obrazka „{Printable(record.Plik)}” {problem}.");
+        else if (!File.Exists(Path.Combine(pictureFolder, record.Plik)))
+            problems.Add($"{label}: brak pliku obrazka „{record.Plik}” w folderze {pictureFolder}.");
+    }
+
+    static string Label(int position, int? id, string? name)
+    {
+        var parts = new List<string>();
+        if (id is not null)
+            parts.Add($"id {id}");
+        if (!string.IsNullOrEmpty(name))
+            parts.Add($"„{Printable(name)}”");
+        return parts.Count == 0 ? $"Rekord nr {position}" : $"Rekord nr {position} ({string.Join(", ", parts)})";
+    }
+
+    static string Printable(string text) =>
+        string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
+}

@@ -1,0 +1,153 @@
+using Microsoft.Data.Sqlite;
+
+namespace GardenGuide.CatalogueService.Catalogue;
+
+/// <summary>The catalogue in a SQLite file; the table is created and filled from a seed on first use.</summary>
+internal sealed class SqliteCatalogueSource : ICatalogueSource
+{
+    public const string DatabaseFileName = "katalog.sqlite";
+
+    readonly string _readConnection;
+    readonly string _writeConnection;
+
+    SqliteCatalogueSource(string databaseFile)
+    {
+        _readConnection = new SqliteConnectionStringBuilder
+        {
+            DataSource = databaseFile, Mode = SqliteOpenMode.ReadOnly, Pooling = true,
+        }.ToString();
+        _writeConnection = new SqliteConnectionStringBuilder
+        {
+            DataSource = databaseFile, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false,
+        }.ToString();
+    }
+
+    /// <summary>
+    /// Opens the database in <paramref name="dataFolder"/>; when it has no table yet, imports the seed first,
+    /// all in one transaction, so a failed or interrupted import leaves no table behind.
+    /// </summary>
+    public static SqliteCatalogueSource Open(string dataFolder, string seedFolder)
+    {
+        var source = new SqliteCatalogueSource(Path.Combine(dataFolder, DatabaseFileName));
+        source.EnsureSeeded(seedFolder);
+        return source;
+    }
+
+    void EnsureSeeded(string seedFolder)
+    {
+        using var connection = new SqliteConnection(_writeConnection);
+        connection.Open();
+        if (HasTable(connection, null))
+            return;
+
+        // checked before the transaction: a refused seed writes nothing
+        var objects = SeedCatalogue.Load(seedFolder);
+
+        // BEGIN IMMEDIATE: a second instance seeding the same folder waits, then sees the table
+        using var transaction = connection.BeginTransaction(deferred: false);
+        if (HasTable(connection, transaction))
+            return;
+
+        Execute(connection, transaction, """
+            CREATE TABLE obiekty (
+                id        INTEGER PRIMARY KEY,
+                nazwa     TEXT NOT NULL,
+                lacinska  TEXT NOT NULL,
+                opis      TEXT NOT NULL,
+                kategoria TEXT NOT NULL,
+                polozenie TEXT NOT NULL,
+                plik      TEXT NOT NULL
+            );
+            CREATE INDEX obiekty_plik ON obiekty (plik);
+            """);
+
+        using var insert = connection.CreateCommand();
+        insert.Transaction = transaction;
+        insert.CommandText = """
+            INSERT INTO obiekty (id, nazwa, lacinska, opis, kategoria, polozenie, plik)
+            VALUES ($id, $nazwa, $lacinska, $opis, $kategoria, $polozenie, $plik)
+            """;
+        var id = insert.Parameters.Add("$id", SqliteType.Integer);
+        var nazwa = insert.Parameters.Add("$nazwa", SqliteType.Text);
+        var lacinska = insert.Parameters.Add("$lacinska", SqliteType.Text);
+        var opis = insert.Parameters.Add("$opis", SqliteType.Text);
+        var kategoria = insert.Parameters.Add("$kategoria", SqliteType.Text);
+        var polozenie = insert.Parameters.Add("$polozenie", SqliteType.Text);
+        var plik = insert.Parameters.Add("$plik", SqliteType.Text);
+        insert.Prepare();
+        foreach (var o in objects)
+        {
+            id.Value = o.Id;
+            nazwa.Value = o.Nazwa;
+            lacinska.Value = o.Lacinska;
+            opis.Value = o.Opis;
+            kategoria.Value = o.Kategoria;
+            polozenie.Value = o.Polozenie;
+            plik.Value = o.Plik;
+            insert.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    static bool HasTable(SqliteConnection connection, SqliteTransaction? transaction)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'obiekty'";
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
+    }
+
+    static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    public async Task<IReadOnlyList<ListEntry>> ListAsync(CancellationToken ct)
+    {
+        await using var connection = new SqliteConnection(_readConnection);
+        await connection.OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT id, nazwa, lacinska, plik FROM obiekty ORDER BY id";
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        var entries = new List<ListEntry>();
+        while (await reader.ReadAsync(ct))
+            entries.Add(new ListEntry(reader.GetInt32(0), Text(reader, 1), Text(reader, 2), Text(reader, 3)));
+        return entries;
+    }
+
+    public async Task<CardEntry?> CardAsync(int id, CancellationToken ct)
+    {
+        await using var connection = new SqliteConnection(_readConnection);
+        await connection.OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT id, nazwa, lacinska, opis FROM obiekty WHERE id = $id";
+        command.Parameters.Add("$id", SqliteType.Integer).Value = id;
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct))
+            return null;
+        return new CardEntry(reader.GetInt32(0), Text(reader, 1), Text(reader, 2), Text(reader, 3));
+    }
+
+    public async Task<bool> ListsPictureAsync(string fileName, CancellationToken ct)
+    {
+        await using var connection = new SqliteConnection(_readConnection);
+        await connection.OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        // "=" on TEXT uses SQLite's BINARY collation: an exact, case-sensitive match
+        command.CommandText = "SELECT EXISTS (SELECT 1 FROM obiekty WHERE plik = $plik)";
+        command.Parameters.Add("$plik", SqliteType.Text).Value = fileName;
+        return Convert.ToInt64(await command.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture) != 0;
+    }
+
+    static string Text(SqliteDataReader reader, int column) => reader.IsDBNull(column) ? "" : reader.GetString(column);
+
+    public void Dispose()
+    {
+        // pooled read connections would otherwise keep the file open after the host stops
+        using var connection = new SqliteConnection(_readConnection);
+        SqliteConnection.ClearPool(connection);
+    }
+}

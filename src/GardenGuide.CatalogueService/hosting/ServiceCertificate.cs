@@ -1,0 +1,113 @@
+using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+
+namespace GardenGuide.CatalogueService.Hosting;
+
+/// <summary>The HTTPS certificate: a configured PFX, or a loopback certificate generated once into the data folder.</summary>
+internal static class ServiceCertificate
+{
+    public const string GeneratedFileName = "certyfikat-serwisu.pfx";
+
+    static readonly TimeSpan Lifetime = TimeSpan.FromDays(5 * 365);
+
+    static X509KeyStorageFlags KeyFlags =>
+        OperatingSystem.IsWindows() ? X509KeyStorageFlags.DefaultKeySet : X509KeyStorageFlags.EphemeralKeySet;
+
+    /// <summary>A configured certificate file; its password comes from settings and is never logged.</summary>
+    public static X509Certificate2 LoadConfigured(string file, string? password)
+    {
+        if (!File.Exists(file))
+            throw new FileNotFoundException($"Brak pliku certyfikatu {file}.", file);
+        X509Certificate2 certificate;
+        try
+        {
+            certificate = X509CertificateLoader.LoadPkcs12FromFile(file, password, KeyFlags);
+        }
+        catch (CryptographicException e)
+        {
+            throw new CryptographicException($"Nie udało się odczytać certyfikatu {file} (plik PFX z kluczem i hasłem z ustawień).", e);
+        }
+        return RequirePrivateKey(certificate, file);
+    }
+
+    /// <summary>
+    /// The generated certificate of <paramref name="dataFolder"/>, made on first use and reused afterwards,
+    /// so a client that pinned it keeps trusting it. A new one replaces it only when it has expired.
+    /// </summary>
+    public static X509Certificate2 LoadOrCreate(string dataFolder)
+    {
+        var file = Path.Combine(dataFolder, GeneratedFileName);
+        if (File.Exists(file))
+        {
+            X509Certificate2 existing;
+            try
+            {
+                existing = X509CertificateLoader.LoadPkcs12FromFile(file, password: null, KeyFlags);
+            }
+            catch (CryptographicException e)
+            {
+                throw new CryptographicException($"Nie udało się odczytać certyfikatu {file}; usuń go, a serwis utworzy nowy.", e);
+            }
+            if (existing.NotAfter.ToUniversalTime() > DateTime.UtcNow.AddDays(1))
+                return RequirePrivateKey(existing, file);
+            existing.Dispose();
+            File.Delete(file);
+        }
+
+        var pfx = Generate();
+        var temporary = Path.Combine(dataFolder, $".{GeneratedFileName}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        WriteOwnerOnly(temporary, pfx);
+        try
+        {
+            File.Move(temporary, file, overwrite: false);
+        }
+        catch (IOException) when (File.Exists(file))
+        {
+            // another instance on the same folder was quicker: use its certificate, so both serve the same one
+            File.Delete(temporary);
+            return RequirePrivateKey(X509CertificateLoader.LoadPkcs12FromFile(file, password: null, KeyFlags), file);
+        }
+        return RequirePrivateKey(X509CertificateLoader.LoadPkcs12(pfx, password: null, KeyFlags), file);
+    }
+
+    /// <summary>Self-signed ECDsa P-256 for localhost, 127.0.0.1 and ::1, as a PFX without password.</summary>
+    static byte[] Generate()
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddDnsName("localhost");
+        names.AddIpAddress(IPAddress.Loopback);
+        names.AddIpAddress(IPAddress.IPv6Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        request.CertificateExtensions.Add(new X509BasicConstraintsExtension(false, false, 0, true));
+        request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.DigitalSignature, true));
+        request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], false));
+        request.CertificateExtensions.Add(new X509SubjectKeyIdentifierExtension(request.PublicKey, false));
+        var now = DateTimeOffset.UtcNow;
+        using var certificate = request.CreateSelfSigned(now.AddDays(-1), now.Add(Lifetime));
+        return certificate.Export(X509ContentType.Pkcs12);
+    }
+
+    static void WriteOwnerOnly(string file, byte[] content)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using var stream = new FileStream(file, options);
+        stream.Write(content);
+        stream.Flush(flushToDisk: true);
+    }
+
+    static X509Certificate2 RequirePrivateKey(X509Certificate2 certificate, string file)
+    {
+        if (certificate.HasPrivateKey)
+            return certificate;
+        certificate.Dispose();
+        throw new CryptographicException($"Certyfikat {file} nie zawiera klucza prywatnego.");
+    }
+
+    /// <summary>Hex SHA-256 of the certificate, upper case: what a client pins.</summary>
+    public static string Sha256(X509Certificate2 certificate) => certificate.GetCertHashString(HashAlgorithmName.SHA256);
+}

@@ -1,0 +1,84 @@
+using System.Net;
+using System.Net.Http.Headers;
+
+namespace GardenGuide.Service.Tests;
+
+/// <summary>The picture folder: only names the table lists, never a path out of the folder.</summary>
+public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<SmallCatalogueFixture>
+{
+    string Url(string rawPath) => "https://" + service.Host.Address + rawPath;
+
+    /// <summary>A request whose path goes out exactly as written, with no client-side dot-segment or escape clean-up.</summary>
+    static HttpRequestMessage Raw(string url) =>
+        new(HttpMethod.Get, new Uri(url, new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true }));
+
+    [Theory]
+    [InlineData("kos.png", 10)]
+    [InlineData("dąb szypułkowy.png", 1)]
+    public async Task Listed_picture_is_served_with_type_and_validators(string name, int seed)
+    {
+        // joined as the app joins it: the name unchanged after "/grafika/"
+        using var response = await service.Client.GetAsync(Url("/grafika/" + name));
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("image/png", response.Content.Headers.ContentType?.MediaType);
+        Assert.Equal(Seeds.Picture(seed), await response.Content.ReadAsByteArrayAsync());
+        Assert.NotNull(response.Headers.ETag);
+        Assert.NotNull(response.Content.Headers.LastModified);
+
+        using var again = new HttpRequestMessage(HttpMethod.Get, Url("/grafika/" + name));
+        again.Headers.IfNoneMatch.Add(response.Headers.ETag!);
+        using var notModified = await service.Client.SendAsync(again);
+        Assert.Equal(HttpStatusCode.NotModified, notModified.StatusCode);
+        Assert.Empty(await notModified.Content.ReadAsByteArrayAsync());
+
+        using var since = new HttpRequestMessage(HttpMethod.Get, Url("/grafika/" + name));
+        since.Headers.IfModifiedSince = response.Content.Headers.LastModified;
+        using var notModifiedSince = await service.Client.SendAsync(since);
+        Assert.Equal(HttpStatusCode.NotModified, notModifiedSince.StatusCode);
+
+        using var stale = new HttpRequestMessage(HttpMethod.Get, Url("/grafika/" + name));
+        stale.Headers.IfNoneMatch.Add(new EntityTagHeaderValue("\"inny\""));
+        using var full = await service.Client.SendAsync(stale);
+        Assert.Equal(HttpStatusCode.OK, full.StatusCode);
+    }
+
+    [Theory]
+    [InlineData("/grafika/d%C4%85b%20szypu%C5%82kowy.png")]
+    public async Task Percent_encoded_name_is_decoded_once(string rawPath)
+    {
+        using var response = await service.Client.SendAsync(Raw(Url(rawPath)));
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+    }
+
+    [Theory]
+    [InlineData("/grafika/../obiekty.json")]
+    [InlineData("/grafika/..%2Fobiekty.json")]
+    [InlineData("/grafika/%2E%2E/obiekty.json")]
+    [InlineData("/grafika/%2E%2E%2Fobiekty.json")]
+    [InlineData("/grafika/%2Fetc%2Fpasswd")]
+    [InlineData("/grafika//etc/passwd")]
+    [InlineData("/grafika/..%5Cobiekty.json")]
+    [InlineData("/grafika/d%25C4%2585b%2520szypu%25C5%2582kowy.png")]
+    [InlineData("/grafika/ukryty.png")]
+    [InlineData("/grafika/Kos.png")]
+    [InlineData("/grafika/kos.png/")]
+    [InlineData("/grafika/")]
+    public async Task Anything_but_a_listed_name_gets_404(string rawPath)
+    {
+        using var response = await service.Client.SendAsync(Raw(Url(rawPath)));
+        Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task Listed_name_whose_file_is_gone_gets_404()
+    {
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        await using var host = await GardenGuide.CatalogueService.CatalogueHost.StartAsync(
+            new() { DataFolder = folder.Sub("data"), SeedFolder = seed });
+        File.Delete(Path.Combine(seed, "grafika", "zaba.png"));
+        using var client = PinnedClient.For(host);
+        using var response = await client.GetAsync("https://" + host.Address + "/grafika/zaba.png");
+        Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+    }
+}

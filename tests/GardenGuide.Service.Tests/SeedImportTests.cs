@@ -1,0 +1,96 @@
+using System.Net;
+using GardenGuide.CatalogueService;
+
+namespace GardenGuide.Service.Tests;
+
+/// <summary>A seed the service cannot serve is refused whole, naming the record, and writes no table.</summary>
+public sealed class SeedImportTests
+{
+    static SeedRecord Good(int id, string file) => new(id, $"Obiekt {id}", "Species", "Opis.", "krzew", "Staw", file);
+
+    public static TheoryData<SeedRecord, string> BadRecords => new()
+    {
+        { Good(7, "a.png") with { Nazwa = "Róża #1" }, "„nazwa” zawiera znak „#”" },
+        { Good(7, "a.png") with { Lacinska = "Rosa|canina" }, "„lacinska” zawiera znak „|”" },
+        { Good(7, "a.png") with { Opis = "Kwitnie w czerwcu | lipcu." }, "„opis” zawiera znak „|”" },
+        { Good(7, "a.png") with { Polozenie = "Staw #2" }, "„polozenie” zawiera znak „#”" },
+        { Good(7, "a.png") with { Plik = "brak.png" }, "brak pliku obrazka „brak.png”" },
+        { Good(7, "../a.png"), "„../a.png”" },
+        { Good(7, "..a.png"), "zawiera „..”" },
+        { Good(7, "sub/a.png"), "niedozwolony znak „/”" },
+        { Good(7, "sub\\a.png"), "niedozwolony znak „\\”" },
+        { Good(7, "a%2Fb.png"), "niedozwolony znak „%”" },
+        { Good(7, "a?.png"), "niedozwolony znak „?”" },
+        { Good(7, "a#.png"), "niedozwolony znak „#”" },
+        { Good(7, "a\u0001.png"), "znak sterujący" },
+        { Good(7, "a\n.png"), "znak sterujący" },
+        { Good(7, ""), "jest pusta" },
+        { Good(1, "a.png"), "id 1 powtarza się" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRecords))]
+    public async Task Bad_record_stops_the_start_with_a_message_naming_it_and_leaves_no_table(SeedRecord bad, string reason)
+    {
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), [Good(1, "a.png"), Good(2, "b.png"), bad]);
+        File.Delete(Path.Combine(seed, "grafika", "brak.png"));
+        var data = folder.Sub("data");
+
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() =>
+            CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed }));
+        Assert.Contains($"Rekord nr 3 (id {bad.Id}, „{bad.Nazwa}”)", error.Message);
+        Assert.Contains(reason, error.Message);
+        Assert.DoesNotContain("Rekord nr 1 ", error.Message);
+
+        // nothing was half-imported: the same data folder seeds afresh from a good seed
+        var goodSeed = Seeds.Write(folder.Sub("good"), [Good(5, "c.png")]);
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = goodSeed });
+        using var client = PinnedClient.For(host);
+        using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+        Assert.Equal("5|Obiekt 5|Species|c.png#", await list.Content.ReadAsStringAsync());
+    }
+
+    [Theory]
+    [InlineData("""[{"id": 1, "nazwa": "A"}]""", "Rekord nr 1 (id 1, „A”): brak tekstowego pola „lacinska”")]
+    [InlineData("""[{"id": "1", "nazwa": "A", "lacinska": "", "opis": "", "kategoria": "", "polozenie": "", "plik": "a.png"}]""", "Rekord nr 1 („A”): pole „id” musi być liczbą całkowitą")]
+    [InlineData("""[{"id": 3000000000, "nazwa": "A", "lacinska": "", "opis": "", "kategoria": "", "polozenie": "", "plik": "a.png"}]""", "pole „id” musi być liczbą całkowitą")]
+    [InlineData("""{"id": 1}""", "musi zawierać tablicę")]
+    [InlineData("""[{"id": 1,""", "nie jest poprawnym plikiem JSON")]
+    public async Task Malformed_data_file_is_refused_with_its_reason(string json, string reason)
+    {
+        using var folder = new TempFolder();
+        var seed = folder.Sub("seed");
+        Directory.CreateDirectory(Path.Combine(seed, "grafika"));
+        File.WriteAllBytes(Path.Combine(seed, "grafika", "a.png"), Seeds.Picture(1));
+        File.WriteAllText(Path.Combine(seed, "obiekty.json"), json);
+
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() =>
+            CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed }));
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Fact]
+    public async Task Every_bad_record_is_reported_at_once()
+    {
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), [Good(1, "a.png") with { Nazwa = "A#" }, Good(2, "b.png"), Good(3, "brak/c.png")]);
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() =>
+            CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed }));
+        Assert.Contains("Rekord nr 1 (id 1, „A#”)", error.Message);
+        Assert.Contains("Rekord nr 3 (id 3, „Obiekt 3”)", error.Message);
+        Assert.DoesNotContain("Rekord nr 2", error.Message);
+    }
+
+    [Fact]
+    public async Task Empty_catalogue_answers_the_empty_list()
+    {
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), []);
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed });
+        using var client = PinnedClient.For(host);
+        using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+        Assert.Equal(HttpStatusCode.OK, list.StatusCode);
+        Assert.Empty(await list.Content.ReadAsByteArrayAsync());
+    }
+}
