@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Text.Json;
+using GardenGuide.Platform.Services;
+
+namespace GardenGuide.Platform.Tests.Services;
+
+public class JsonFilePrefsTests
+{
+    [Fact]
+    public void Values_survive_a_restart_with_their_types()
+    {
+        using var dir = new TempFolder();
+        var log = new MemoryLog();
+        var prefs = new JsonFilePrefs(dir.Path, log);
+        prefs.SetInt("obiektID", -3);
+        prefs.SetFloat("glosnosc", 0.1f);
+        prefs.SetFloat("nieskonczonosc", float.PositiveInfinity);
+        prefs.SetString("nazwa", "Żaba trawna \"zielona\"\n#|");
+        prefs.SetString("pusty", "");
+        prefs.SetInt("usuniety", 7);
+        prefs.DeleteKey("usuniety");
+        prefs.Flush();
+
+        var again = new JsonFilePrefs(dir.Path, log);
+        Assert.Equal(-3, again.GetInt("obiektID"));
+        Assert.Equal(0.1f, again.GetFloat("glosnosc"));
+        Assert.Equal(float.PositiveInfinity, again.GetFloat("nieskonczonosc"));
+        Assert.Equal("Żaba trawna \"zielona\"\n#|", again.GetString("nazwa"));
+        Assert.True(again.HasKey("pusty"));
+        Assert.Equal("", again.GetString("pusty"));
+        Assert.False(again.HasKey("usuniety"));
+        Assert.Empty(log.Errors);
+
+        // Readable by a person: each key holds its type and value, Polish letters as they are.
+        var text = File.ReadAllText(dir.File(JsonFilePrefs.FileName));
+        Assert.Contains("Żaba", text);
+        using var doc = JsonDocument.Parse(text);
+        var entry = doc.RootElement.GetProperty("obiektID");
+        Assert.Equal("int", entry.GetProperty("type").GetString());
+        Assert.Equal(-3, entry.GetProperty("value").GetInt32());
+        Assert.Equal("float", doc.RootElement.GetProperty("glosnosc").GetProperty("type").GetString());
+        Assert.Equal("string", doc.RootElement.GetProperty("nazwa").GetProperty("type").GetString());
+    }
+
+    [Fact]
+    public void Missing_keys_and_other_types_read_the_default()
+    {
+        using var dir = new TempFolder();
+        var prefs = new JsonFilePrefs(dir.Path, new MemoryLog());
+        prefs.SetInt("liczba", 5);
+        prefs.SetFloat("ulamek", 2.5f);
+        prefs.SetString("tekst", "12");
+
+        Assert.Equal(0, prefs.GetInt("brak"));
+        Assert.Equal(0f, prefs.GetFloat("brak"));
+        Assert.Equal("", prefs.GetString("brak"));
+        Assert.Equal(9, prefs.GetInt("brak", 9));
+        Assert.False(prefs.HasKey("brak"));
+
+        Assert.Equal(5f, prefs.GetFloat("liczba"));
+        Assert.Equal(0, prefs.GetInt("ulamek"));
+        Assert.Equal("", prefs.GetString("liczba"));
+        Assert.Equal(0, prefs.GetInt("tekst"));
+        Assert.Equal(0f, prefs.GetFloat("tekst"));
+    }
+
+    [Fact]
+    public void Flush_writes_only_when_something_changed()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(JsonFilePrefs.FileName);
+        var prefs = new JsonFilePrefs(dir.Path, new MemoryLog());
+        prefs.Flush();
+        Assert.False(File.Exists(path));
+
+        prefs.SetInt("a", 1);
+        prefs.Flush();
+        Assert.True(File.Exists(path));
+
+        // With the file gone, a flush that writes anything would bring it back.
+        File.Delete(path);
+        prefs.Flush();
+        prefs.SetInt("a", 1);
+        prefs.Flush();
+        Assert.False(File.Exists(path));
+
+        prefs.SetInt("a", 2);
+        prefs.Flush();
+        Assert.Equal(2, new JsonFilePrefs(dir.Path, new MemoryLog()).GetInt("a"));
+        Assert.Single(Directory.GetFiles(dir.Path));
+    }
+
+    [Theory]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 3}")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"a\": 3}")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": \"trzy\"}}")]
+    [InlineData("{\"a\": {\"type\": \"float\", \"value\": 1e999}}")]
+    [InlineData("{\"a\": {\"type\": \"bool\", \"value\": true}}")]
+    [InlineData("\u0000\u0001\u00ff garbage")]
+    public void A_damaged_file_is_set_aside_and_the_store_goes_on_with_defaults(string content)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(JsonFilePrefs.FileName);
+        File.WriteAllText(path, content);
+        var log = new MemoryLog();
+
+        var prefs = new JsonFilePrefs(dir.Path, log);
+
+        Assert.Equal(0, prefs.GetInt("a"));
+        Assert.False(prefs.HasKey("a"));
+        Assert.Single(log.Errors);
+        Assert.False(File.Exists(path));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, JsonFilePrefs.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        prefs.SetInt("a", 4);
+        prefs.Flush();
+        var reloaded = new MemoryLog();
+        Assert.Equal(4, new JsonFilePrefs(dir.Path, reloaded).GetInt("a"));
+        Assert.Empty(reloaded.Errors);
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_logged_once_and_lands_when_the_folder_is_writable_again()
+    {
+        using var dir = new TempFolder();
+        var folder = Path.Combine(dir.Path, "dane");
+        var log = new MemoryLog();
+        var prefs = new JsonFilePrefs(folder, log);
+        File.WriteAllText(folder, "a file where the folder should be");
+
+        prefs.SetInt("a", 1);
+        prefs.Flush();
+        prefs.Flush();
+        Assert.Single(log.Errors);
+
+        File.Delete(folder);
+        prefs.Flush();
+        Assert.Equal(1, new JsonFilePrefs(folder, new MemoryLog()).GetInt("a"));
+    }
+
+    [Fact]
+    public async Task A_process_killed_while_writing_leaves_the_old_or_the_new_content()
+    {
+        using var dir = new TempFolder();
+        var random = new Random(20240611);
+        int last = 0;
+        for (int kill = 0; kill < 20; kill++)
+        {
+            using (var child = StartProbe(dir.Path))
+            {
+                try
+                {
+                    // Wait until it has written once, so the kill lands among writes and not during start-up.
+                    var started = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
+                    Assert.Equal("writing", started);
+                    await Task.Delay(random.Next(10, 151));
+                }
+                finally
+                {
+                    child.Kill(entireProcessTree: true);
+                    child.WaitForExit(10_000);
+                }
+            }
+
+            var log = new MemoryLog();
+            var prefs = new JsonFilePrefs(dir.Path, log);
+            Assert.Empty(log.Errors);
+            int n = prefs.GetInt("n");
+            Assert.True(n > last, $"kill {kill}: counter {n} after {last}");
+            // Every key comes from the same write.
+            Assert.Equal(n / 2f, prefs.GetFloat("half"));
+            Assert.StartsWith($"krok {n} ", prefs.GetString("text"));
+            last = n;
+        }
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.damaged-*"));
+    }
+
+    private static Process StartProbe(string folder)
+    {
+        var probe = Path.Combine(AppContext.BaseDirectory, "GardenGuide.PrefsProbe.dll");
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
+        var start = new ProcessStartInfo(host)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = false,
+        };
+        start.ArgumentList.Add(probe);
+        start.ArgumentList.Add(folder);
+        return Process.Start(start) ?? throw new InvalidOperationException("the probe did not start");
+    }
+}
