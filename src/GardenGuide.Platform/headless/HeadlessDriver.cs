@@ -51,8 +51,8 @@ public sealed class HeadlessDriver : IDisposable
         foreach (var setup in Setups.ToArray()) setup(this);
     }
 
-    /// <summary>The preference store a driver gets when the options name none.</summary>
-    public static Func<string, ILog, IPrefs> DefaultPrefs { get; set; } = (_, _) => new MemoryPrefs();
+    /// <summary>The preference store a driver gets when the options name none: the real file, in the driver's own folder.</summary>
+    public static Func<string, ILog, IPrefs> DefaultPrefs { get; set; } = (folder, log) => new JsonFilePrefs(folder, log);
 
     public Engine Engine { get; }
     public MemoryLog Log { get; }
