@@ -120,6 +120,21 @@ public sealed class RectTransform
         AnchoredPosition = new Vector2(left - Pivot.X * (left + right), bottom - Pivot.Y * (bottom + top));
     }
 
+    /// <summary>
+    /// The local-to-parent transform and the size for a known parent size and pivot; lets a walk down the hierarchy
+    /// build world transforms without asking every ancestor again.
+    /// </summary>
+    internal Matrix3x2 LocalMatrixIn(Vector2 parentSize, Vector2 parentPivot, out Vector2 size)
+    {
+        var span = AnchorMax - AnchorMin;
+        size = parentSize * span + SizeDelta;
+        var p = -parentPivot * parentSize + parentSize * (AnchorMin + span * Pivot) + AnchoredPosition;
+        if (LocalRotation == 0f && LocalScale.X == 1f && LocalScale.Y == 1f) return Matrix3x2.CreateTranslation(p);
+        return Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
+               * Matrix3x2.CreateRotation(LocalRotation * MathF.PI / 180f)
+               * Matrix3x2.CreateTranslation(p);
+    }
+
     internal void CopyFrom(RectTransform o)
     {
         AnchorMin = o.AnchorMin; AnchorMax = o.AnchorMax; Pivot = o.Pivot; SizeDelta = o.SizeDelta;

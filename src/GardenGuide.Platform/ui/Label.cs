@@ -1,0 +1,84 @@
+using GardenGuide.Platform.Runtime;
+
+namespace GardenGuide.Platform.Ui;
+
+/// <summary>Where a label's lines sit in its rectangle.</summary>
+public enum TextAlignment
+{
+    TopLeft, TopCenter, TopRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    BottomLeft, BottomCenter, BottomRight,
+}
+
+/// <summary>
+/// Text drawn in its object's rectangle, laid out from the shipped font (see <see cref="TextLayout"/>). Sizes are
+/// canvas units; lines wrap at the rectangle's width unless word wrap is off; "\n" breaks a line.
+/// </summary>
+public abstract class TextLabel : Graphic
+{
+    private string _text = "";
+    private TextBlock? _cached;
+    private (string Text, float Width, float Size, FontStyle Style, bool Wrap, float Spacing) _cacheKey;
+
+    protected TextLabel()
+    {
+        Color = Color.Black;
+        RaycastTarget = false;
+    }
+
+    public string Text { get => _text; set => _text = value ?? ""; }
+    public float FontSize { get; set; } = 42f;
+    public TextAlignment Alignment { get; set; } = TextAlignment.TopLeft;
+    public bool WordWrap { get; set; } = true;
+    public bool Bold { get; set; }
+    public bool Italic { get; set; }
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>True for labels that read markup.</summary>
+    public abstract bool IsRich { get; }
+
+    public FontStyle Style => (Bold ? FontStyle.Bold : 0) | (Italic ? FontStyle.Italic : 0);
+
+    /// <summary>One line's height at the label's own font size.</summary>
+    public float LineHeight => FontSize * LineSpacing;
+
+    /// <summary>The height the text needs at the rectangle's current width.</summary>
+    public float PreferredHeight => Layout(Object.Rect.Width).Height;
+
+    /// <summary>The width of the text's widest line without wrapping.</summary>
+    public float PreferredWidth => Layout(float.PositiveInfinity, wrap: false).Width;
+
+    /// <summary>The text laid out at the rectangle's current width.</summary>
+    public TextBlock CurrentLayout => Layout(Object.Rect.Width);
+
+    /// <summary>The text laid out at the given width (the last result is kept while nothing changes).</summary>
+    public TextBlock Layout(float width, bool? wrap = null)
+    {
+        bool w = wrap ?? WordWrap;
+        if (!w) width = float.PositiveInfinity;
+        var key = (_text, width, FontSize, Style, w, LineSpacing);
+        if (_cached != null && _cacheKey == key) return _cached;
+        var chars = IsRich ? RichText.Parse(_text, Style, FontSize) : TextLayout.Plain(_text, Style, FontSize);
+        var block = TextLayout.Layout(chars, width, w, LineSpacing, FontSize);
+        if (w == WordWrap) { _cached = block; _cacheKey = key; }
+        return block;
+    }
+}
+
+/// <summary>A plain text label: the text is shown as it is.</summary>
+public class Label : TextLabel
+{
+    public override bool IsRich => false;
+}
+
+/// <summary>A rich-text label: &lt;b&gt;, &lt;i&gt;, &lt;color=#RRGGBB&gt;, &lt;size=N&gt; markup (see <see cref="RichText"/>).</summary>
+public class RichLabel : TextLabel
+{
+    public override bool IsRich => true;
+}
+
+/// <summary>A rich-text label placed in the scene rather than on the interface layer.</summary>
+public class WorldLabel : RichLabel
+{
+}

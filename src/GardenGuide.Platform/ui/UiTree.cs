@@ -1,0 +1,139 @@
+using System.Numerics;
+using GardenGuide.Platform.Runtime;
+
+namespace GardenGuide.Platform.Ui;
+
+/// <summary>A shown object as drawn this frame: its transform, rectangle, canvas bounds and the clip it is drawn in.</summary>
+public struct UiNode
+{
+    public ScreenObject Object;
+    /// <summary>Local-to-canvas transform (pivot at the local origin).</summary>
+    public Matrix3x2 World;
+    /// <summary>The rectangle in local units, relative to the pivot.</summary>
+    public RectF Local;
+    /// <summary>Axis-aligned bounds on the canvas.</summary>
+    public RectF Bounds;
+    /// <summary>The area the object may draw in: the canvas, narrowed by every scroll viewport around it.</summary>
+    public RectF Clip;
+    /// <summary>True when a scroll viewport narrows the clip.</summary>
+    public bool Clipped;
+
+    /// <summary>True when the canvas point lies inside the (possibly rotated) rectangle and inside the clip.</summary>
+    public readonly bool Contains(Vector2 p)
+    {
+        if (!Clip.Contains(p) || !Bounds.Contains(p)) return false;
+        if (World.M12 == 0 && World.M21 == 0) return true;
+        if (!Matrix3x2.Invert(World, out var inv)) return false;
+        return Local.Contains(Vector2.Transform(p, inv));
+    }
+}
+
+/// <summary>
+/// The shown objects in drawing order (hierarchy order, children after their parent, later siblings on top), with
+/// transforms built in one walk down the hierarchy. Objects outside their clip are left out; under a scroll view
+/// that culls rows, a row outside the viewport is skipped with everything below it, so long lists cost little.
+/// </summary>
+public sealed class UiTree
+{
+    private readonly HashSet<ScreenObject> _cullingContents = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The drawable, pointer-testable nodes of the last build, back to front.</summary>
+    public List<UiNode> Nodes { get; } = new();
+
+    /// <summary>Objects visited by the last build (drawn or not); culled rows' descendants are not visited.</summary>
+    public int Visited { get; private set; }
+
+    public void Build(Engine engine)
+    {
+        Nodes.Clear();
+        _cullingContents.Clear();
+        Visited = 0;
+        var canvas = new RectF(0, 0, engine.Canvas.Width, engine.Canvas.Height);
+        var roots = engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            Visit(roots[i], Matrix3x2.Identity, engine.Canvas.Size, Vector2.Zero, canvas, false, false);
+    }
+
+    private void Visit(ScreenObject o, in Matrix3x2 parentWorld, Vector2 parentSize, Vector2 parentPivot, RectF clip, bool clipped, bool isRow)
+    {
+        if (!o.IsAlive || !o.ActiveSelf) return;
+        Visited++;
+        var rt = o.Rect;
+        var local = rt.LocalMatrixIn(parentSize, parentPivot, out var size);
+        var world = local * parentWorld;
+        var pivot = rt.Pivot;
+        var lr = new RectF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        var bounds = Transform(lr, world);
+        if (isRow && !bounds.Overlaps(clip)) return;
+
+        if (bounds.Overlaps(clip))
+            Nodes.Add(new UiNode { Object = o, World = world, Local = lr, Bounds = bounds, Clip = clip, Clipped = clipped });
+
+        var children = o.Children;
+        if (children.Count == 0) return;
+        ScrollView? view = null;
+        foreach (var c in o.ComponentList)
+            if (c is ScrollView sv && sv.IsActiveAndEnabled) { view = sv; break; }
+        if (view != null)
+        {
+            clip = clip.Intersect(bounds);
+            clipped = true;
+            if (view.CullRows && view.Content != null) _cullingContents.Add(view.Content);
+        }
+        bool rows = _cullingContents.Contains(o);
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i], world, size, pivot, clip, clipped, rows);
+    }
+
+    /// <summary>The topmost object at the canvas point that takes pointer presses (a raycast graphic or a button).</summary>
+    public ScreenObject? HitTest(Vector2 p)
+    {
+        for (int i = Nodes.Count - 1; i >= 0; i--)
+        {
+            var n = Nodes[i];
+            if (!n.Contains(p) || !TakesPointer(n.Object)) continue;
+            return n.Object;
+        }
+        return null;
+    }
+
+    /// <summary>The topmost enabled scroll view whose visible viewport holds the point.</summary>
+    public ScrollView? ScrollViewAt(Vector2 p)
+    {
+        for (int i = Nodes.Count - 1; i >= 0; i--)
+        {
+            var n = Nodes[i];
+            if (!n.Contains(p)) continue;
+            foreach (var c in n.Object.ComponentList)
+                if (c is ScrollView sv && sv.IsActiveAndEnabled) return sv;
+        }
+        return null;
+    }
+
+    private static bool TakesPointer(ScreenObject o)
+    {
+        foreach (var c in o.ComponentList)
+        {
+            if (c is Graphic g && g.RaycastTarget && g.IsActiveAndEnabled) return true;
+            if (c is Button b && b.IsActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    public static RectF Transform(RectF r, in Matrix3x2 m)
+    {
+        if (m.M12 == 0 && m.M21 == 0)
+        {
+            float x0 = r.X * m.M11 + m.M31, x1 = r.Right * m.M11 + m.M31;
+            float y0 = r.Y * m.M22 + m.M32, y1 = r.Top * m.M22 + m.M32;
+            return new RectF(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Abs(x1 - x0), MathF.Abs(y1 - y0));
+        }
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.Right, r.Y), m);
+        var c = Vector2.Transform(new Vector2(r.X, r.Top), m);
+        var d = Vector2.Transform(new Vector2(r.Right, r.Top), m);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new RectF(minX, minY, maxX - minX, maxY - minY);
+    }
+}

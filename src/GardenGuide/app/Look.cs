@@ -1,0 +1,158 @@
+using System.Numerics;
+using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Ui;
+
+namespace GardenGuide.App;
+
+/// <summary>The app's look in one place: palette, type sizes, spacing, and builders for the common pieces.</summary>
+public static class Look
+{
+    // palette
+    public static readonly Color Background = Color.FromHex("#F6F1E4");
+    public static readonly Color Surface = Color.FromHex("#FFFFFF");
+    public static readonly Color RowTint = Color.FromHex("#E6E6E6");
+    public static readonly Color Primary = Color.FromHex("#2E6B3A");
+    public static readonly Color PrimaryPressed = Color.FromHex("#24542D");
+    public static readonly Color Secondary = Color.FromHex("#7DB24A");
+    public static readonly Color Text = Color.FromHex("#1E2A1F");
+    public static readonly Color TextSecondary = Color.FromHex("#5B6B5C");
+    public static readonly Color TextOnPrimary = Color.FromHex("#F6F1E4");
+    public static readonly Color Sun = Color.FromHex("#F2B33D");
+    public static readonly Color Bark = Color.FromHex("#6B4F3A");
+    public static readonly Color Error = Color.FromHex("#C8473D");
+    public static readonly Color Correct = Color.FromHex("#3F9B4F");
+    public static readonly Color Overlay = new(0f, 0f, 0f, 0.6f);
+
+    // type sizes (canvas units)
+    public const float TitleSize = 72f;
+    public const float CardNameSize = 64f;
+    public const float LatinSize = 48f;
+    public const float BodySize = 42f;
+    public const float BodyLineSpacing = 1.35f;
+    public const float RowNameSize = 46f;
+    public const float RowLatinSize = 36f;
+    public const float ButtonLabelSize = 50f;
+    public const float SmallSize = 34f;
+
+    // spacing and shapes
+    public const float Margin = 48f;
+    public const float Gap = 32f;
+    public const float HeaderHeight = 180f;
+    public const float ButtonHeight = 140f;
+    public const float Radius = 36f;
+    public const float RowPitch = 100f;
+    public const float OutlineWidth = 6f;
+
+    /// <summary>
+    /// Button tints over the primary colour: pressed lands on the pressed green; the selected state keeps the colour
+    /// (its sun outline shows it).
+    /// </summary>
+    public static readonly ColorBlock ButtonColors = new(
+        Color.White,
+        new Color(0.9f, 0.9f, 0.9f),
+        new Color(PrimaryPressed.R / Primary.R, PrimaryPressed.G / Primary.G, PrimaryPressed.B / Primary.B),
+        Color.White,
+        new Color(1f, 1f, 1f, 0.45f));
+
+    /// <summary>A screen's root: the whole canvas in the background colour.</summary>
+    public static ScreenObject Screen(ScreenBuilder b, string name = "Canvas")
+    {
+        var root = b.Object(name);
+        root.Rect.Stretch();
+        root.Add<Image>(i => { i.Color = Background; i.RaycastTarget = false; });
+        return root;
+    }
+
+    /// <summary>The header bar across the top with the screen's title; returns the bar.</summary>
+    public static ScreenObject Header(ScreenBuilder b, ScreenObject parent, string title)
+    {
+        var bar = b.Object("Header", parent);
+        bar.Rect.AnchorMin = new Vector2(0, 1);
+        bar.Rect.AnchorMax = new Vector2(1, 1);
+        bar.Rect.Pivot = new Vector2(0.5f, 1);
+        bar.Rect.SizeDelta = new Vector2(0, HeaderHeight);
+        bar.Rect.AnchoredPosition = Vector2.Zero;
+        bar.Add<Image>(i => i.Color = Primary);
+        var t = b.Object("Title", bar);
+        t.Rect.Stretch(Margin, 0, Margin, 0);
+        t.Add<Label>(l =>
+        {
+            l.Text = title;
+            l.FontSize = TitleSize;
+            l.Bold = true;
+            l.Color = TextOnPrimary;
+            l.Alignment = TextAlignment.MiddleCenter;
+            l.WordWrap = false;
+        });
+        return bar;
+    }
+
+    /// <summary>
+    /// A full-width menu button (less the side margins), rounded, deep green with a cream bold label. It is anchored
+    /// to the top of its parent; place it with its rectangle's anchored position (y down from the top is negative).
+    /// </summary>
+    public static Button MenuButton(ScreenObject parent, string name, string label)
+    {
+        var o = parent.AddChild(name);
+        o.Rect.AnchorMin = new Vector2(0, 1);
+        o.Rect.AnchorMax = new Vector2(1, 1);
+        o.Rect.Pivot = new Vector2(0.5f, 1);
+        o.Rect.SizeDelta = new Vector2(-2 * Margin, ButtonHeight);
+        o.Add<Image>(i => { i.Color = Primary; i.CornerRadius = Radius; });
+        var text = o.AddChild("Text");
+        text.Rect.Stretch(Gap, 0, Gap, 0);
+        text.Add<Label>(l =>
+        {
+            l.Text = label;
+            l.FontSize = ButtonLabelSize;
+            l.Bold = true;
+            l.Color = TextOnPrimary;
+            l.Alignment = TextAlignment.MiddleCenter;
+        });
+        return o.Add<Button>(btn => btn.Colors = ButtonColors);
+    }
+
+    /// <summary>A label in the look's text colour.</summary>
+    public static Label AddLabel(ScreenObject parent, string name, string text, float size = BodySize, Color? color = null,
+        bool bold = false, bool italic = false, TextAlignment alignment = TextAlignment.TopLeft)
+    {
+        var o = parent.AddChild(name);
+        return o.Add<Label>(l =>
+        {
+            l.Text = text;
+            l.FontSize = size;
+            l.Color = color ?? Text;
+            l.Bold = bold;
+            l.Italic = italic;
+            l.Alignment = alignment;
+        });
+    }
+
+    /// <summary>Body text (descriptions, facts): rich text at the body size and line height.</summary>
+    public static RichLabel AddBody(ScreenObject parent, string name, string text)
+    {
+        var o = parent.AddChild(name);
+        return o.Add<RichLabel>(l =>
+        {
+            l.Text = text;
+            l.FontSize = BodySize;
+            l.LineSpacing = BodyLineSpacing;
+            l.Color = Text;
+        });
+    }
+
+    /// <summary>
+    /// A panel (pause, end of game): a white rounded surface of the given size, centred on a dark overlay that covers
+    /// the parent and takes every press. Returns the surface; its parent is the overlay, which shows or hides both.
+    /// </summary>
+    public static ScreenObject Panel(ScreenObject parent, string name, float width, float height)
+    {
+        var overlay = parent.AddChild(name);
+        overlay.Rect.Stretch();
+        overlay.Add<Image>(i => i.Color = Overlay);
+        var panel = overlay.AddChild("Panel");
+        panel.Rect.SizeDelta = new Vector2(width, height);
+        panel.Add<Image>(i => { i.Color = Surface; i.CornerRadius = Radius; });
+        return panel;
+    }
+}
