@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Security;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
@@ -34,6 +33,14 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
             SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = ValidateServer },
         };
         _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    /// <summary>The app's transport: also trusts the certificate file named by the setting <c>certyfikatSerwisu</c>, if any.</summary>
+    public static HttpWebTransport FromSettings(AppSettings settings, ILog log)
+    {
+        var transport = new HttpWebTransport(log);
+        if (!string.IsNullOrWhiteSpace(settings.CertyfikatSerwisu)) transport.TrustCertificateFile(settings.CertyfikatSerwisu);
+        return transport;
     }
 
     /// <summary>Trusts this exact certificate besides the ones the system trusts.</summary>

@@ -1,0 +1,104 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace GardenGuide.Platform.Tests.Services;
+
+/// <summary>
+/// Kestrel over HTTPS on 127.0.0.1 with a freshly generated self-signed certificate:
+/// POST /echo answers the raw body, POST /form the decoded fields ("name=value" lines),
+/// POST /tekst a fixed Polish text with the content type given in ?type=, GET /grafika/{name} the files put
+/// in <see cref="Files"/>; anything else is 404 with a body.
+/// </summary>
+public sealed class LoopbackHttpsServer : IAsyncDisposable
+{
+    public const string PolishText = "Żaba trawna — źdźbło, łąka";
+    public const string NotFoundBody = "Nie ma takiej strony";
+
+    private WebApplication? _app;
+
+    private LoopbackHttpsServer(X509Certificate2 certificate) => Certificate = certificate;
+
+    public X509Certificate2 Certificate { get; }
+    public string BaseUrl { get; private set; } = "";
+    public ConcurrentDictionary<string, (byte[] Body, string ContentType)> Files { get; } = new();
+    /// <summary>Request headers of every request, in arrival order.</summary>
+    public ConcurrentQueue<IHeaderDictionary> Headers { get; } = new();
+
+    public static async Task<LoopbackHttpsServer> StartAsync()
+    {
+        var server = new LoopbackHttpsServer(CreateCertificate());
+        await server.RunAsync();
+        return server;
+    }
+
+    /// <summary>ECDsa P-256, valid for 127.0.0.1 and localhost, for server authentication.</summary>
+    public static X509Certificate2 CreateCertificate()
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256);
+        var san = new SubjectAlternativeNameBuilder();
+        san.AddIpAddress(IPAddress.Loopback);
+        san.AddDnsName("localhost");
+        request.CertificateExtensions.Add(san.Build());
+        request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], false));
+        request.CertificateExtensions.Add(new X509KeyUsageExtension(X509KeyUsageFlags.DigitalSignature, false));
+        using var cert = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(30));
+        // Through PKCS#12 so the private key is usable by the TLS stack on every platform.
+        return X509CertificateLoader.LoadPkcs12(cert.Export(X509ContentType.Pfx), null);
+    }
+
+    private async Task RunAsync()
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrelHttpsConfiguration();
+        builder.WebHost.UseUrls("https://127.0.0.1:0");
+        builder.WebHost.ConfigureKestrel(k => k.ConfigureHttpsDefaults(h => h.ServerCertificate = Certificate));
+        var app = builder.Build();
+
+        app.Use(async (ctx, next) =>
+        {
+            Headers.Enqueue(new HeaderDictionary(ctx.Request.Headers.ToDictionary(h => h.Key, h => h.Value)));
+            await next(ctx);
+        });
+        app.MapPost("/echo", async (HttpContext ctx) =>
+        {
+            using var reader = new StreamReader(ctx.Request.Body, Encoding.UTF8);
+            return Results.Text(await reader.ReadToEndAsync(), "text/plain; charset=utf-8");
+        });
+        app.MapPost("/form", async (HttpContext ctx) =>
+        {
+            var form = await ctx.Request.ReadFormAsync();
+            return Results.Text(string.Join("\n", form.Select(f => f.Key + "=" + f.Value)), "text/plain; charset=utf-8");
+        });
+        app.MapPost("/tekst", (string type) => Results.Bytes(Encoding.UTF8.GetBytes(PolishText), type));
+        app.MapGet("/grafika/{name}", (string name) =>
+            Files.TryGetValue(name, out var f) ? Results.Bytes(f.Body, f.ContentType) : Results.Text(NotFoundBody, statusCode: 404));
+        app.MapFallback(() => Results.Text(NotFoundBody, statusCode: 404));
+
+        await app.StartAsync();
+        _app = app;
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+        BaseUrl = address.TrimEnd('/');
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_app != null)
+        {
+            await _app.StopAsync();
+            await _app.DisposeAsync();
+        }
+        Certificate.Dispose();
+    }
+}
