@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Data.Common;
+using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Ui;
+
+namespace GardenGuide.Catalogue;
+
+/// <summary>
+/// The app's one in-memory catalogue: fetched once when the store starts, parsed in its next frame, every picture
+/// downloaded. Screens find it by the tag "database" and poll its fields; it never calls them.
+/// </summary>
+public sealed class DBOgrody : Component
+{
+    public const string Tag = "database";
+
+    /// <summary>One garden object.</summary>
+    public sealed class Element
+    {
+        public string nazwa = "";
+        public string lacinska = "";
+        public string opis = "";
+        public string nazwaPliku = "";
+        public string id = "";
+        public Picture? obraz;
+    }
+
+    public DbConnection? connection;
+    public string connectionString = "";
+    public List<string[]> lista = new();
+    public List<Element> elementy = new();
+    public int liczbaElementow;
+    public int licznikLadowania;
+    public Label? komunikat;
+    public bool daneWczytano;
+    public bool daneKartyWczytano;
+    public string daneKarty = "";
+    public bool daneTabelaWczytano;
+    public string daneTabeli = "";
+
+    /// <summary>The last list request failed (no connection, an error status) or its reply held no readable record.</summary>
+    public bool bladListy;
+    /// <summary>Picture downloads that failed; with <see cref="licznikLadowania"/> they tell when every picture has settled.</summary>
+    public int licznikBledowObrazkow;
+
+    private bool _listaNieudana;
+    private int _pokolenie;
+
+    /// <summary>Every picture has arrived or failed, so nothing more will come for the list.</summary>
+    public bool ObrazkiRozstrzygniete => daneWczytano && licznikLadowania + licznikBledowObrazkow >= liczbaElementow;
+
+    /// <summary>The first store on the screens, or null.</summary>
+    public static DBOgrody? Find(Engine engine) => engine.FindWithTag(Tag)?.Get<DBOgrody>();
+
+    protected override void OnCreate()
+    {
+        int count = Engine.FindAllWithTag(Tag).Count;
+        Log.Info("Obiekty bazy danych: " + count);
+        if (count >= 2)
+        {
+            Object.Destroy();
+            Log.Info("Usunięto zbędny obiekt bazy danych!");
+        }
+    }
+
+    protected override void OnStart()
+    {
+        Engine.MakePersistent(Object);
+        if (liczbaElementow <= 0)
+        {
+            if (komunikat != null) komunikat.Text = "Start db";
+            StartRoutine(DBPobierzTabele());
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (daneTabelaWczytano)
+        {
+            daneTabelaWczytano = false;
+            WczytajDaneTabeli();
+        }
+    }
+
+    /// <summary>Asks the service for the list once more, after a failed or unreadable reply.</summary>
+    public void PonowPobranie()
+    {
+        _pokolenie++;
+        lista.Clear();
+        elementy.Clear();
+        liczbaElementow = 0;
+        licznikLadowania = 0;
+        licznikBledowObrazkow = 0;
+        daneWczytano = false;
+        daneTabelaWczytano = false;
+        bladListy = false;
+        if (komunikat != null) komunikat.Text = "Start db";
+        StartRoutine(DBPobierzTabele());
+    }
+
+    public void PobierzDaneKarty(int obiektID)
+    {
+        Log.Info("PobierzDaneKarty" + obiektID);
+        StartRoutine(DBPobierzDaneKarty(obiektID));
+    }
+
+    public void WypiszListe()
+    {
+        Log.Info("WypiszListe");
+        foreach (var e in elementy) Log.Info(e.nazwa);
+    }
+
+    private string Adres => Engine.Service<CatalogueEndpoint>()?.adresSerwisu ?? "";
+
+    public IEnumerator DBPobierzTabele()
+    {
+        var request = Web.PostForm(CatalogueProtocol.ScriptUrl(Adres), CatalogueProtocol.ListRequest());
+        yield return request;
+        _listaNieudana = !request.Success;
+        if (!request.Success) Log.Info(request.Error);
+        daneTabeli = request.Text;
+        request.Release();
+        daneTabelaWczytano = true;
+    }
+
+    public IEnumerator DBPobierzDaneKarty(int obiektID)
+    {
+        var request = Web.PostForm(CatalogueProtocol.ScriptUrl(Adres), CatalogueProtocol.CardRequest(obiektID));
+        yield return request;
+        if (!request.Success) Log.Info(request.Error);
+        Log.Info("wynik " + request.Text);
+        daneKarty = request.Text;
+        request.Release();
+        daneKartyWczytano = true;
+    }
+
+    internal void WczytajDaneTabeli()
+    {
+        foreach (var piece in CatalogueProtocol.ListPieces(daneTabeli))
+        {
+            Log.Info(piece);
+            var f = CatalogueProtocol.Fields(piece);
+            if (f.Length < 4)
+            {
+                // A record needs id, names and picture; a short piece is left out and the rest still loads.
+                Log.Error("Pominięto niepełny rekord listy: \"" + piece + "\"");
+                continue;
+            }
+            lista.Add([f[0], f[1], f[2], f[3]]);
+            PobierzGrafikeDodajElement(new Element { id = f[0], nazwa = f[1], lacinska = f[2], nazwaPliku = f[3] });
+        }
+        liczbaElementow = elementy.Count;
+        daneWczytano = true;
+        bool nieczytelna = liczbaElementow == 0 && daneTabeli.Trim().Length > 0;
+        bladListy = _listaNieudana || nieczytelna;
+    }
+
+    internal void PobierzGrafikeDodajElement(Element element)
+    {
+        StartRoutine(PobierzObrazek(element));
+        elementy.Add(element);
+    }
+
+    public IEnumerator PobierzObrazek(Element element)
+    {
+        int pokolenie = _pokolenie;
+        var url = CatalogueProtocol.PictureUrl(Adres, element.nazwaPliku);
+        Log.Info("Pobierz obrazek: " + url);
+        var request = Web.GetImage(url);
+        yield return request;
+        if (pokolenie != _pokolenie) { request.Release(); yield break; }
+        if (request.Success && request.Picture != null)
+        {
+            element.obraz = request.Picture;
+            request.Release();
+            licznikLadowania++;
+        }
+        else
+        {
+            Log.Error("Nie udało się pobrać obrazka: " + request.Error);
+            request.Release();
+            licznikBledowObrazkow++;
+        }
+    }
+}

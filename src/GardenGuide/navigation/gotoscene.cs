@@ -1,0 +1,16 @@
+using GardenGuide.Platform.Runtime;
+
+namespace GardenGuide.Navigation;
+
+/// <summary>Writes its "callerID" and loads its screen.</summary>
+public sealed class gotoscene : Component
+{
+    public string scena = "";
+    public int callerID;
+
+    public void ZmienScene()
+    {
+        Prefs.SetInt(Klucze.CallerID, callerID);
+        Engine.LoadScreen(scena);
+    }
+}
