@@ -151,8 +151,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     {
         if (errors == SslPolicyErrors.None) return true;
         if (certificate == null) return false;
-        using var cert = X509CertificateLoader.LoadCertificate(certificate.GetRawCertData());
-        var thumbprint = Sha256Thumbprint(cert);
+        var thumbprint = Convert.ToHexString(certificate.GetCertHash(HashAlgorithmName.SHA256));
         lock (_pinLock) return _pinned.Contains(thumbprint);
     }
 
