@@ -1,0 +1,88 @@
+using System.Numerics;
+using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Ui;
+
+namespace GardenGuide.Ui.Tests;
+
+public sealed class InMemoryPrefs : IPrefs
+{
+    private readonly Dictionary<string, object> _v = new();
+    public int GetInt(string key, int defaultValue = 0) => _v.TryGetValue(key, out var x) && x is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0) => _v.TryGetValue(key, out var x) && x is float f ? f : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _v.TryGetValue(key, out var x) && x is string s ? s : defaultValue;
+    public bool HasKey(string key) => _v.ContainsKey(key);
+    public void SetInt(string key, int value) => _v[key] = value;
+    public void SetFloat(string key, float value) => _v[key] = value;
+    public void SetString(string key, string value) => _v[key] = value;
+    public void DeleteKey(string key) => _v.Remove(key);
+    public void Flush() { }
+}
+
+public sealed class NoWeb : IWebTransport
+{
+    public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields) => throw new InvalidOperationException("no web in UI tests");
+    public WebRequest GetImage(string url) => throw new InvalidOperationException("no web in UI tests");
+}
+
+/// <summary>A runtime with an event system and a screen, and the pointer and keys of the next frame.</summary>
+public sealed class TestUi
+{
+    private Vector2 _pointer;
+
+    public TestUi(Action<ScreenBuilder> screen)
+    {
+        Log = new MemoryLog();
+        Engine = new Engine(new EngineServices
+        {
+            Log = Log, Prefs = new InMemoryPrefs(), Web = new NoWeb(), Random = new SeededRandom(1), Device = new HeadlessDevice(),
+        });
+        Events = EventSystem.Attach(Engine);
+        Engine.Screens.Register("Test", screen);
+        Engine.LoadScreen("Test");
+        Frame();
+    }
+
+    public Engine Engine { get; }
+    public MemoryLog Log { get; }
+    public EventSystem Events { get; }
+
+    public void Frame(InputFrame? input = null)
+    {
+        input ??= new InputFrame { Pointer = _pointer };
+        _pointer = input.Pointer;
+        Engine.Frame(input, 1f / 60f);
+    }
+
+    public void Press(Vector2 at) => Frame(new InputFrame { Pointer = at, PointerPressed = true, PointerHeld = true, PointerDelta = at - _pointer });
+    public void HoldAt(Vector2 at) => Frame(new InputFrame { Pointer = at, PointerHeld = true, PointerDelta = at - _pointer });
+    public void Release(Vector2 at) => Frame(new InputFrame { Pointer = at, PointerReleased = true, PointerDelta = at - _pointer });
+
+    public void Click(Vector2 at)
+    {
+        Press(at);
+        Release(at);
+    }
+
+    public void Click(ScreenObject o) => Click(RectF.FromTuple(o.Rect.WorldRect).Center);
+
+    public void Key(Key key)
+    {
+        var f = new InputFrame { Pointer = _pointer };
+        f.Down.Add(key);
+        Frame(f);
+    }
+
+    public void Wheel(float amount, Vector2 at) => Frame(new InputFrame { Pointer = at, Wheel = amount });
+
+    public ScreenObject Get(string path) => Engine.Find(path) ?? throw new InvalidOperationException($"no object {path}");
+}
+
+/// <summary>Counts its clicks, by the name of the operation a button calls.</summary>
+public sealed class ClickProbe : Component
+{
+    public int Clicks;
+    public readonly List<string> Calls = new();
+    public void Pressed() { Clicks++; Calls.Add("Pressed"); }
+    public void PressedWith(int n) { Clicks++; Calls.Add("PressedWith " + n); }
+}
