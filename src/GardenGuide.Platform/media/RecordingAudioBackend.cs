@@ -1,0 +1,69 @@
+using GardenGuide.Platform.Runtime;
+
+namespace GardenGuide.Platform.Media;
+
+public enum AudioEventKind { Play, OneShot, Stop, Adjust }
+
+/// <summary>One thing asked of the audio backend: which source, which clip, how loud and at what pitch, and when (real seconds).</summary>
+public sealed record AudioEvent(AudioEventKind Kind, ScreenObject Source, AudioClip? Clip, float Volume, float Pitch, bool Loop, double At)
+{
+    public bool OneShot => Kind == AudioEventKind.OneShot;
+}
+
+/// <summary>
+/// A backend without sound that records every play and stop, so tests can see what sounded. A play counts as
+/// sounding for its clip's length (divided by the pitch) of the clock it is given, looping and unknown-length
+/// plays until stopped.
+/// </summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    private readonly List<AudioEvent> _events = new();
+    private readonly Func<double> _clock;
+
+    public RecordingAudioBackend(Func<double>? clock = null) => _clock = clock ?? (() => 0);
+
+    /// <summary>Adds a recording backend on the runtime's real-time clock.</summary>
+    public static RecordingAudioBackend Attach(Engine engine)
+    {
+        var backend = new RecordingAudioBackend(() => engine.Time.RealTime);
+        engine.AddService<IAudioBackend>(backend);
+        return backend;
+    }
+
+    public IReadOnlyList<AudioEvent> Events => _events;
+    public IEnumerable<AudioEvent> Plays => _events.Where(e => e.Kind is AudioEventKind.Play or AudioEventKind.OneShot);
+    public void Clear() => _events.Clear();
+
+    public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop) =>
+        _events.Add(new AudioEvent(AudioEventKind.Play, source.Object, clip, volume, pitch, loop, _clock()));
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch) =>
+        _events.Add(new AudioEvent(AudioEventKind.OneShot, source.Object, clip, volume, pitch, false, _clock()));
+
+    public void Stop(AudioSource source)
+    {
+        if (IsPlaying(source)) _events.Add(new AudioEvent(AudioEventKind.Stop, source.Object, null, 0, 0, false, _clock()));
+    }
+
+    public void Adjust(AudioSource source, float volume, float pitch) =>
+        _events.Add(new AudioEvent(AudioEventKind.Adjust, source.Object, null, volume, pitch, false, _clock()));
+
+    public bool IsPlaying(AudioSource source)
+    {
+        double now = _clock();
+        for (int i = _events.Count - 1; i >= 0; i--)
+        {
+            var e = _events[i];
+            if (e.Source != source.Object) continue;
+            if (e.Kind == AudioEventKind.Stop) return false;
+            if (e.Kind is AudioEventKind.Play or AudioEventKind.OneShot && Sounding(e, now)) return true;
+        }
+        return false;
+    }
+
+    private static bool Sounding(AudioEvent e, double now)
+    {
+        if (e.Loop || e.Clip == null || e.Clip.Length <= 0) return true;
+        return now - e.At < e.Clip.Length / Math.Max(0.01f, MathF.Abs(e.Pitch));
+    }
+}
