@@ -1,6 +1,7 @@
 using System.Numerics;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Platform.Headless;
 
@@ -48,8 +49,12 @@ public sealed class HeadlessDriver : IDisposable
             Random = new SeededRandom(options.Seed),
             Device = Device,
         });
+        Events = EventSystem.Attach(Engine);
         foreach (var setup in Setups.ToArray()) setup(this);
     }
+
+    /// <summary>The UI events and the selection of the driver's runtime.</summary>
+    public EventSystem Events { get; }
 
     /// <summary>The preference store a driver gets when the options name none: the real file, in the driver's own folder.</summary>
     public static Func<string, ILog, IPrefs> DefaultPrefs { get; set; } = (folder, log) => new JsonFilePrefs(folder, log);
@@ -123,6 +128,7 @@ public sealed class HeadlessDriver : IDisposable
     {
         _next.Pointer = at;
         _next.PointerPressed = true;
+        _next.PointerHeld = true;
         Step();
         _next.Pointer = at;
         _next.PointerHeld = false;

@@ -13,6 +13,7 @@ public sealed class losuj : Component
 
     public void LosujObiekt()
     {
+        bazaOgrodyRef ??= DBOgrody.Find(Engine);
         if (bazaOgrodyRef == null || bazaOgrodyRef.liczbaElementow <= 0 || bazaOgrodyRef.lista.Count == 0)
         {
             Log.Info("Losowanie: katalog jest pusty");

@@ -1,0 +1,20 @@
+using GardenGuide.Catalogue;
+using GardenGuide.Navigation;
+using GardenGuide.Platform.Runtime;
+
+namespace GardenGuide.App;
+
+/// <summary>The app on a runtime: where the catalogue is and which screens there are.</summary>
+public static class GardenApp
+{
+    public static void Configure(Engine engine, string adresSerwisu)
+    {
+        engine.AddService(new CatalogueEndpoint(adresSerwisu));
+        engine.Screens.Register(Sceny.MainMenu, MainMenuScreen.Build);
+        engine.Screens.Register(Sceny.Przegladaj, PrzegladajScreen.Build);
+        engine.Screens.Register(Sceny.KartaObiektu, KartaObiektuScreen.Build);
+    }
+
+    /// <summary>The screen the app opens with: it holds the store and the start-up gate.</summary>
+    public const string FirstScreen = Sceny.MainMenu;
+}
