@@ -12,7 +12,8 @@ public abstract class Component
 {
     private bool _enabled = true;
     private bool _live;
-    internal List<Routine> Routines = new();
+    // A set: a store may run thousands of picture routines at once, each removing itself when done.
+    internal HashSet<Routine> Routines = new();
 
     /// <summary>The screen object the component sits on.</summary>
     public ScreenObject Object { get; internal set; } = null!;
@@ -109,7 +110,7 @@ public abstract class Component
         Created = false;
         Started = false;
         IsDestroyed = false;
-        Routines = new List<Routine>();
+        Routines = new HashSet<Routine>();
     }
 
     internal void EndLife()
