@@ -1,4 +1,5 @@
 using System.Numerics;
+using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
@@ -50,8 +51,12 @@ public sealed class HeadlessDriver : IDisposable
             Device = Device,
         });
         Events = EventSystem.Attach(Engine);
+        Audio = RecordingAudioBackend.Attach(Engine);
         foreach (var setup in Setups.ToArray()) setup(this);
     }
+
+    /// <summary>What sounded: every play, one-shot and stop, with clip, volume and pitch.</summary>
+    public RecordingAudioBackend Audio { get; }
 
     /// <summary>The UI events and the selection of the driver's runtime.</summary>
     public EventSystem Events { get; }

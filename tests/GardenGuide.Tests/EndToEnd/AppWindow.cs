@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Text;
+using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Ui;
+
+namespace GardenGuide.Tests.EndToEnd;
+
+/// <summary>
+/// The real app in a real window on the test display, driven with xdotool: clicks at canvas points, keys, and
+/// screenshots of the window read back as pictures.
+/// </summary>
+public sealed class AppWindow : IDisposable
+{
+    private readonly Process _app;
+    private readonly StringBuilder _output = new();
+    private readonly string _data;
+    private int _shots;
+
+    public AppWindow(string artefacts, params string[] args)
+    {
+        Artefacts = artefacts;
+        Directory.CreateDirectory(artefacts);
+        foreach (var old in Directory.GetFiles(artefacts, "*.png")) File.Delete(old);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("The window tests need a display: run them through scripts/test.sh, which starts Xvfb.");
+        _data = Path.Combine(Path.GetTempPath(), "gardenguide-e2e-" + Guid.NewGuid().ToString("N"));
+        var appDll = Path.Combine(AppFolder(), "GardenGuide.dll");
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = AppFolder(), RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(appDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment[DataFolders.OverrideVariable] = _data;
+        start.Environment.Remove("GARDENGUIDE_adresSerwisu");
+        _app = Process.Start(start)!;
+        _app.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+        _app.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+        _app.BeginOutputReadLine();
+        _app.BeginErrorReadLine();
+        WindowId = WaitFor(() => Xdotool("search", "--pid", _app.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault(),
+            TimeSpan.FromSeconds(60), "the app's window") ?? "";
+    }
+
+    public string Artefacts { get; }
+    public string WindowId { get; }
+    public string Output { get { lock (_output) return _output.ToString(); } }
+    public bool HasExited => _app.HasExited;
+    public int ExitCode => _app.ExitCode;
+
+    /// <summary>The app's folder in the build output next to this test's build (same configuration).</summary>
+    private static string AppFolder()
+    {
+        var here = AppContext.BaseDirectory;
+        var dir = new DirectoryInfo(here);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "GardenGuide.slnx"))) dir = dir.Parent;
+        if (dir == null) throw new InvalidOperationException("GardenGuide.slnx not found above " + here);
+        var config = here.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        return Path.Combine(dir.FullName, "src", "GardenGuide", "bin", config, "net10.0");
+    }
+
+    /// <summary>Pixel of the 540×960 window for a canvas point given from the top-left (x right, y down), in canvas units.</summary>
+    private static (int X, int Y) Pixel(float canvasX, float canvasFromTop) =>
+        ((int)MathF.Round(canvasX * 0.5f), (int)MathF.Round(canvasFromTop * 0.5f));
+
+    public void Click(float canvasX, float canvasFromTop)
+    {
+        var (x, y) = Pixel(canvasX, canvasFromTop);
+        Xdotool("mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        Thread.Sleep(60);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(60);
+        Xdotool("mouseup", "1");
+    }
+
+    public void Key(string key)
+    {
+        Xdotool("windowfocus", WindowId);
+        Xdotool("keydown", key);
+        Thread.Sleep(60);
+        Xdotool("keyup", key);
+    }
+
+    /// <summary>A screenshot of the window, also kept as an artefact under the given step name.</summary>
+    public Picture Shot(string step)
+    {
+        var file = Path.Combine(Artefacts, $"{++_shots:D2}-{step}.png");
+        Run("import", "-window", WindowId, file);
+        return HttpWebTransport.Decode(File.ReadAllBytes(file), step);
+    }
+
+    /// <summary>Takes screenshots until one shows what the check wants; that one stays as the step's artefact.</summary>
+    public Picture WaitForScreen(string step, Func<Picture, bool> check, int seconds = 60)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var shot = Shot(step);
+            if (check(shot)) return shot;
+            if (DateTime.UtcNow > until || _app.HasExited)
+                throw new Xunit.Sdk.XunitException($"The window never showed {step}. App output:\n{Output}");
+            File.Delete(Path.Combine(Artefacts, $"{_shots--:D2}-{step}.png"));
+            Thread.Sleep(250);
+        }
+    }
+
+    public static Color At(Picture p, float canvasX, float canvasFromTop)
+    {
+        var (x, y) = Pixel(canvasX, canvasFromTop);
+        int i = (Math.Clamp(y, 0, p.Height - 1) * p.Width + Math.Clamp(x, 0, p.Width - 1)) * 4;
+        return new Color(p.Rgba[i] / 255f, p.Rgba[i + 1] / 255f, p.Rgba[i + 2] / 255f);
+    }
+
+    public static bool Near(Color a, Color b, float tolerance = 0.06f) =>
+        MathF.Abs(a.R - b.R) <= tolerance && MathF.Abs(a.G - b.G) <= tolerance && MathF.Abs(a.B - b.B) <= tolerance;
+
+    public bool WaitForExit(int seconds) => _app.WaitForExit(seconds * 1000);
+
+    public void WaitForOutput(string text, int seconds = 30) =>
+        WaitFor(() => Output.Contains(text) ? "yes" : null, TimeSpan.FromSeconds(seconds), $"the line \"{text}\"");
+
+    private T WaitFor<T>(Func<T?> probe, TimeSpan limit, string what) where T : class
+    {
+        var until = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < until)
+        {
+            if (probe() is { } v) return v;
+            if (_app.HasExited) break;
+            Thread.Sleep(200);
+        }
+        throw new Xunit.Sdk.XunitException($"Waited in vain for {what}. App output:\n{Output}");
+    }
+
+    private static string Xdotool(params string[] args) => Run("xdotool", args);
+
+    private static string Run(string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(15000)) { p.Kill(); throw new TimeoutException($"{tool} did not finish"); }
+        return output;
+    }
+
+    public void Dispose()
+    {
+        if (!_app.HasExited)
+        {
+            try { _app.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            _app.WaitForExit(10000);
+        }
+        _app.Dispose();
+        try { Directory.Delete(_data, true); } catch (IOException) { }
+    }
+}
