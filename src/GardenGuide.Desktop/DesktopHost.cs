@@ -1,0 +1,88 @@
+using GardenGuide.Platform.Media;
+using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Ui;
+using Raylib_cs;
+
+namespace GardenGuide.Desktop;
+
+/// <summary>
+/// The desktop window: opens a resizable portrait window, feeds raylib's input to the runtime each frame, draws the
+/// frame, plays sound, and stops when the app quits, the window is closed or the frame limit is reached.
+/// </summary>
+public static class DesktopHost
+{
+    private static int _running;
+
+    /// <summary>Frames run by the last window.</summary>
+    public static long FramesRun { get; private set; }
+
+    public static void Run(Engine engine, DesktopOptions options)
+    {
+        if (Interlocked.Exchange(ref _running, 1) == 1)
+            throw new InvalidOperationException("Only one window runs at a time.");
+        try { RunWindow(engine, options); }
+        finally { Volatile.Write(ref _running, 0); }
+    }
+
+    private static void RunWindow(Engine engine, DesktopOptions options)
+    {
+        if (!options.RaylibLog) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        // InitWindow makes Escape close the window; Escape is the app's Back key
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(options.TargetFps);
+
+        var audio = new RaylibAudioBackend(engine.Log);
+        bool ownAudio = engine.Service<IAudioBackend>() == null;
+        if (ownAudio) engine.AddService<IAudioBackend>(audio);
+        EventSystem.Attach(engine);
+        var renderer = new UiRenderer(engine);
+        long frames = 0;
+        try
+        {
+            while (true)
+            {
+                engine.Canvas.SetPixelSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                options.BeforeFrame?.Invoke(engine);
+                var input = RaylibInput.Read(engine.Canvas);
+                engine.Frame(input, Raylib.GetFrameTime());
+                if (ownAudio) audio.Update();
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                renderer.Draw();
+                frames++;
+                bool last = engine.Device.QuitRequested || input.CloseRequested || (options.Frames > 0 && frames >= options.Frames);
+                if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, engine);
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            FramesRun = frames;
+            renderer.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Saves the frame being drawn (before it is shown, so the back buffer holds it).</summary>
+    private static void SaveScreenshot(string path, Engine engine)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) engine.Log.Error($"Screenshot could not be saved to {full}.");
+            else engine.Log.Info($"Screenshot saved: {full}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}

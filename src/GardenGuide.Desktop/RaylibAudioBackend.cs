@@ -1,0 +1,124 @@
+using GardenGuide.Platform.Media;
+using GardenGuide.Platform.Services;
+using Raylib_cs;
+
+namespace GardenGuide.Desktop;
+
+/// <summary>
+/// Sound through raylib: a source's own clip streams (it may be long and may loop), one-shots play as aliases of a
+/// loaded sound so they overlap. Without a sound device everything is silently skipped.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private readonly ILog _log;
+    private readonly Dictionary<AudioSource, Music> _own = new();
+    private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
+    private readonly List<(AudioSource Source, Sound Alias)> _oneShots = new();
+    private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+
+    public RaylibAudioBackend(ILog log)
+    {
+        _log = log;
+        Raylib.InitAudioDevice();
+        Available = Raylib.IsAudioDeviceReady();
+        _log.Info(Available ? "Audio on." : "Audio off: no sound device, the app runs silently.");
+    }
+
+    public bool Available { get; }
+
+    public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (!Available) return;
+        StopOwn(source);
+        var music = Raylib.LoadMusicStream(clip.Path);
+        if (!Raylib.IsMusicValid(music)) { Failed(clip); return; }
+        music.Looping = loop;
+        Raylib.SetMusicVolume(music, volume);
+        Raylib.SetMusicPitch(music, pitch);
+        Raylib.PlayMusicStream(music);
+        _own[source] = music;
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch)
+    {
+        if (!Available) return;
+        if (!_sounds.TryGetValue(clip.Path, out var sound))
+        {
+            if (_failed.Contains(clip.Path)) return;
+            sound = Raylib.LoadSound(clip.Path);
+            if (!Raylib.IsSoundValid(sound)) { Failed(clip); return; }
+            _sounds[clip.Path] = sound;
+        }
+        var alias = Raylib.LoadSoundAlias(sound);
+        Raylib.SetSoundVolume(alias, volume);
+        Raylib.SetSoundPitch(alias, pitch);
+        Raylib.PlaySound(alias);
+        _oneShots.Add((source, alias));
+    }
+
+    public void Stop(AudioSource source)
+    {
+        StopOwn(source);
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (_oneShots[i].Source != source) continue;
+            Raylib.StopSound(_oneShots[i].Alias);
+            Raylib.UnloadSoundAlias(_oneShots[i].Alias);
+            _oneShots.RemoveAt(i);
+        }
+    }
+
+    public bool IsPlaying(AudioSource source)
+    {
+        if (_own.TryGetValue(source, out var m) && Raylib.IsMusicStreamPlaying(m)) return true;
+        foreach (var (s, alias) in _oneShots)
+            if (s == source && Raylib.IsSoundPlaying(alias)) return true;
+        return false;
+    }
+
+    public void Adjust(AudioSource source, float volume, float pitch)
+    {
+        if (!_own.TryGetValue(source, out var m)) return;
+        Raylib.SetMusicVolume(m, volume);
+        Raylib.SetMusicPitch(m, pitch);
+    }
+
+    /// <summary>Feeds the streams and lets finished sounds go; once per frame on the main loop.</summary>
+    public void Update()
+    {
+        if (!Available) return;
+        foreach (var (source, m) in _own.ToArray())
+        {
+            Raylib.UpdateMusicStream(m);
+            if (!Raylib.IsMusicStreamPlaying(m)) StopOwn(source);
+        }
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (Raylib.IsSoundPlaying(_oneShots[i].Alias)) continue;
+            Raylib.UnloadSoundAlias(_oneShots[i].Alias);
+            _oneShots.RemoveAt(i);
+        }
+    }
+
+    private void StopOwn(AudioSource source)
+    {
+        if (!_own.Remove(source, out var m)) return;
+        Raylib.StopMusicStream(m);
+        Raylib.UnloadMusicStream(m);
+    }
+
+    private void Failed(AudioClip clip)
+    {
+        if (_failed.Add(clip.Path)) _log.Error($"Sound {clip.Name} could not be loaded.");
+    }
+
+    public void Dispose()
+    {
+        foreach (var source in _own.Keys.ToArray()) StopOwn(source);
+        foreach (var (_, alias) in _oneShots) Raylib.UnloadSoundAlias(alias);
+        _oneShots.Clear();
+        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        _sounds.Clear();
+        if (Available) Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Ui;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using UiColor = GardenGuide.Platform.Ui.Color;
+using UiImage = GardenGuide.Platform.Ui.Image;
+
+namespace GardenGuide.Desktop;
+
+/// <summary>
+/// Draws a runtime's shown objects into the window: hierarchy order, scroll viewports as scissor clips, images
+/// (textures, rounded rectangles, fill, aspect), labels from the glyph atlas at the managed layout's positions, and
+/// the selected button's outline. Objects outside their clip never reach here (see <see cref="UiTree"/>).
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private const int RoundSegments = 16;
+    private readonly Engine _engine;
+    private readonly UiTree _tree = new();
+    private readonly GlyphAtlas _atlas = new();
+    private readonly TextureCache _textures = new();
+    private readonly float _ascent = Fonts.Get(FontStyle.Normal).Ascent;
+    private float _s;
+    private int _ph;
+    private RectF? _scissor;
+    private long _draws;
+
+    public UiRenderer(Engine engine) => _engine = engine;
+
+    /// <summary>Nodes drawn in the last frame.</summary>
+    public int Drawn { get; private set; }
+    public UiTree Tree => _tree;
+
+    /// <summary>World transform without rotation: canvas = (Sx·x + Tx, Sy·y + Ty), then turned by Angle about (Tx, Ty).</summary>
+    private readonly record struct Xform(float Sx, float Sy, float Tx, float Ty, float AngleDeg)
+    {
+        public static Xform From(in Matrix3x2 m)
+        {
+            if (m.M12 == 0 && m.M21 == 0) return new Xform(m.M11, m.M22, m.M31, m.M32, 0);
+            float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+            float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            if (m.M11 * m.M22 - m.M12 * m.M21 < 0) sy = -sy;
+            float angle = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+            return new Xform(sx, sy, m.M31, m.M32, angle);
+        }
+    }
+
+    public void Draw()
+    {
+        var canvas = _engine.Canvas;
+        _s = canvas.Scale;
+        _ph = canvas.PixelHeight;
+        _tree.Build(_engine);
+        _scissor = null;
+        int drawn = 0;
+        var nodes = _tree.Nodes;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            bool any = false;
+            foreach (var c in n.Object.Components)
+                if (c is Graphic g && g.IsActiveAndEnabled) { any = true; break; }
+            if (!any) continue;
+            drawn++;
+            SetClip(n);
+            var xf = Xform.From(n.World);
+            bool turned = xf.AngleDeg != 0;
+            if (turned) BeginTurn(xf);
+            foreach (var c in n.Object.Components)
+            {
+                if (c is UiImage img && img.IsActiveAndEnabled) DrawImage(n, xf, img);
+                else if (c is TextLabel label && label.IsActiveAndEnabled) DrawLabel(n, xf, label, turned);
+            }
+            if (turned) Rlgl.PopMatrix();
+        }
+        DrawSelection();
+        if (_scissor != null) Raylib.EndScissorMode();
+        _scissor = null;
+        Drawn = drawn;
+        if (++_draws % 600 == 0) _textures.Sweep();
+    }
+
+    private void BeginTurn(in Xform xf)
+    {
+        float px = xf.Tx * _s, py = _ph - xf.Ty * _s;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(px, py, 0);
+        Rlgl.Rotatef(-xf.AngleDeg, 0, 0, 1);
+        Rlgl.Translatef(-px, -py, 0);
+    }
+
+    private void SetClip(in UiNode n)
+    {
+        if (!n.Clipped)
+        {
+            if (_scissor != null) { Raylib.EndScissorMode(); _scissor = null; }
+            return;
+        }
+        if (_scissor == n.Clip) return;
+        var c = n.Clip;
+        int x0 = (int)MathF.Floor(c.X * _s), x1 = (int)MathF.Ceiling(c.Right * _s);
+        int y0 = (int)MathF.Floor(_ph - c.Top * _s), y1 = (int)MathF.Ceiling(_ph - c.Y * _s);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        _scissor = c;
+    }
+
+    /// <summary>A local rectangle as a window rectangle (top-left origin), before any turn.</summary>
+    private Rectangle ToPixels(in Xform xf, RectF r)
+    {
+        float xa = (xf.Sx * r.X + xf.Tx) * _s, xb = (xf.Sx * r.Right + xf.Tx) * _s;
+        float ya = _ph - (xf.Sy * r.Top + xf.Ty) * _s, yb = _ph - (xf.Sy * r.Y + xf.Ty) * _s;
+        return new Rectangle(MathF.Min(xa, xb), MathF.Min(ya, yb), MathF.Abs(xb - xa), MathF.Abs(yb - ya));
+    }
+
+    private static RlColor ToRl(UiColor c) => new(UiColor.ToByte(c.R), UiColor.ToByte(c.G), UiColor.ToByte(c.B), UiColor.ToByte(c.A));
+
+    private void DrawImage(in UiNode n, in Xform xf, UiImage img)
+    {
+        var color = img.DrawColor;
+        if (color.A <= 0.001f || img.FillAmount <= 0) return;
+        var sprite = img.ActiveSprite;
+        var area = img.PictureArea(n.Local.X, n.Local.Y, n.Local.W, n.Local.H);
+        area = area with { W = area.W * img.FillAmount };
+        var dst = ToPixels(xf, area);
+        if (dst.Width <= 0 || dst.Height <= 0) return;
+        if (sprite == null)
+        {
+            float r = img.CornerRadius * MathF.Abs(xf.Sx) * _s;
+            float shortSide = MathF.Min(dst.Width, dst.Height);
+            if (r > 0.5f && shortSide > 0)
+                Raylib.DrawRectangleRounded(dst, MathF.Min(1f, 2 * r / shortSide), RoundSegments, ToRl(color));
+            else
+                Raylib.DrawRectangleRec(dst, ToRl(color));
+            return;
+        }
+        var tex = _textures.Get(sprite);
+        var src = new Rectangle(0, 0, tex.Width * img.FillAmount, tex.Height);
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRl(color));
+    }
+
+    private void DrawLabel(in UiNode n, in Xform xf, TextLabel label, bool turned)
+    {
+        var baseColor = label.DrawColor;
+        if (baseColor.A <= 0.001f || label.Text.Length == 0) return;
+        var block = label.Layout(n.Local.W);
+        if (block.LineCount == 0) return;
+        var local = n.Local;
+        float hf = label.Alignment switch
+        {
+            TextAlignment.TopCenter or TextAlignment.MiddleCenter or TextAlignment.BottomCenter => 0.5f,
+            TextAlignment.TopRight or TextAlignment.MiddleRight or TextAlignment.BottomRight => 1f,
+            _ => 0f,
+        };
+        float blockTop = label.Alignment switch
+        {
+            TextAlignment.MiddleLeft or TextAlignment.MiddleCenter or TextAlignment.MiddleRight => local.Y + local.H / 2 + block.Height / 2,
+            TextAlignment.BottomLeft or TextAlignment.BottomCenter or TextAlignment.BottomRight => local.Y + block.Height,
+            _ => local.Top,
+        };
+        float sx = MathF.Abs(xf.Sx), sy = MathF.Abs(xf.Sy);
+        // lines wholly outside the clip are skipped; the scissor trims the rest
+        float clipTop = _ph - n.Clip.Top * _s, clipBottom = _ph - n.Clip.Y * _s;
+        var glyphs = block.Glyphs;
+        foreach (var line in block.Lines)
+        {
+            float lineTop = blockTop - line.Top;
+            float baseline = lineTop - (line.Height - line.FontSize) / 2 - line.FontSize * _ascent;
+            if (!turned)
+            {
+                float yTop = _ph - (xf.Sy * lineTop + xf.Ty) * _s, yBottom = yTop + line.Height * sy * _s;
+                if (yBottom < clipTop || yTop > clipBottom) continue;
+            }
+            float lineX = local.X + (local.W - line.Width) * hf;
+            for (int i = line.Start; i < line.Start + line.Count; i++)
+            {
+                var g = glyphs[i];
+                if (g.Codepoint == ' ' || g.Codepoint == 0xA0) continue;
+                float px = g.Size * sy * _s;
+                var font = _atlas.Get(g.Style, px);
+                if (!font.TryGet(g.Codepoint, out var rec, out var info)) continue;
+                float ky = px / font.Size, kx = g.Size * sx * _s / font.Size;
+                float ascentY = baseline + g.Size * _ascent;
+                float x = (xf.Sx * (lineX + g.X) + xf.Tx) * _s;
+                float y = _ph - (xf.Sy * ascentY + xf.Ty) * _s;
+                if (!turned && MathF.Abs(ky - 1) < 0.02f) { x = MathF.Round(x); y = MathF.Round(y); }
+                int pad = font.Padding;
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(x + (info.OffsetX - pad) * kx, y + (info.OffsetY - pad) * ky, src.Width * kx, src.Height * ky);
+                var color = g.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, ToRl(color));
+            }
+        }
+    }
+
+    private void DrawSelection()
+    {
+        var es = EventSystem.Of(_engine);
+        if (es is not { ShowSelection: true } || es.SelectedButton is not { Interactable: true } b || !b.IsActiveAndEnabled) return;
+        var nodes = _tree.Nodes;
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            if (n.Object != b.Object) continue;
+            SetClip(n);
+            var xf = Xform.From(n.World);
+            bool turned = xf.AngleDeg != 0;
+            if (turned) BeginTurn(xf);
+            var rec = ToPixels(xf, n.Local);
+            float thick = MathF.Max(1f, es.SelectionOutlineWidth * _s);
+            float radius = (b.Target as UiImage ?? b.Object.Get<UiImage>())?.CornerRadius ?? 0f;
+            float r = radius * MathF.Abs(xf.Sx) * _s;
+            float shortSide = MathF.Min(rec.Width, rec.Height);
+            float roundness = shortSide > 0 ? MathF.Min(1f, 2 * r / shortSide) : 0;
+            Raylib.DrawRectangleRoundedLinesEx(rec, roundness, RoundSegments, thick, ToRl(es.SelectionOutlineColor));
+            if (turned) Rlgl.PopMatrix();
+            return;
+        }
+    }
+
+    public void Dispose()
+    {
+        _atlas.Dispose();
+        _textures.Dispose();
+    }
+}
