@@ -26,6 +26,7 @@ public static class DesktopHost
 
     private static void RunWindow(Engine engine, DesktopOptions options)
     {
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         if (!options.RaylibLog) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);

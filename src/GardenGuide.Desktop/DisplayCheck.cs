@@ -1,0 +1,35 @@
+using System.Runtime.InteropServices;
+
+namespace GardenGuide.Desktop;
+
+/// <summary>
+/// Tells whether a window can be opened at all. raylib crashes the process when its window system cannot be reached,
+/// so on Linux the X display is tried first.
+/// </summary>
+internal static partial class DisplayCheck
+{
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "No DISPLAY is set: the window needs an X server (under Xvfb, export DISPLAY).";
+        try
+        {
+            var handle = XOpenDisplay(IntPtr.Zero);
+            if (handle == IntPtr.Zero) return $"The X display {display} cannot be opened.";
+            XCloseDisplay(handle);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return null; // no X library to ask; let the window try
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}
