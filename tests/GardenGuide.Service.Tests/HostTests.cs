@@ -1,6 +1,8 @@
 using System.Net;
 using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using GardenGuide.CatalogueService;
+using GardenGuide.CatalogueService.Hosting;
 
 namespace GardenGuide.Service.Tests;
 
@@ -60,5 +62,82 @@ public sealed class HostTests
         using var client = PinnedClient.For(b);
         using var card = await client.PostForm(b, ("funkcja", "KartaObiektu"), ("obiektID", "2"));
         Assert.Equal(HttpStatusCode.OK, card.StatusCode);
+    }
+
+    [Fact]
+    public async Task Two_instances_starting_together_on_a_fresh_data_folder_share_one_database_and_certificate()
+    {
+        using var folder = new TempFolder();
+        var data = folder.Sub("data");
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        var starts = Enumerable.Range(0, 3)
+            .Select(_ => Task.Run(() => CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed })))
+            .ToArray();
+        var hosts = await Task.WhenAll(starts);
+        try
+        {
+            Assert.Single(hosts.Select(h => h.CertificateSha256).Distinct());
+            Assert.Equal(Seeds.Small.Length, Seeds.RowCount(data));
+            foreach (var host in hosts)
+            {
+                using var client = PinnedClient.For(host);
+                using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+                Assert.Equal(Seeds.SmallList, await list.Content.ReadAsStringAsync());
+            }
+        }
+        finally
+        {
+            foreach (var host in hosts)
+                await host.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task Configured_certificate_is_served_and_a_wrong_password_is_refused_without_showing_it()
+    {
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        const string password = "haslo-z-ustawien-7";
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        using var configured = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(30));
+        var pfx = folder.Sub("serwis.pfx");
+        File.WriteAllBytes(pfx, configured.Export(X509ContentType.Pkcs12, password));
+
+        var data = folder.Sub("data");
+        await using (var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed },
+                         new ServiceSettings { CertificateFile = pfx, CertificatePassword = password }, standalone: false, default))
+        {
+            Assert.Equal(configured.GetCertHashString(HashAlgorithmName.SHA256), host.CertificateSha256);
+            using var client = PinnedClient.For(host);
+            using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+            Assert.Equal(HttpStatusCode.OK, list.StatusCode);
+        }
+        Assert.Empty(Directory.GetFiles(data, "*.pfx"));
+
+        var error = await Assert.ThrowsAsync<CryptographicException>(() => CatalogueHost.StartAsync(
+            new CatalogueHostOptions { DataFolder = data, SeedFolder = seed },
+            new ServiceSettings { CertificateFile = pfx, CertificatePassword = "inne-haslo" }, standalone: false, default));
+        Assert.Contains(pfx, error.Message);
+        Assert.DoesNotContain("inne-haslo", error.ToString());
+        Assert.DoesNotContain(password, new ServiceSettings { CertificateFile = pfx, CertificatePassword = password }.ToString());
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:0", "sqlite", typeof(ArgumentException))]
+    [InlineData("", "sqlite", typeof(ArgumentException))]
+    [InlineData("https://127.0.0.1:0", "mysql", typeof(NotSupportedException))]
+    [InlineData("https://127.0.0.1:0", "oracle", typeof(ArgumentException))]
+    public async Task Plain_http_and_unknown_databases_are_refused(string urls, string database, Type expected)
+    {
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        var error = await Record.ExceptionAsync(() => CatalogueHost.StartAsync(
+            new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed, Urls = urls },
+            new ServiceSettings { Database = database }, standalone: false, default));
+        Assert.IsType(expected, error);
     }
 }

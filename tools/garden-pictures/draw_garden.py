@@ -310,8 +310,8 @@ def trunk(c, x, ground, top, width, colour, lean=0):
     c.poly([(x + width * 0.65, ground), (x + width * 1.05, ground + 6), (x + width * 0.4, ground - 14)], colour)
 
 
-def branches(c, x, y, spec, colour, width):
-    for dx, dy, w in spec:
+def branches(c, x, y, look, colour, width):
+    for dx, dy, w in look:
         c.line([(x, y), (x + dx, y + dy)], colour, width * w)
 
 
@@ -910,8 +910,8 @@ def branch(c, y=380, colour='#7a5a40', leaves='#6a9c4a', rnd=None):
             leaf(c, 'ovate', x, yy, 42, a, leaves, mix(leaves, '#000000', 0.3))
 
 
-def bird(c, spec, x=235, y=250, scale=1.0, draw=None):
-    """A perched songbird facing right, drawn from a spec of colours and marks.
+def bird(c, look, x=235, y=250, scale=1.0, draw=None):
+    """A perched songbird facing right, drawn from a look of colours and marks.
 
     Local units: the body is about 150 wide; (x, y) is the body's centre.
     """
@@ -921,46 +921,46 @@ def bird(c, spec, x=235, y=250, scale=1.0, draw=None):
     def T(points):
         return transform(points, x, y, k)
 
-    tail_len = spec.get('tail', 1.0)
+    tail_len = look.get('tail', 1.0)
     # tail
-    c.poly(T([(-52, -6), (-52 - 80 * tail_len, 26 + 18 * tail_len), (-48 - 86 * tail_len, 44 + 20 * tail_len), (-30, 22)]), spec['tail_colour'], d)
+    c.poly(T([(-52, -6), (-52 - 80 * tail_len, 26 + 18 * tail_len), (-48 - 86 * tail_len, 44 + 20 * tail_len), (-30, 22)]), look['tail_colour'], d)
     # legs
     for dx in (-4, 14):
-        c.line(T([(dx, 40), (dx - 4, 78 + spec.get('leg', 0))]), spec.get('legs', '#6b5a4a'), 4 * k, d)
+        c.line(T([(dx, 40), (dx - 4, 78 + look.get('leg', 0))]), look.get('legs', '#6b5a4a'), 4 * k, d)
     body = rot_ellipse_points(0, 0, 72, 50, -18)
-    c.poly(T(body), spec['back'], d)
+    c.poly(T(body), look['back'], d)
     # underside, clipped to the body
     under, ud = c.layer()
-    c.poly(T([(p[0], p[1] + 0) for p in rot_ellipse_points(14, 22, 64, 40, -18)]), spec['belly'], ud)
-    if 'breast' in spec:
-        c.poly(T(rot_ellipse_points(38, 4, 36, 36, -18)), spec['breast'], ud)
-    if 'spots' in spec:
+    c.poly(T([(p[0], p[1] + 0) for p in rot_ellipse_points(14, 22, 64, 40, -18)]), look['belly'], ud)
+    if 'breast' in look:
+        c.poly(T(rot_ellipse_points(38, 4, 36, 36, -18)), look['breast'], ud)
+    if 'spots' in look:
         rnd = random.Random(11)
         for _ in range(70):
             px, py = rnd.uniform(-60, 70), rnd.uniform(-40, 45)
-            c.circle(*T([(px, py)])[0], 2.6 * k, spec['spots'], ud)
-    if 'stripe' in spec:
-        c.poly(T([(36, -4), (48, -2), (28, 48), (10, 50)]), spec['stripe'], ud)
+            c.circle(*T([(px, py)])[0], 2.6 * k, look['spots'], ud)
+    if 'stripe' in look:
+        c.poly(T([(36, -4), (48, -2), (28, 48), (10, 50)]), look['stripe'], ud)
     mask, md = c.mask()
     md.polygon([(px * SS, py * SS) for px, py in T(body)], fill=255)
     c.merge(under, mask)
-    if 'vent' in spec:
-        c.poly(T(rot_ellipse_points(-40, 30, 20, 12, -18)), spec['vent'], d)
+    if 'vent' in look:
+        c.poly(T(rot_ellipse_points(-40, 30, 20, 12, -18)), look['vent'], d)
     # wing
     wing = [(-40, -30), (20, -34), (34, -12), (0, 16), (-64, 14), (-78, 6)]
-    c.poly(T(wing), spec['wing'], d)
-    for i, bar in enumerate(spec.get('wing_bars', [])):
+    c.poly(T(wing), look['wing'], d)
+    for i, bar in enumerate(look.get('wing_bars', [])):
         c.poly(T([(-36 + i * 20, -10 - i * 8), (6 + i * 14, -14 - i * 8), (4 + i * 14, -8 - i * 8), (-40 + i * 20, -4 - i * 8)]), bar, d)
-    if 'wing_patch' in spec:
-        c.poly(T([(-6, -30), (22, -32), (28, -18), (0, -16)]), spec['wing_patch'], d)
-    if 'feathers' in spec:
+    if 'wing_patch' in look:
+        c.poly(T([(-6, -30), (22, -32), (28, -18), (0, -16)]), look['wing_patch'], d)
+    if 'feathers' in look:
         for i in range(4):
-            c.line(T([(-70 + i * 10, 10 - i * 3), (-30 + i * 12, 2 - i * 6)]), spec['feathers'], 2 * k, d)
+            c.line(T([(-70 + i * 10, 10 - i * 3), (-30 + i * 12, 2 - i * 6)]), look['feathers'], 2 * k, d)
     # head
-    hx, hy, hr = 62, -42, spec.get('head', 34)
-    c.circle(*T([(hx, hy)])[0], hr * k, spec['head_colour'], d)
+    hx, hy, hr = 62, -42, look.get('head', 34)
+    c.circle(*T([(hx, hy)])[0], hr * k, look['head_colour'], d)
     head, hd = c.layer()
-    for mark in spec.get('marks', []):
+    for mark in look.get('marks', []):
         kind, colour = mark[0], mark[1]
         if kind == 'cap':
             c.poly(T([(hx - 40, hy - 40), (hx + 40, hy - 40), (hx + 40, hy - 8), (hx - 40, hy - 2)]), colour, hd)
@@ -987,28 +987,28 @@ def bird(c, spec, x=235, y=250, scale=1.0, draw=None):
     hmd.ellipse([(hcx - hr * k) * SS, (hcy - hr * k) * SS, (hcx + hr * k) * SS, (hcy + hr * k) * SS], fill=255)
     c.merge(head, hmask)
     # beak
-    bl = spec.get('beak_len', 22)
-    bw = spec.get('beak_w', 8)
-    c.poly(T([(hx + hr - 6, hy - bw + 2), (hx + hr + bl, hy + 3), (hx + hr - 6, hy + bw + 2)]), spec['beak'], d)
+    bl = look.get('beak_len', 22)
+    bw = look.get('beak_w', 8)
+    c.poly(T([(hx + hr - 6, hy - bw + 2), (hx + hr + bl, hy + 3), (hx + hr - 6, hy + bw + 2)]), look['beak'], d)
     # eye
     ex, ey = T([(hx + 12, hy - 6)])[0]
-    if 'eye_ring' in spec:
-        c.circle(ex, ey, 7 * k, spec['eye_ring'], d)
-    c.circle(ex, ey, 5.2 * k, spec.get('eye', '#15120f'), d)
+    if 'eye_ring' in look:
+        c.circle(ex, ey, 7 * k, look['eye_ring'], d)
+    c.circle(ex, ey, 5.2 * k, look.get('eye', '#15120f'), d)
     c.circle(ex + 1.5 * k, ey - 1.8 * k, 1.7 * k, '#ffffff', d)
 
 
-def bird_scene(c, rnd, spec, pose='perch'):
+def bird_scene(c, rnd, look, pose='perch'):
     if pose == 'perch':
         branch(c, 380, rnd=rnd)
-        bird(c, spec, 230, 272, 1.25)
+        bird(c, look, 230, 272, 1.25)
     else:
         # climbing a trunk: the bird is drawn on its own layer, then turned against the bark
         c.poly([(300, 0), (392, 0), (400, 512), (292, 512)], '#8a7560')
         for i in range(9):
             c.line([(310 + i * 10, 0), (306 + i * 11, 512)], '#776452', 2)
         figure = Canvas.blank()
-        bird(figure, spec, 256, 256, 1.2)
+        bird(figure, look, 256, 256, 1.2)
         # climbing: head up, belly and feet against the bark; coming down: head first, back to the bark
         angle = 70 if pose == 'climb' else -112
         layer = figure.img.rotate(angle, resample=Image.BICUBIC, center=(256 * SS, 256 * SS))
@@ -1054,8 +1054,8 @@ BIRDS = {
 
 
 def bird_woodpecker(c, rnd):
-    spec = BIRDS['Dendrocopos major']
-    bird_scene(c, rnd, spec, 'climb')
+    look = BIRDS['Dendrocopos major']
+    bird_scene(c, rnd, look, 'climb')
 
 
 def bird_nuthatch(c, rnd):
@@ -1106,10 +1106,10 @@ def pond(c, rnd, pad=True):
         c.rot_ellipse(x + 6, 380 - h - 6, 5, 18, 5, '#7a5a3a')
 
 
-def frog(c, spec, x=256, y=300, k=1.0):
+def frog(c, look, x=256, y=300, k=1.0):
     """A frog or toad seen from above, head up."""
-    body, skin, dark = spec['body'], spec.get('skin', spec['body']), spec.get('dark', mix(spec['body'], '#000000', 0.35))
-    belly = spec.get('under', mix(body, '#f4e8c8', 0.5))
+    body, skin, dark = look['body'], look.get('skin', look['body']), look.get('dark', mix(look['body'], '#000000', 0.35))
+    belly = look.get('under', mix(body, '#f4e8c8', 0.5))
 
     def T(points):
         return transform(points, x, y, k)
@@ -1120,31 +1120,31 @@ def frog(c, spec, x=256, y=300, k=1.0):
         c.poly(T(rot_ellipse_points(side * 84, 88, 50, 14, side * 10)), body)
         for t in (-14, -4, 6):
             c.line(T([(side * 120, 96), (side * 150, 104 + t), (side * 164, 112 + t * 1.4)]), body, 6 * k)
-            c.circle(*T([(side * 164, 112 + t * 1.4)])[0], 5 * k, spec.get('toe', body))
+            c.circle(*T([(side * 164, 112 + t * 1.4)])[0], 5 * k, look.get('toe', body))
         # front legs
         c.line(T([(side * 42, -36), (side * 70, 0), (side * 62, 38)]), body, 13 * k)
         for t in (-12, 0, 12):
             c.line(T([(side * 62, 38), (side * 66 + side * 6 + t, 60)]), body, 5.5 * k)
-            c.circle(*T([(side * 66 + side * 6 + t, 60)])[0], 4.5 * k, spec.get('toe', body))
-        if spec.get('flash'):
-            c.circle(*T([(side * 150, 104)])[0], 9 * k, spec['flash'])
-            c.circle(*T([(side * 64, 44)])[0], 8 * k, spec['flash'])
-            c.poly(T(rot_ellipse_points(side * 84, 92, 30, 6, side * 10)), spec['flash'])
+            c.circle(*T([(side * 66 + side * 6 + t, 60)])[0], 4.5 * k, look.get('toe', body))
+        if look.get('flash'):
+            c.circle(*T([(side * 150, 104)])[0], 9 * k, look['flash'])
+            c.circle(*T([(side * 64, 44)])[0], 8 * k, look['flash'])
+            c.poly(T(rot_ellipse_points(side * 84, 92, 30, 6, side * 10)), look['flash'])
     c.poly(T(rot_ellipse_points(0, 10, 68, 86, 0)), body)
     c.poly(T(rot_ellipse_points(0, -58, 56, 44, 0)), body)
     skin_layer, sd = c.layer()
-    rnd = random.Random(spec.get('seed', 3))
-    for _ in range(spec.get('spots', 0)):
+    rnd = random.Random(look.get('seed', 3))
+    for _ in range(look.get('spots', 0)):
         c.ellipse(*T([(rnd.uniform(-55, 55), rnd.uniform(-40, 90))])[0], rnd.uniform(5, 11) * k, rnd.uniform(4, 8) * k, dark, sd)
-    for _ in range(spec.get('warts', 0)):
+    for _ in range(look.get('warts', 0)):
         px, py = rnd.uniform(-60, 60), rnd.uniform(-80, 90)
-        c.circle(*T([(px, py)])[0], rnd.uniform(3, 6) * k, spec.get('wart', mix(body, '#f0c890', 0.35)), sd)
-    if spec.get('line'):
-        c.poly(T([(-6, -90), (6, -90), (8, 96), (-8, 96)]), spec['line'], sd)
-    if spec.get('side_stripe'):
+        c.circle(*T([(px, py)])[0], rnd.uniform(3, 6) * k, look.get('wart', mix(body, '#f0c890', 0.35)), sd)
+    if look.get('line'):
+        c.poly(T([(-6, -90), (6, -90), (8, 96), (-8, 96)]), look['line'], sd)
+    if look.get('side_stripe'):
         # a dark band along each flank: the outline ring of body and head, hidden in the middle
-        c.poly(T(rot_ellipse_points(0, 10, 68, 86, 0)), spec['side_stripe'], sd)
-        c.poly(T(rot_ellipse_points(0, -58, 56, 44, 0)), spec['side_stripe'], sd)
+        c.poly(T(rot_ellipse_points(0, 10, 68, 86, 0)), look['side_stripe'], sd)
+        c.poly(T(rot_ellipse_points(0, -58, 56, 44, 0)), look['side_stripe'], sd)
         c.poly(T(rot_ellipse_points(0, 10, 58, 88, 0)), '#f2f6e0', sd)
         c.poly(T(rot_ellipse_points(0, -58, 46, 46, 0)), '#f2f6e0', sd)
         c.poly(T(rot_ellipse_points(0, 10, 55, 88, 0)), body, sd)
@@ -1153,30 +1153,30 @@ def frog(c, spec, x=256, y=300, k=1.0):
     md.polygon([(px * SS, py * SS) for px, py in T(rot_ellipse_points(0, 10, 68, 86, 0))], fill=255)
     md.polygon([(px * SS, py * SS) for px, py in T(rot_ellipse_points(0, -58, 56, 44, 0))], fill=255)
     c.merge(skin_layer, mask)
-    if spec.get('parotoid'):
+    if look.get('parotoid'):
         for s in (-1, 1):
             c.poly(T(rot_ellipse_points(s * 36, -40, 12, 26, s * -10)), mix(body, '#e8b870', 0.4))
-    if spec.get('mask'):
+    if look.get('mask'):
         for s in (-1, 1):
-            c.poly(T(rot_ellipse_points(s * 44, -56, 12, 18, s * 20)), spec['mask'])
+            c.poly(T(rot_ellipse_points(s * 44, -56, 12, 18, s * 20)), look['mask'])
     for s in (-1, 1):
         ex, ey = T([(s * 34, -78)])[0]
         c.circle(ex, ey, 17 * k, body)
-        c.circle(ex, ey, 12 * k, spec.get('iris', '#d8a23a'))
+        c.circle(ex, ey, 12 * k, look.get('iris', '#d8a23a'))
         c.ellipse(ex, ey, 10 * k, 4.5 * k, '#151210')
         c.circle(ex - 3 * k, ey - 4 * k, 2.8 * k, '#ffffff')
     c.circle(*T([(-10, -100)])[0], 2.5 * k, dark)
     c.circle(*T([(10, -100)])[0], 2.5 * k, dark)
 
 
-def amph_frog(spec, on_leaf=False):
+def amph_frog(look, on_leaf=False):
     def draw(c, rnd):
         if on_leaf:
             c.line([(0, 420), (200, 380), (512, 300)], '#6a5a3a', 10)
             leaf(c, 'ovate', 120, 470, 420, 62, '#4f9a3f', '#347028', 0.02)
         else:
             pond(c, rnd)
-        frog(c, spec, 256, 300, 1.05)
+        frog(c, look, 256, 300, 1.05)
     return draw
 
 
