@@ -55,6 +55,14 @@ public static class Program
                 l.Text = "<b>Żaba trawna</b>, <i>Świerk</i>, ąćęłńóśźż ▪ —\nZAŻÓŁĆ GĘŚLĄ JAŹŃ „cytat” 12 °C × 3 – …\n<color=#C8473D>Czerwony</color> <size=34>mały druk</size>";
                 l.FontSize = 42; l.LineSpacing = 1.35f; l.Color = Ink;
             });
+            var badge = b.Object("Badge", root);
+            BoxAt(badge, 420, 700, new Vector2(300, 80));
+            badge.Rect.LocalRotation = 12;
+            badge.Add<Image>(i => { i.Color = Color.FromHex("#F2B33D"); i.CornerRadius = 40; });
+            var badgeText = b.Object("Text", badge);
+            badgeText.Rect.Stretch();
+            badgeText.Add<Label>(l => { l.Text = "Nowość!"; l.FontSize = 44; l.Bold = true; l.Color = Ink; l.Alignment = TextAlignment.MiddleCenter; });
+
             var marks = b.Object("Marks", root);
             BoxAt(marks, 570, 48, new Vector2(440, 60));
             marks.Add<Label>(l => { l.Text = "▪ — … „”"; l.FontSize = 48; l.Color = Ink; });
