@@ -399,8 +399,9 @@ def tree_brzoza(c, rnd):
         x1, y1 = 225 + side * rnd.uniform(50, 95), y0 - rnd.uniform(30, 50)
         c.line([(224, y0 + 20), (225 + side * 30, y0 - 10), (x1, y1)], '#7a6456', 2)
         for j in range(3):
-            sx = 225 + side * (30 + (x1 - 225 - side * 30) * side * (j + 1) / 3 * side)
-            sy = y0 - 10 + (y1 - y0 + 10) * (j + 1) / 3
+            t = (j + 1) / 3
+            sx = 225 + side * 30 + (x1 - 225 - side * 30) * t
+            sy = y0 - 10 + (y1 - y0 + 10) * t
             length = rnd.uniform(70, 130)
             c.line([(sx, sy), (sx + side * 6, sy + length)], '#6b4a3a', 1.5)
             for t in range(8):
@@ -508,8 +509,8 @@ def tree_kasztanowiec(c, rnd):
     def detail(c, d, cx, cy, r):
         hub = (cx - 22, cy + 22)
         c.line([hub, (cx - 40, cy + 75)], '#3e6e2a', 3, d)
-        for a, size in ((-72, 46), (-36, 60), (0, 68), (36, 60), (72, 46)):
-            leaf(c, 'obovate', hub[0], hub[1], size, a, '#4a8c40', '#2e6128', 0.05, d, petiole=0.02)
+        for i, (a, size) in enumerate(((-84, 44), (-42, 56), (0, 64), (42, 56), (84, 44))):
+            leaf(c, 'obovate', hub[0], hub[1], size, a, '#4a8c40' if i % 2 else '#5c9e4c', '#2e6128', 0.05, d, petiole=0.16)
         c.circle(hub[0], hub[1], 4, '#2e6128', d)
         husk = (cx + 40, cy + 48)
         for a in range(0, 360, 24):
@@ -965,7 +966,7 @@ def bird(c, look, x=235, y=250, scale=1.0, draw=None):
         if kind == 'cap':
             c.poly(T([(hx - 40, hy - 40), (hx + 40, hy - 40), (hx + 40, hy - 8), (hx - 40, hy - 2)]), colour, hd)
         elif kind == 'cheek':
-            c.ellipse(*T([(hx + 2, hy + 6)])[0], 20 * k, 14 * k, colour, hd)
+            c.ellipse(*T([(hx + 1, hy + 13)])[0], 20 * k, 12 * k, colour, hd)
         elif kind == 'eye_stripe':
             c.poly(T([(hx - 40, hy - 6), (hx + 36, hy - 10), (hx + 36, hy - 2), (hx - 40, hy + 4)]), colour, hd)
         elif kind == 'bib':
@@ -1190,7 +1191,8 @@ def amph_newt(c, rnd):
             leaf(c, 'lanceolate', x + 5 + k * 4, 480 - k * 45, 60, 30 if k % 2 else -30, '#6aaa52')
     # body: a tapering band with the tail
     spine = [(90 + i * 18, 260 + 18 * math.sin(i / 2.4)) for i in range(20)]
-    widths = [22 + 14 * math.sin(math.pi * min(1, i / 9)) if i < 10 else 26 * (1 - (i - 10) / 10) + 3 for i in range(20)]
+    # from the tail tip (left) to the neck (right)
+    widths = [3 + 23 * (i / 12) ** 1.2 if i <= 12 else 26 - 4 * (i - 12) / 7 for i in range(20)]
     spine = spine[::-1]
     widths = widths[::-1]
     top = [(x, y - w) for (x, y), w in zip(spine, widths)]
