@@ -1,6 +1,77 @@
+using GardenGuide.CatalogueService;
+using GardenGuide.Desktop;
+using GardenGuide.Platform.Media;
+using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Ui;
+using GardenGuide.Screens;
+
 namespace GardenGuide.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        StartOptions options;
+        try { options = StartOptions.Parse(args); }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 2;
+        }
+
+        var settings = new AppSettings(args);
+        var folders = new DataFolders();
+        folders.EnsureRoot();
+        using var log = ConsoleFileLog.InDataFolder(folders);
+        using var web = HttpWebTransport.FromSettings(settings, log);
+
+        var adres = settings.AdresSerwisu?.Trim() ?? "";
+        CatalogueHost? embedded = null;
+        if (adres.Length == 0)
+        {
+            try
+            {
+                embedded = CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = Path.Combine(folders.Root, "catalogue") })
+                    .GetAwaiter().GetResult();
+                web.TrustCertificate(embedded.Certificate);
+                adres = embedded.Address;
+                log.Info("Wbudowany serwis katalogu: " + adres);
+            }
+            catch (Exception ex)
+            {
+                // The loading view then tells the visitor the catalogue could not be fetched.
+                log.Error("Nie udało się uruchomić wbudowanego serwisu katalogu: " + ex.Message);
+            }
+        }
+
+        var device = new SystemDevice(log);
+        var engine = new Engine(new EngineServices
+        {
+            Log = log,
+            Prefs = new JsonFilePrefs(folders.Root, log),
+            Web = web,
+            Random = new SeededRandom(options.Seed),
+            Device = device,
+        });
+        GardenApp.Configure(engine, adres);
+        engine.LoadScreen(GardenApp.FirstScreen);
+
+        bool opened = options.Open == null;
+        DesktopHost.Run(engine, new DesktopOptions
+        {
+            Frames = options.Frames ?? 0,
+            ScreenshotPath = options.Screenshot,
+            BeforeFrame = e =>
+            {
+                if (opened || Catalogue.DBOgrody.Find(e) is not { } baza || !wlacznik.Gotowe(baza)) return;
+                opened = true;
+                e.LoadScreen(options.Open!);
+            },
+        });
+
+        engine.Prefs.Flush();
+        embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        return 0;
+    }
 }
