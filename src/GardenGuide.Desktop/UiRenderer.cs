@@ -55,9 +55,16 @@ internal sealed class UiRenderer : IDisposable
         _scissor = null;
         int drawn = 0;
         var nodes = _tree.Nodes;
+        // the selected button's outline goes right after its subtree, so whatever lies above it still covers it
+        int outline = SelectedNode(out var selected);
         for (int i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
+            if (outline >= 0 && i > outline && n.Depth <= nodes[outline].Depth)
+            {
+                DrawOutline(nodes[outline], selected!);
+                outline = -1;
+            }
             bool any = false;
             foreach (var c in n.Object.Components)
                 if (c is Graphic g && g.IsActiveAndEnabled) { any = true; break; }
@@ -74,7 +81,7 @@ internal sealed class UiRenderer : IDisposable
             }
             if (turned) Rlgl.PopMatrix();
         }
-        DrawSelection();
+        if (outline >= 0) DrawOutline(nodes[outline], selected!);
         if (_scissor != null) Raylib.EndScissorMode();
         _scissor = null;
         Drawn = drawn;
@@ -193,29 +200,33 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawSelection()
+    /// <summary>The node of the selected button while an outline should show; -1 when none.</summary>
+    private int SelectedNode(out Button? button)
     {
+        button = null;
         var es = EventSystem.Of(_engine);
-        if (es is not { ShowSelection: true } || es.SelectedButton is not { Interactable: true } b || !b.IsActiveAndEnabled) return;
+        if (es is not { ShowSelection: true } || es.SelectedButton is not { Interactable: true } b || !b.IsActiveAndEnabled) return -1;
         var nodes = _tree.Nodes;
-        for (int i = nodes.Count - 1; i >= 0; i--)
-        {
-            var n = nodes[i];
-            if (n.Object != b.Object) continue;
-            SetClip(n);
-            var xf = Xform.From(n.World);
-            bool turned = xf.AngleDeg != 0;
-            if (turned) BeginTurn(xf);
-            var rec = ToPixels(xf, n.Local);
-            float thick = MathF.Max(1f, es.SelectionOutlineWidth * _s);
-            float radius = (b.Target as UiImage ?? b.Object.Get<UiImage>())?.CornerRadius ?? 0f;
-            float r = radius * MathF.Abs(xf.Sx) * _s;
-            float shortSide = MathF.Min(rec.Width, rec.Height);
-            float roundness = shortSide > 0 ? MathF.Min(1f, 2 * r / shortSide) : 0;
-            Raylib.DrawRectangleRoundedLinesEx(rec, roundness, RoundSegments, thick, ToRl(es.SelectionOutlineColor));
-            if (turned) Rlgl.PopMatrix();
-            return;
-        }
+        for (int i = 0; i < nodes.Count; i++)
+            if (nodes[i].Object == b.Object) { button = b; return i; }
+        return -1;
+    }
+
+    private void DrawOutline(in UiNode n, Button b)
+    {
+        var es = EventSystem.Of(_engine)!;
+        SetClip(n);
+        var xf = Xform.From(n.World);
+        bool turned = xf.AngleDeg != 0;
+        if (turned) BeginTurn(xf);
+        var rec = ToPixels(xf, n.Local);
+        float thick = MathF.Max(1f, es.SelectionOutlineWidth * _s);
+        float radius = (b.Target as UiImage ?? b.Object.Get<UiImage>())?.CornerRadius ?? 0f;
+        float r = radius * MathF.Abs(xf.Sx) * _s;
+        float shortSide = MathF.Min(rec.Width, rec.Height);
+        float roundness = shortSide > 0 ? MathF.Min(1f, 2 * r / shortSide) : 0;
+        Raylib.DrawRectangleRoundedLinesEx(rec, roundness, RoundSegments, thick, ToRl(es.SelectionOutlineColor));
+        if (turned) Rlgl.PopMatrix();
     }
 
     public void Dispose()

@@ -196,6 +196,32 @@ public class InputTests
     }
 
     [Fact]
+    public void Buttons_under_a_panels_overlay_are_skipped_by_the_selection_and_by_clicks()
+    {
+        var ui = new TestUi(b =>
+        {
+            var root = Root(b);
+            MakeButton(root, "Top", new Vector2(540, 1400));
+            MakeButton(root, "Bottom", new Vector2(540, 600));
+            var overlay = root.AddChild("Overlay");
+            overlay.Rect.Stretch();
+            overlay.Add<Image>(i => i.Color = new Color(0, 0, 0, 0.6f));
+            MakeButton(overlay, "Resume", new Vector2(540, 1000));
+        });
+        ui.Key(Key.Down);
+        Assert.Equal("Resume", ui.Events.SelectedObject?.Name);
+        ui.Key(Key.Up);
+        ui.Key(Key.Down);
+        Assert.Equal("Resume", ui.Events.SelectedObject?.Name);
+        ui.Click(new Vector2(540, 1400));
+        Assert.Equal(0, Clicks(ui, "Top"));
+
+        ui.Get("Canvas/Overlay").SetActive(false);
+        ui.Key(Key.Up);
+        Assert.Equal("Top", ui.Events.SelectedObject?.Name);
+    }
+
+    [Fact]
     public void The_stick_moves_the_selection_once_per_push()
     {
         var ui = Cross();

@@ -182,7 +182,11 @@ public sealed class EventSystem : IFrameSystem
         var candidates = new List<(Button B, Vector2 C)>();
         foreach (var o in Engine.AllShown())
             foreach (var b in o.GetAll<Button>())
-                if (b.Interactable && b.IsActiveAndEnabled) candidates.Add((b, RectF.FromTuple(o.Rect.WorldRect).Center));
+            {
+                if (!b.Interactable || !b.IsActiveAndEnabled) continue;
+                var centre = RectF.FromTuple(o.Rect.WorldRect).Center;
+                if (!Covered(b, centre)) candidates.Add((b, centre));
+            }
         if (candidates.Count == 0) return;
 
         Button? pick = null;
@@ -209,6 +213,24 @@ public sealed class EventSystem : IFrameSystem
         SetSelected(pick.Object);
         for (var a = pick.Object.Parent; a != null; a = a.Parent)
             if (a.Get<ScrollView>() is { } sv && sv.IsActiveAndEnabled) sv.ScrollIntoView(pick.Object);
+    }
+
+    /// <summary>
+    /// True when something unrelated lies over the button (a panel's overlay, say), so the selection skips it. A
+    /// button scrolled out of its view is tested at the nearest point of the viewport, where its own list shows.
+    /// </summary>
+    private bool Covered(Button b, Vector2 centre)
+    {
+        var view = ScrollViewOf(b.Object.Parent);
+        var p = centre;
+        if (view != null)
+        {
+            var v = view.ViewportBounds;
+            p = new Vector2(Math.Clamp(p.X, v.X + 1, v.Right - 1), Math.Clamp(p.Y, v.Y + 1, v.Top - 1));
+        }
+        var hit = Tree.HitTest(p);
+        if (hit == null || hit == b.Object || hit.IsDescendantOf(b.Object) || b.Object.IsDescendantOf(hit)) return false;
+        return !(view != null && hit.IsDescendantOf(view.Object));
     }
 
     private static Button? ButtonOf(ScreenObject? o)

@@ -17,6 +17,8 @@ public struct UiNode
     public RectF Clip;
     /// <summary>True when a scroll viewport narrows the clip.</summary>
     public bool Clipped;
+    /// <summary>Depth in the hierarchy (a root is 0): a node's descendants follow it with greater depths.</summary>
+    public int Depth;
 
     /// <summary>True when the canvas point lies inside the (possibly rotated) rectangle and inside the clip.</summary>
     public readonly bool Contains(Vector2 p)
@@ -51,10 +53,10 @@ public sealed class UiTree
         var canvas = new RectF(0, 0, engine.Canvas.Width, engine.Canvas.Height);
         var roots = engine.Roots;
         for (int i = 0; i < roots.Count; i++)
-            Visit(roots[i], Matrix3x2.Identity, engine.Canvas.Size, Vector2.Zero, canvas, false, false);
+            Visit(roots[i], Matrix3x2.Identity, engine.Canvas.Size, Vector2.Zero, canvas, false, false, 0);
     }
 
-    private void Visit(ScreenObject o, in Matrix3x2 parentWorld, Vector2 parentSize, Vector2 parentPivot, RectF clip, bool clipped, bool isRow)
+    private void Visit(ScreenObject o, in Matrix3x2 parentWorld, Vector2 parentSize, Vector2 parentPivot, RectF clip, bool clipped, bool isRow, int depth)
     {
         if (!o.IsAlive || !o.ActiveSelf) return;
         Visited++;
@@ -67,7 +69,7 @@ public sealed class UiTree
         if (isRow && !bounds.Overlaps(clip)) return;
 
         if (bounds.Overlaps(clip))
-            Nodes.Add(new UiNode { Object = o, World = world, Local = lr, Bounds = bounds, Clip = clip, Clipped = clipped });
+            Nodes.Add(new UiNode { Object = o, World = world, Local = lr, Bounds = bounds, Clip = clip, Clipped = clipped, Depth = depth });
 
         var children = o.Children;
         if (children.Count == 0) return;
@@ -82,7 +84,7 @@ public sealed class UiTree
         }
         bool rows = _cullingContents.Contains(o);
         for (int i = 0; i < children.Count; i++)
-            Visit(children[i], world, size, pivot, clip, clipped, rows);
+            Visit(children[i], world, size, pivot, clip, clipped, rows, depth + 1);
     }
 
     /// <summary>The topmost object at the canvas point that takes pointer presses (a raycast graphic or a button).</summary>
