@@ -1,4 +1,5 @@
 using GardenGuide.App;
+using GardenGuide.Screens;
 using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Tests.EndToEnd;
@@ -20,7 +21,8 @@ public class BrowseAndCardTests
     private static float RowY(int i) => Look.HeaderHeight + Look.RowPitch * i + Look.RowPitch / 2;
     private const float BackX = Look.Margin / 2 + 95f, BackY = Look.HeaderHeight / 2;
 
-    private static bool MenuShown(Picture p) => AppWindow.Near(AppWindow.At(p, CentreX, PrzegladajY), Look.Primary);
+    // a point on the button but clear of its label
+    private static bool MenuShown(Picture p) => AppWindow.Near(AppWindow.At(p, 150, PrzegladajY), Look.Primary);
 
     private static bool ListShown(Picture p) =>
         AppWindow.Near(AppWindow.At(p, 1000, RowY(1)), Tabela.Cien * Look.Surface) && AppWindow.Near(AppWindow.At(p, 1000, RowY(2)), Look.Surface);
