@@ -156,10 +156,13 @@ public class WindowTests
         demo.WaitFor("ready", Wait);
         var window = Xdotool("search", "--sync", "--pid", demo.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
         var (x, y, w, h) = demo.Rect("Start");
+        // windows without a window manager all open at the top-left corner: ours goes on top of any other
+        Xdotool("windowraise", window);
         Xdotool("mousemove", "--window", window, (x + w / 2).ToString(CultureInfo.InvariantCulture), (y + h / 2).ToString(CultureInfo.InvariantCulture));
-        Xdotool("mousedown", "1");
+        // sent to the demo's own window, so another test's window opened on top of it cannot take the click
+        Xdotool("mousedown", "--window", window, "1");
         Thread.Sleep(50);
-        Xdotool("mouseup", "1");
+        Xdotool("mouseup", "--window", window, "1");
         demo.WaitFor("clicked: Start 1", Wait);
 
         // the click selected the button: Enter clicks it again
@@ -169,7 +172,7 @@ public class WindowTests
         // the wheel over the list scrolls it
         var list = demo.Rect("List");
         Xdotool("mousemove", "--window", window, (list.X + list.W / 2).ToString(CultureInfo.InvariantCulture), (list.Y + list.H / 2).ToString(CultureInfo.InvariantCulture));
-        Xdotool("click", "5");
+        Xdotool("click", "--window", window, "5");
         demo.WaitFor("scrolled ", Wait);
 
         // Escape is the Back key, which the demo takes as quit (its window is gone before the key comes up)
