@@ -17,8 +17,9 @@ public enum TextAlignment
 public abstract class TextLabel : Graphic
 {
     private string _text = "";
-    private TextBlock? _cached;
-    private (string Text, float Width, float Size, FontStyle Style, bool Wrap, float Spacing) _cacheKey;
+    // the last layout at the rectangle's width and the last unwrapped one (for the preferred width)
+    private TextBlock? _cached, _cachedLine;
+    private (string Text, float Width, float Size, FontStyle Style, bool Wrap, float Spacing) _cacheKey, _lineKey;
 
     protected TextLabel()
     {
@@ -59,9 +60,11 @@ public abstract class TextLabel : Graphic
         if (!w) width = float.PositiveInfinity;
         var key = (_text, width, FontSize, Style, w, LineSpacing);
         if (_cached != null && _cacheKey == key) return _cached;
+        if (_cachedLine != null && _lineKey == key) return _cachedLine;
         var chars = IsRich ? RichText.Parse(_text, Style, FontSize) : TextLayout.Plain(_text, Style, FontSize);
         var block = TextLayout.Layout(chars, width, w, LineSpacing, FontSize);
-        if (w == WordWrap) { _cached = block; _cacheKey = key; }
+        if (w) { _cached = block; _cacheKey = key; }
+        else { _cachedLine = block; _lineKey = key; }
         return block;
     }
 }
