@@ -10,6 +10,28 @@ public static class Ikony
     /// <summary>A leaf on a diagonal: leaf green shading into deep green, with a midrib and a short stalk.</summary>
     public static Picture Lisc => _lisc ??= RysujLisc(256);
 
+    private static Picture? _wzgorze;
+
+    /// <summary>A white dome with a soft edge, tinted by the image that shows it: a hill of the meadow.</summary>
+    public static Picture Wzgorze => _wzgorze ??= RysujWzgorze(512, 160);
+
+    private static Picture RysujWzgorze(int width, int height)
+    {
+        var px = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        for (int x = 0; x < width; x++)
+        {
+            // distance from the ellipse whose top half is the hill, in pixels of the picture
+            float u = (x + 0.5f) / width * 2f - 1f, v = 1f - (y + 0.5f) / height;
+            float edge = MathF.Sqrt(MathF.Max(0f, 1f - u * u));
+            float a = Math.Clamp((edge - v) * height + 0.5f, 0f, 1f);
+            int i = (y * width + x) * 4;
+            px[i] = px[i + 1] = px[i + 2] = 255;
+            px[i + 3] = (byte)(a * 255);
+        }
+        return new Picture(width, height, px, "wzgorze");
+    }
+
     private static Picture RysujLisc(int size)
     {
         var px = new byte[size * size * 4];

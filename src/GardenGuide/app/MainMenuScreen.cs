@@ -30,6 +30,7 @@ public static class MainMenuScreen
         var baza = store.Add<DBOgrody>();
 
         var root = Look.Screen(b);
+        Hills(b, root);
         Look.Header(b, root, "Ogród");
         root.Add<kontroler>();
         Greeting(b, root);
@@ -69,6 +70,21 @@ public static class MainMenuScreen
         if (pairs) Add(games, "GraPary", "Gra w pary").OnClick.Bind(gameNav, nameof(ButtonBack.ChangeScene), Sceny.WL_StartMenu);
         if (sequence) Add(games, "GraSekwencja", "Powtórz sekwencję").OnClick.Bind(games.Add<StartEcho>(), nameof(StartEcho.StartEchoGame));
         Add(games, "Wroc", "Wróć").OnClick.Bind(switcher, nameof(menuchange.activateMainMenu));
+    }
+
+    /// <summary>Two soft hills along the bottom, the meadow of the garden's pictures.</summary>
+    private static void Hills(ScreenBuilder b, ScreenObject root)
+    {
+        foreach (var (name, x, width, height, colour) in new[]
+                 { ("WzgorzeDalsze", 330f, 1700f, 330f, new Color(0.78f, 0.87f, 0.62f)), ("WzgorzeBlizsze", -380f, 1900f, 250f, new Color(0.66f, 0.80f, 0.47f)) })
+        {
+            var hill = b.Object(name, root);
+            hill.Rect.Anchor = new Vector2(0.5f, 0);
+            hill.Rect.Pivot = new Vector2(0.5f, 0);
+            hill.Rect.SizeDelta = new Vector2(width, height);
+            hill.Rect.AnchoredPosition = new Vector2(x, 0);
+            hill.Add<Image>(i => { i.Sprite = Ikony.Wzgorze; i.Color = colour; i.RaycastTarget = false; });
+        }
     }
 
     private static void Greeting(ScreenBuilder b, ScreenObject root)
