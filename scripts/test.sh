@@ -11,7 +11,7 @@ start_xvfb
 mkdir -p artifacts
 log=artifacts/test-output.txt
 status=0
-dotnet test GardenGuide.slnx --nologo -v q 2>&1 | tee "$log" || status=$?
+dotnet test GardenGuide.slnx --nologo 2>&1 | grep -v "^ALSA lib" | tee "$log" || status=$?
 
 # One line with the totals of every test project.
 awk '/(Passed|Failed)! +- +Failed: +[0-9]+, +Passed: +[0-9]+/ {

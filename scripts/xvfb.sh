@@ -1,8 +1,7 @@
 #!/usr/bin/env bash
-# Sourced: starts Xvfb on a free display with a 540x960 portrait screen unless a display is already there,
-# exports DISPLAY, and stops the server it started when the calling shell exits.
+# Sourced: starts Xvfb on a free display with a 540x960 portrait screen, exports DISPLAY, and stops the server
+# when the calling shell exits.
 start_xvfb() {
-  if [ -n "${DISPLAY:-}" ] && xdpyinfo >/dev/null 2>&1; then return 0; fi
   local n=90
   while [ -e "/tmp/.X${n}-lock" ] || [ -e "/tmp/.X11-unix/X${n}" ]; do n=$((n + 1)); done
   Xvfb ":${n}" -screen 0 540x960x24 -nolisten tcp >/dev/null 2>&1 &

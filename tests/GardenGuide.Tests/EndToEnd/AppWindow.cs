@@ -6,12 +6,14 @@ using GardenGuide.Platform.Ui;
 namespace GardenGuide.Tests.EndToEnd;
 
 /// <summary>
-/// The real app in a real window on the test display, driven with xdotool: clicks at canvas points, keys, and
-/// screenshots of the window read back as pictures.
+/// The real app in a real window on an X server of its own (so windows of other tests never cover it), driven with
+/// xdotool: clicks at canvas points, keys, and screenshots of the window read back as pictures.
 /// </summary>
 public sealed class AppWindow : IDisposable
 {
     private readonly Process _app;
+    private readonly Process _xvfb;
+    private readonly string _display;
     private readonly StringBuilder _output = new();
     private readonly string _data;
     private int _shots;
@@ -21,14 +23,14 @@ public sealed class AppWindow : IDisposable
         Artefacts = artefacts;
         Directory.CreateDirectory(artefacts);
         foreach (var old in Directory.GetFiles(artefacts, "*.png")) File.Delete(old);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new InvalidOperationException("The window tests need a display: run them through scripts/test.sh, which starts Xvfb.");
+        (_xvfb, _display) = StartXvfb();
         _data = Path.Combine(Path.GetTempPath(), "gardenguide-e2e-" + Guid.NewGuid().ToString("N"));
         var appDll = Path.Combine(AppFolder(), "GardenGuide.dll");
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = AppFolder(), RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(appDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment[DataFolders.OverrideVariable] = _data;
+        start.Environment["DISPLAY"] = _display;
         start.Environment.Remove("GARDENGUIDE_adresSerwisu");
         _app = Process.Start(start)!;
         _app.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
@@ -128,11 +130,37 @@ public sealed class AppWindow : IDisposable
         throw new Xunit.Sdk.XunitException($"Waited in vain for {what}. App output:\n{Output}");
     }
 
-    private static string Xdotool(params string[] args) => Run("xdotool", args);
+    /// <summary>Xvfb with the app's portrait screen on the first free display from :200 on.</summary>
+    private static (Process, string) StartXvfb()
+    {
+        for (int n = 200; n < 260; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "540x960x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            Process xvfb;
+            try { xvfb = Process.Start(psi)!; }
+            catch (System.ComponentModel.Win32Exception ex)
+            {
+                throw new InvalidOperationException("The window tests need Xvfb (scripts/setup.sh installs it).", ex);
+            }
+            for (int i = 0; i < 100 && !xvfb.HasExited; i++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) return (xvfb, $":{n}");
+                Thread.Sleep(50);
+            }
+            if (!xvfb.HasExited) xvfb.Kill();
+            xvfb.Dispose();
+        }
+        throw new InvalidOperationException("No free X display for the window test.");
+    }
 
-    private static string Run(string tool, params string[] args)
+    private string Xdotool(params string[] args) => Run("xdotool", args);
+
+    private string Run(string tool, params string[] args)
     {
         var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = _display;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
@@ -149,6 +177,8 @@ public sealed class AppWindow : IDisposable
             _app.WaitForExit(10000);
         }
         _app.Dispose();
+        try { _xvfb.Kill(); _xvfb.WaitForExit(5000); } catch (InvalidOperationException) { }
+        _xvfb.Dispose();
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 }
