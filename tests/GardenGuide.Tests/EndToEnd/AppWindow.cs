@@ -37,7 +37,7 @@ public sealed class AppWindow : IDisposable
         _app.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
         _app.BeginOutputReadLine();
         _app.BeginErrorReadLine();
-        WindowId = WaitFor(() => Xdotool("search", "--pid", _app.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault(),
+        WindowId = WaitFor(() => Xdotool("search", "--onlyvisible", "--pid", _app.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault(),
             TimeSpan.FromSeconds(60), "the app's window") ?? "";
     }
 
@@ -81,11 +81,13 @@ public sealed class AppWindow : IDisposable
     }
 
     /// <summary>A screenshot of the window, also kept as an artefact under the given step name.</summary>
-    public Picture Shot(string step)
+    public Picture? Shot(string step)
     {
         var file = Path.Combine(Artefacts, $"{++_shots:D2}-{step}.png");
         Run("import", "-window", WindowId, file);
-        return HttpWebTransport.Decode(File.ReadAllBytes(file), step);
+        if (File.Exists(file)) return HttpWebTransport.Decode(File.ReadAllBytes(file), step);
+        _shots--;
+        return null;
     }
 
     /// <summary>Takes screenshots until one shows what the check wants; that one stays as the step's artefact.</summary>
@@ -95,10 +97,10 @@ public sealed class AppWindow : IDisposable
         while (true)
         {
             var shot = Shot(step);
-            if (check(shot)) return shot;
+            if (shot != null && check(shot)) return shot;
             if (DateTime.UtcNow > until || _app.HasExited)
                 throw new Xunit.Sdk.XunitException($"The window never showed {step}. App output:\n{Output}");
-            File.Delete(Path.Combine(Artefacts, $"{_shots--:D2}-{step}.png"));
+            if (shot != null) File.Delete(Path.Combine(Artefacts, $"{_shots--:D2}-{step}.png"));
             Thread.Sleep(250);
         }
     }
@@ -146,13 +148,25 @@ public sealed class AppWindow : IDisposable
             }
             for (int i = 0; i < 100 && !xvfb.HasExited; i++)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return (xvfb, $":{n}");
+                // answering a client, not just a socket file, is what makes the display usable
+                if (File.Exists($"/tmp/.X11-unix/X{n}") && Answers($":{n}")) return (xvfb, $":{n}");
                 Thread.Sleep(50);
             }
             if (!xvfb.HasExited) xvfb.Kill();
             xvfb.Dispose();
         }
         throw new InvalidOperationException("No free X display for the window test.");
+    }
+
+    private static bool Answers(string display)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("getdisplaygeometry");
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        return p.WaitForExit(5000) && p.ExitCode == 0;
     }
 
     private string Xdotool(params string[] args) => Run("xdotool", args);
