@@ -108,13 +108,16 @@ public sealed class CatalogueBench : IBench
         var body = string.Concat(Enumerable.Range(1, records).Select(i => $"{i}|Okaz żółty {i}|Specimen exemplum {i}|obiekt ogrodu {i}.png#"));
         var store = new List<double>();
         var plain = new List<double>();
+        var withElements = new List<double>();
         for (int round = 0; round < 7; round++)
         {
             store.Add(StoreParse(body));
-            plain.Add(PlainParse(body));
+            plain.Add(PlainParse(body, withRecords: false));
+            withElements.Add(PlainParse(body, withRecords: true));
         }
-        double s = Median(store.Skip(2)), p = Median(plain.Skip(2));
-        Console.WriteLine($"parse {records} records: store {s:F1} ms; plain split loop {p:F1} ms; ratio {s / p:F2}");
+        double s = Median(store.Skip(2)), p = Median(plain.Skip(2)), r = Median(withElements.Skip(2));
+        Console.WriteLine($"parse {records} records: store {s:F1} ms; plain split loop {p:F1} ms; split loop that also builds the elements and picture addresses {r:F1} ms");
+        Console.WriteLine($"ratio store / plain split = {s / p:F2}; store / split with elements = {s / r:F2} (the rest is starting one picture request per record)");
     }
 
     private static double StoreParse(string body)
@@ -139,16 +142,21 @@ public sealed class CatalogueBench : IBench
         return sw.Elapsed.TotalMilliseconds;
     }
 
-    private static double PlainParse(string body)
+    private static double PlainParse(string body, bool withRecords)
     {
         GC.Collect();
         var sw = Stopwatch.StartNew();
         var lista = new List<string[]>();
+        var elementy = new List<DBOgrody.Element>();
+        var addresses = new List<string>();
         var pieces = body.Split('#');
         for (int i = 0; i < pieces.Length - 1; i++)
         {
             var f = pieces[i].Split('|');
             lista.Add([f[0], f[1], f[2], f[3]]);
+            if (!withRecords) continue;
+            elementy.Add(new DBOgrody.Element { id = f[0], nazwa = f[1], lacinska = f[2], nazwaPliku = f[3] });
+            addresses.Add(CatalogueProtocol.PictureUrl("bench.local", f[3]));
         }
         sw.Stop();
         if (lista.Count == 0) throw new InvalidOperationException();
