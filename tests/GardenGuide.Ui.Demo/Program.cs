@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using GardenGuide.Desktop;
+using GardenGuide.Platform.Headless;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
@@ -27,7 +28,7 @@ public static class Program
         var device = new HeadlessDevice();
         var engine = new Engine(new EngineServices
         {
-            Log = log, Prefs = new NoPrefs(), Web = new NoWeb(), Random = new SeededRandom(1), Device = device,
+            Log = log, Prefs = new MemoryPrefs(), Web = new ScriptedWebTransport(), Random = new SeededRandom(1), Device = device,
         });
         var beep = AudioClip.Load(WriteBeep());
         int clicks = 0;
@@ -201,22 +202,4 @@ public static class Program
         public void Error(string message) => Console.WriteLine("error: " + message);
     }
 
-    private sealed class NoPrefs : IPrefs
-    {
-        public int GetInt(string key, int defaultValue = 0) => defaultValue;
-        public float GetFloat(string key, float defaultValue = 0) => defaultValue;
-        public string GetString(string key, string defaultValue = "") => defaultValue;
-        public bool HasKey(string key) => false;
-        public void SetInt(string key, int value) { }
-        public void SetFloat(string key, float value) { }
-        public void SetString(string key, string value) { }
-        public void DeleteKey(string key) { }
-        public void Flush() { }
-    }
-
-    private sealed class NoWeb : IWebTransport
-    {
-        public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields) => throw new InvalidOperationException("no web in the demo");
-        public WebRequest GetImage(string url) => throw new InvalidOperationException("no web in the demo");
-    }
 }

@@ -1,29 +1,10 @@
 using System.Numerics;
+using GardenGuide.Platform.Headless;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Ui.Tests;
-
-public sealed class InMemoryPrefs : IPrefs
-{
-    private readonly Dictionary<string, object> _v = new();
-    public int GetInt(string key, int defaultValue = 0) => _v.TryGetValue(key, out var x) && x is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0) => _v.TryGetValue(key, out var x) && x is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _v.TryGetValue(key, out var x) && x is string s ? s : defaultValue;
-    public bool HasKey(string key) => _v.ContainsKey(key);
-    public void SetInt(string key, int value) => _v[key] = value;
-    public void SetFloat(string key, float value) => _v[key] = value;
-    public void SetString(string key, string value) => _v[key] = value;
-    public void DeleteKey(string key) => _v.Remove(key);
-    public void Flush() { }
-}
-
-public sealed class NoWeb : IWebTransport
-{
-    public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields) => throw new InvalidOperationException("no web in UI tests");
-    public WebRequest GetImage(string url) => throw new InvalidOperationException("no web in UI tests");
-}
 
 /// <summary>A runtime with an event system and a screen, and the pointer and keys of the next frame.</summary>
 public sealed class TestUi
@@ -35,7 +16,7 @@ public sealed class TestUi
         Log = new MemoryLog();
         Engine = new Engine(new EngineServices
         {
-            Log = Log, Prefs = new InMemoryPrefs(), Web = new NoWeb(), Random = new SeededRandom(1), Device = new HeadlessDevice(),
+            Log = Log, Prefs = new MemoryPrefs(), Web = new ScriptedWebTransport(), Random = new SeededRandom(1), Device = new HeadlessDevice(),
         });
         Events = EventSystem.Attach(Engine);
         Engine.Screens.Register("Test", screen);

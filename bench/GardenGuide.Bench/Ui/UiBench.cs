@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using GardenGuide.Desktop;
+using GardenGuide.Platform.Headless;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
@@ -49,7 +50,7 @@ public sealed class UiBench : IBench
     {
         var engine = new Engine(new EngineServices
         {
-            Log = new MemoryLog(), Prefs = new NullPrefs(), Web = new NullWeb(), Random = new SeededRandom(1), Device = new HeadlessDevice(),
+            Log = new MemoryLog(), Prefs = new MemoryPrefs(), Web = new ScriptedWebTransport(), Random = new SeededRandom(1), Device = new HeadlessDevice(),
         });
         if (events) EventSystem.Attach(engine);
         engine.Screens.Register("List", b => BuildList(b, rows));
@@ -165,22 +166,4 @@ public sealed class UiBench : IBench
         Console.WriteLine($"  {what,-13} median {med,8:0.000} ms   p99 {p99,8:0.000} ms   median / empty {med / Median(baseline),7:0.00}   p99 / empty {p99 / Percentile(baseline, 0.99),7:0.00}");
     }
 
-    private sealed class NullPrefs : IPrefs
-    {
-        public int GetInt(string key, int defaultValue = 0) => defaultValue;
-        public float GetFloat(string key, float defaultValue = 0) => defaultValue;
-        public string GetString(string key, string defaultValue = "") => defaultValue;
-        public bool HasKey(string key) => false;
-        public void SetInt(string key, int value) { }
-        public void SetFloat(string key, float value) { }
-        public void SetString(string key, string value) { }
-        public void DeleteKey(string key) { }
-        public void Flush() { }
-    }
-
-    private sealed class NullWeb : IWebTransport
-    {
-        public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields) => throw new InvalidOperationException();
-        public WebRequest GetImage(string url) => throw new InvalidOperationException();
-    }
 }
