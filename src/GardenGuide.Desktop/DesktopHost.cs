@@ -1,5 +1,6 @@
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
 using Raylib_cs;
 
@@ -47,6 +48,7 @@ public static class DesktopHost
             while (true)
             {
                 engine.Canvas.SetPixelSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (engine.Device is SystemDevice device) device.ScreenHeight = Raylib.GetScreenHeight();
                 options.BeforeFrame?.Invoke(engine);
                 var input = RaylibInput.Read(engine.Canvas);
                 engine.Frame(input, Raylib.GetFrameTime());

@@ -1,9 +1,7 @@
 using GardenGuide.CatalogueService;
 using GardenGuide.Desktop;
-using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
-using GardenGuide.Platform.Ui;
 using GardenGuide.Screens;
 
 namespace GardenGuide.App;
