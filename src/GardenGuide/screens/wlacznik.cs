@@ -20,9 +20,8 @@ public sealed class wlacznik : Component
         if (Gotowe(baza)) wlacz();
     }
 
-    internal static bool Gotowe(DBOgrody baza) =>
-        baza.daneWczytano && !baza.bladListy &&
-        (baza.liczbaElementow == baza.licznikLadowania || baza.ObrazkiRozstrzygniete);
+    /// <summary>The list is parsed and readable, and every picture has arrived or failed.</summary>
+    internal static bool Gotowe(DBOgrody baza) => !baza.bladListy && baza.ObrazkiRozstrzygniete;
 
     internal void wlacz()
     {
