@@ -152,10 +152,23 @@ public sealed class AppWindow : IDisposable
                 if (File.Exists($"/tmp/.X11-unix/X{n}") && Answers($":{n}")) return (xvfb, $":{n}");
                 Thread.Sleep(50);
             }
-            if (!xvfb.HasExited) xvfb.Kill();
-            xvfb.Dispose();
+            StopXvfb(xvfb);
         }
         throw new InvalidOperationException("No free X display for the window test.");
+    }
+
+    /// <summary>Asks the server to stop (a killed one leaves its lock and socket behind, taking the display for good).</summary>
+    private static void StopXvfb(Process xvfb)
+    {
+        if (!xvfb.HasExited)
+        {
+            var psi = new ProcessStartInfo("kill") { RedirectStandardError = true };
+            psi.ArgumentList.Add("-TERM");
+            psi.ArgumentList.Add(xvfb.Id.ToString());
+            using (var k = Process.Start(psi)!) k.WaitForExit(5000);
+            if (!xvfb.WaitForExit(5000)) xvfb.Kill();
+        }
+        xvfb.Dispose();
     }
 
     private static bool Answers(string display)
@@ -191,8 +204,7 @@ public sealed class AppWindow : IDisposable
             _app.WaitForExit(10000);
         }
         _app.Dispose();
-        try { _xvfb.Kill(); _xvfb.WaitForExit(5000); } catch (InvalidOperationException) { }
-        _xvfb.Dispose();
+        StopXvfb(_xvfb);
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 }
