@@ -11,7 +11,12 @@ public static class Program
     public static int Main(string[] args)
     {
         StartOptions options;
-        try { options = StartOptions.Parse(args); }
+        DesktopOptions window;
+        try
+        {
+            options = StartOptions.Parse(args);
+            window = DesktopOptions.Parse(args);
+        }
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
@@ -56,17 +61,13 @@ public static class Program
         engine.LoadScreen(GardenApp.FirstScreen);
 
         bool opened = options.Open == null;
-        DesktopHost.Run(engine, new DesktopOptions
+        window.BeforeFrame = e =>
         {
-            Frames = options.Frames ?? 0,
-            ScreenshotPath = options.Screenshot,
-            BeforeFrame = e =>
-            {
-                if (opened || Catalogue.DBOgrody.Find(e) is not { } baza || !wlacznik.Gotowe(baza)) return;
-                opened = true;
-                e.LoadScreen(options.Open!);
-            },
-        });
+            if (opened || Catalogue.DBOgrody.Find(e) is not { } baza || !wlacznik.Gotowe(baza)) return;
+            opened = true;
+            e.LoadScreen(options.Open!);
+        };
+        DesktopHost.Run(engine, window);
 
         engine.Prefs.Flush();
         embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();

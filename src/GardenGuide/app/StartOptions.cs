@@ -2,25 +2,26 @@ using System.Globalization;
 
 namespace GardenGuide.App;
 
-/// <summary>The app's start options: --frames N, --screenshot FILE, --open NAME, --seed N (also as --name=value).</summary>
-public sealed record StartOptions(int? Frames, string? Screenshot, string? Open, int? Seed)
+/// <summary>
+/// The app's own start options: --open NAME and --seed N (also as --name=value); the window reads --frames,
+/// --screenshot, --width and --height itself.
+/// </summary>
+public sealed record StartOptions(string? Open, int? Seed)
 {
     public static StartOptions Parse(string[] args)
     {
-        int? frames = null, seed = null;
-        string? screenshot = null, open = null;
+        int? seed = null;
+        string? open = null;
         for (int i = 0; i < args.Length; i++)
         {
             var (name, value) = Split(args, ref i);
             switch (name)
             {
-                case "--frames": frames = Number(name, value, 1); break;
-                case "--seed": seed = Number(name, value, int.MinValue); break;
-                case "--screenshot": screenshot = value ?? throw Missing(name); break;
+                case "--seed": seed = Number(name, value); break;
                 case "--open": open = value ?? throw Missing(name); break;
             }
         }
-        return new StartOptions(frames, screenshot, open, seed);
+        return new StartOptions(open, seed);
     }
 
     private static (string Name, string? Value) Split(string[] args, ref int i)
@@ -32,8 +33,8 @@ public sealed record StartOptions(int? Frames, string? Screenshot, string? Open,
         return (a, null);
     }
 
-    private static int Number(string name, string? value, int min) =>
-        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min
+    private static int Number(string name, string? value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
             ? n
             : throw new ArgumentException($"{name} needs a whole number (got '{value}').");
 
