@@ -47,7 +47,6 @@ public static class MainMenuScreen
         var switcher = menu.Add<menuchange>(m => { m.menuMain = main; m.menuGame = games; });
         var screens = b.Engine.Screens;
 
-        var rows = new List<Action<Button>>();
         int row = 0;
         Button Add(ScreenObject panel, string name, string label)
         {
