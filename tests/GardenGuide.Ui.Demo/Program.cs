@@ -40,10 +40,7 @@ public static class Program
             root.Add<Image>(i => { i.Color = Cream; i.RaycastTarget = false; });
 
             var header = b.Object("Header", root);
-            header.Rect.AnchorMin = new Vector2(0, 1);
-            header.Rect.AnchorMax = new Vector2(1, 1);
-            header.Rect.Pivot = new Vector2(0.5f, 1);
-            header.Rect.SizeDelta = new Vector2(0, 180);
+            header.Rect.PlaceAtTop(0, 180);
             header.Add<Image>(i => i.Color = Green);
             var title = b.Object("Title", header);
             title.Rect.Stretch(48, 0, 48, 0);
@@ -95,19 +92,12 @@ public static class Program
             TopAt(list, 1290, 48, 560);
             list.Add<Image>(i => { i.Color = Color.White; i.CornerRadius = 24; });
             var content = b.Object("Content", list);
-            content.Rect.AnchorMin = new Vector2(0, 1);
-            content.Rect.AnchorMax = new Vector2(1, 1);
-            content.Rect.Pivot = new Vector2(0.5f, 1);
-            content.Rect.SizeDelta = new Vector2(0, 40 * 100);
+            content.Rect.PlaceAtTop(0, 40 * 100);
             string[] names = ["Świerk pospolity", "Żaba trawna", "Jeż zachodni", "Dąb szypułkowy", "Sikora bogatka"];
             for (int i = 0; i < 40; i++)
             {
                 var row = b.Object("Row" + i, content);
-                row.Rect.AnchorMin = new Vector2(0, 1);
-                row.Rect.AnchorMax = new Vector2(1, 1);
-                row.Rect.Pivot = new Vector2(0.5f, 1);
-                row.Rect.SizeDelta = new Vector2(0, 100);
-                row.Rect.AnchoredPosition = new Vector2(0, -i * 100);
+                row.Rect.PlaceAtTop(i * 100, 100);
                 row.Add<Image>(im => im.Color = i % 2 == 0 ? Color.White : Color.FromHex("#E6E6E6"));
                 var n = b.Object("Name", row);
                 n.Rect.Stretch(32, 0, 32, 0);
@@ -136,14 +126,8 @@ public static class Program
     }
 
     /// <summary>A full-width (less the margin) block whose top lies <paramref name="top"/> below the canvas top.</summary>
-    private static void TopAt(ScreenObject o, float top, float margin, float height)
-    {
-        o.Rect.AnchorMin = new Vector2(0, 1);
-        o.Rect.AnchorMax = new Vector2(1, 1);
-        o.Rect.Pivot = new Vector2(0, 1);
-        o.Rect.SizeDelta = new Vector2(-2 * margin, height);
-        o.Rect.AnchoredPosition = new Vector2(margin, -top);
-    }
+    private static void TopAt(ScreenObject o, float top, float margin, float height) =>
+        o.Rect.PlaceAtTop(top, height, margin, margin);
 
     /// <summary>A box of the given size whose top-left corner lies at (left, top) from the canvas's top-left.</summary>
     private static void BoxAt(ScreenObject o, float top, float left, Vector2 size)

@@ -56,6 +56,14 @@ public class LayoutTests
         }
     }
 
+    [Fact]
+    public void Placing_at_the_top_spans_the_width_less_the_insets_below_the_top_edge()
+    {
+        // parent spans x 40..1040, y 60..860
+        var r = ChildRect(rt => rt.PlaceAtTop(top: 100, height: 140, left: 48, right: 12));
+        Assert.True(Near(r, new RectF(88, 620, 940, 140)), r.ToString());
+    }
+
     private static bool Near(RectF a, RectF b) =>
         MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f && MathF.Abs(a.W - b.W) < 0.01f && MathF.Abs(a.H - b.H) < 0.01f;
 

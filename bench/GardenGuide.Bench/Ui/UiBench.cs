@@ -68,18 +68,11 @@ public sealed class UiBench : IBench
         var view = b.Object("List", root);
         view.Rect.Stretch(48, 48, 48, 228);
         var content = b.Object("Content", view);
-        content.Rect.AnchorMin = new Vector2(0, 1);
-        content.Rect.AnchorMax = new Vector2(1, 1);
-        content.Rect.Pivot = new Vector2(0.5f, 1);
-        content.Rect.SizeDelta = new Vector2(0, rows * 100);
+        content.Rect.PlaceAtTop(0, rows * 100);
         for (int i = 0; i < rows; i++)
         {
             var row = b.Object("Row" + i, content);
-            row.Rect.AnchorMin = new Vector2(0, 1);
-            row.Rect.AnchorMax = new Vector2(1, 1);
-            row.Rect.Pivot = new Vector2(0.5f, 1);
-            row.Rect.SizeDelta = new Vector2(0, 100);
-            row.Rect.AnchoredPosition = new Vector2(0, -i * 100);
+            row.Rect.PlaceAtTop(i * 100, 100);
             var pic = b.Object("Icon", row);
             pic.Rect.AnchorMin = new Vector2(0, 0);
             pic.Rect.AnchorMax = new Vector2(0, 1);

@@ -111,6 +111,19 @@ public sealed class RectTransform
         return p.X >= x && p.X <= x + w && p.Y >= y && p.Y <= y + h;
     }
 
+    /// <summary>
+    /// Spans the parent's width less the side insets, <paramref name="height"/> high, with its top
+    /// <paramref name="top"/> below the parent's top: headers, menu buttons, lists' content.
+    /// </summary>
+    public void PlaceAtTop(float top, float height, float left = 0, float right = 0)
+    {
+        AnchorMin = new Vector2(0, 1);
+        AnchorMax = new Vector2(1, 1);
+        Pivot = new Vector2(0.5f, 1);
+        SizeDelta = new Vector2(-(left + right), height);
+        AnchoredPosition = new Vector2((left - right) / 2, -top);
+    }
+
     /// <summary>Stretches to fill the parent, inset by the given margins.</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {

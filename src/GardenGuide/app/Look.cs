@@ -67,23 +67,11 @@ public static class Look
     public static ScreenObject Header(ScreenBuilder b, ScreenObject parent, string title)
     {
         var bar = b.Object("Header", parent);
-        bar.Rect.AnchorMin = new Vector2(0, 1);
-        bar.Rect.AnchorMax = new Vector2(1, 1);
-        bar.Rect.Pivot = new Vector2(0.5f, 1);
-        bar.Rect.SizeDelta = new Vector2(0, HeaderHeight);
-        bar.Rect.AnchoredPosition = Vector2.Zero;
+        bar.Rect.PlaceAtTop(0, HeaderHeight);
         bar.Add<Image>(i => i.Color = Primary);
         var t = b.Object("Title", bar);
         t.Rect.Stretch(Margin, 0, Margin, 0);
-        t.Add<Label>(l =>
-        {
-            l.Text = title;
-            l.FontSize = TitleSize;
-            l.Bold = true;
-            l.Color = TextOnPrimary;
-            l.Alignment = TextAlignment.MiddleCenter;
-            l.WordWrap = false;
-        });
+        AddCentredLabel(t, title, TitleSize).WordWrap = false;
         return bar;
     }
 
@@ -94,23 +82,23 @@ public static class Look
     public static Button MenuButton(ScreenObject parent, string name, string label)
     {
         var o = parent.AddChild(name);
-        o.Rect.AnchorMin = new Vector2(0, 1);
-        o.Rect.AnchorMax = new Vector2(1, 1);
-        o.Rect.Pivot = new Vector2(0.5f, 1);
-        o.Rect.SizeDelta = new Vector2(-2 * Margin, ButtonHeight);
+        o.Rect.PlaceAtTop(0, ButtonHeight, Margin, Margin);
         o.Add<Image>(i => { i.Color = Primary; i.CornerRadius = Radius; });
         var text = o.AddChild("Text");
         text.Rect.Stretch(Gap, 0, Gap, 0);
-        text.Add<Label>(l =>
-        {
-            l.Text = label;
-            l.FontSize = ButtonLabelSize;
-            l.Bold = true;
-            l.Color = TextOnPrimary;
-            l.Alignment = TextAlignment.MiddleCenter;
-        });
+        AddCentredLabel(text, label, ButtonLabelSize);
         return o.Add<Button>(btn => btn.Colors = ButtonColors);
     }
+
+    /// <summary>Bold cream text centred on a primary-coloured surface (header titles, button labels).</summary>
+    private static Label AddCentredLabel(ScreenObject o, string text, float size) => o.Add<Label>(l =>
+    {
+        l.Text = text;
+        l.FontSize = size;
+        l.Bold = true;
+        l.Color = TextOnPrimary;
+        l.Alignment = TextAlignment.MiddleCenter;
+    });
 
     /// <summary>A label in the look's text colour.</summary>
     public static Label AddLabel(ScreenObject parent, string name, string text, float size = BodySize, Color? color = null,

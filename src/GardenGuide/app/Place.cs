@@ -9,11 +9,7 @@ public static class Place
     /// <summary>Full width less the side insets, <paramref name="height"/> high, its top <paramref name="top"/> below the parent's top.</summary>
     public static ScreenObject Top(this ScreenObject o, float top, float height, float left = 0, float right = 0)
     {
-        o.Rect.AnchorMin = new Vector2(0, 1);
-        o.Rect.AnchorMax = new Vector2(1, 1);
-        o.Rect.Pivot = new Vector2(0.5f, 1);
-        o.Rect.SizeDelta = new Vector2(-(left + right), height);
-        o.Rect.AnchoredPosition = new Vector2((left - right) / 2, -top);
+        o.Rect.PlaceAtTop(top, height, left, right);
         return o;
     }
 

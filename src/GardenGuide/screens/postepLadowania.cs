@@ -18,9 +18,14 @@ public sealed class postepLadowania : Component
     public ScreenObject? postep;
     public ScreenObject? panelBledu;
 
+    private DBOgrody? _baza;
+
+    /// <summary>The store persists, so it is looked up once (again only if it was not there yet).</summary>
+    private DBOgrody? Baza => _baza is { IsDestroyed: false } ? _baza : _baza = DBOgrody.Find(Engine);
+
     protected override void OnUpdate()
     {
-        var baza = DBOgrody.Find(Engine);
+        var baza = Baza;
         if (baza == null) return;
         bool blad = baza.daneWczytano && baza.bladListy;
         postep?.SetActive(!blad);
@@ -37,7 +42,7 @@ public sealed class postepLadowania : Component
     /// <summary>Bound to the retry button of the message.</summary>
     public void SprobujPonownie()
     {
-        var baza = DBOgrody.Find(Engine);
+        var baza = Baza;
         if (baza == null) return;
         Log.Info("Ponowne pobieranie katalogu");
         baza.PonowPobranie();
