@@ -106,7 +106,6 @@ public sealed class Engine
         // 5. routines, then delayed calls
         foreach (var r in _routines.ToArray())
             if (r.Ready(Time) && !r.Owner.IsDestroyed) r.Step(Time);
-        _routines.RemoveAll(r => r.IsFinished);
         foreach (var call in _scheduled.ToArray())
         {
             if (call.Cancelled || !call.IsDue(Time)) continue;
