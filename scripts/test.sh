@@ -13,9 +13,10 @@ log=artifacts/test-output.txt
 status=0
 dotnet test GardenGuide.slnx --nologo 2>&1 | grep -v "^ALSA lib" | tee "$log" || status=$?
 
-# One line with the totals of every test project.
+# One line with the totals of every test project. The fields are read into variables, never written: an awk that
+# creates a field past the last one (GNU awk does) would otherwise grow the record for ever.
 awk '/(Passed|Failed)! +- +Failed: +[0-9]+, +Passed: +[0-9]+/ {
-       for (i = 1; i <= NF; i++) { gsub(",", "", $(i+1));
-         if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
+       for (i = 1; i < NF; i++) { v = $(i + 1); sub(/,$/, "", v)
+         if ($i == "Failed:") f += v; else if ($i == "Passed:") p += v; else if ($i == "Skipped:") s += v } }
      END { printf "Tests: %d passed, %d failed, %d skipped\n", p, f, s }' "$log"
 exit $status
