@@ -13,6 +13,13 @@ log=artifacts/test-output.txt
 status=0
 dotnet test GardenGuide.slnx --nologo 2>&1 | grep -v "^ALSA lib" | tee "$log" || status=$?
 
+# The house conventions of .editorconfig, kept by the tool rather than by review.
+if ! dotnet format GardenGuide.slnx --verify-no-changes --no-restore >artifacts/format-output.txt 2>&1; then
+  echo "dotnet format: the code does not follow .editorconfig; run 'dotnet format GardenGuide.slnx' (artifacts/format-output.txt):"
+  head -n 20 artifacts/format-output.txt
+  status=1
+fi
+
 # One line with the totals of every test project. The fields are read into variables, never written: an awk that
 # creates a field past the last one (GNU awk does) would otherwise grow the record for ever.
 awk '/(Passed|Failed)! +- +Failed: +[0-9]+, +Passed: +[0-9]+/ {

@@ -1,4 +1,5 @@
 using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Testing;
 
 // Usage: GardenGuide.PrefsProbe <folder>
 // Goes on from the counter already stored, writes every key of one step, flushes, and repeats until killed.

@@ -1,7 +1,7 @@
 using GardenGuide.Catalogue;
-using GardenGuide.Platform.Headless;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Tests;

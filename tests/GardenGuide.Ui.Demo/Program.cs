@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using GardenGuide.Desktop;
-using GardenGuide.Platform.Headless;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Ui.Demo;
@@ -28,7 +28,11 @@ public static class Program
         var device = new HeadlessDevice();
         var engine = new Engine(new EngineServices
         {
-            Log = log, Prefs = new MemoryPrefs(), Web = new ScriptedWebTransport(), Random = new SeededRandom(1), Device = device,
+            Log = log,
+            Prefs = new MemoryPrefs(),
+            Web = new ScriptedWebTransport(),
+            Random = new SeededRandom(1),
+            Device = device,
         });
         var beep = AudioClip.Load(WriteBeep());
         int clicks = 0;

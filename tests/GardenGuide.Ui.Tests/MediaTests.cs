@@ -3,6 +3,7 @@ using GardenGuide.Desktop;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Ui.Tests;

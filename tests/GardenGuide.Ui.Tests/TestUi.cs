@@ -1,7 +1,7 @@
 using System.Numerics;
-using GardenGuide.Platform.Headless;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Ui.Tests;
@@ -16,7 +16,11 @@ public sealed class TestUi
         Log = new MemoryLog();
         Engine = new Engine(new EngineServices
         {
-            Log = Log, Prefs = new MemoryPrefs(), Web = new ScriptedWebTransport(), Random = new SeededRandom(1), Device = new HeadlessDevice(),
+            Log = Log,
+            Prefs = new MemoryPrefs(),
+            Web = new ScriptedWebTransport(),
+            Random = new SeededRandom(1),
+            Device = new HeadlessDevice(),
         });
         Events = EventSystem.Attach(Engine);
         Engine.Screens.Register("Test", screen);

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using GardenGuide.Catalogue;
 using GardenGuide.CatalogueService;
-using GardenGuide.Platform.Headless;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Testing;
 
 namespace GardenGuide.Bench.Catalogue;
 
@@ -125,7 +125,11 @@ public sealed class CatalogueBench : IBench
         var transport = new ScriptedWebTransport();
         var engine = new Engine(new EngineServices
         {
-            Log = new NullLog(), Prefs = new MemoryPrefs(), Web = transport, Random = new SeededRandom(1), Device = new HeadlessDevice(),
+            Log = new NullLog(),
+            Prefs = new MemoryPrefs(),
+            Web = transport,
+            Random = new SeededRandom(1),
+            Device = new HeadlessDevice(),
         });
         engine.AddService(new CatalogueEndpoint("bench.local"));
         DBOgrody? store = null;

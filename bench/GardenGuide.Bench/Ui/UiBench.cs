@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using GardenGuide.Desktop;
-using GardenGuide.Platform.Headless;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Bench.Ui;
@@ -50,7 +50,11 @@ public sealed class UiBench : IBench
     {
         var engine = new Engine(new EngineServices
         {
-            Log = new MemoryLog(), Prefs = new MemoryPrefs(), Web = new ScriptedWebTransport(), Random = new SeededRandom(1), Device = new HeadlessDevice(),
+            Log = new MemoryLog(),
+            Prefs = new MemoryPrefs(),
+            Web = new ScriptedWebTransport(),
+            Random = new SeededRandom(1),
+            Device = new HeadlessDevice(),
         });
         if (events) EventSystem.Attach(engine);
         engine.Screens.Register("List", b => BuildList(b, rows));

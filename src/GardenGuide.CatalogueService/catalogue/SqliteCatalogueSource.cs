@@ -14,11 +14,15 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
     {
         _readConnection = new SqliteConnectionStringBuilder
         {
-            DataSource = databaseFile, Mode = SqliteOpenMode.ReadOnly, Pooling = true,
+            DataSource = databaseFile,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = true,
         }.ToString();
         _writeConnection = new SqliteConnectionStringBuilder
         {
-            DataSource = databaseFile, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false,
+            DataSource = databaseFile,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
         }.ToString();
     }
 

@@ -19,16 +19,16 @@ public static class Ikony
     {
         var px = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            // distance from the ellipse whose top half is the hill, in pixels of the picture
-            float u = (x + 0.5f) / width * 2f - 1f, v = 1f - (y + 0.5f) / height;
-            float edge = MathF.Sqrt(MathF.Max(0f, 1f - u * u));
-            float a = Math.Clamp((edge - v) * height + 0.5f, 0f, 1f);
-            int i = (y * width + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255;
-            px[i + 3] = (byte)(a * 255);
-        }
+            for (int x = 0; x < width; x++)
+            {
+                // distance from the ellipse whose top half is the hill, in pixels of the picture
+                float u = (x + 0.5f) / width * 2f - 1f, v = 1f - (y + 0.5f) / height;
+                float edge = MathF.Sqrt(MathF.Max(0f, 1f - u * u));
+                float a = Math.Clamp((edge - v) * height + 0.5f, 0f, 1f);
+                int i = (y * width + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255);
+            }
         return new Picture(width, height, px, "wzgorze");
     }
 

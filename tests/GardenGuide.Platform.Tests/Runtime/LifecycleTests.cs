@@ -1,5 +1,5 @@
-using GardenGuide.Platform.Headless;
 using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Testing;
 
 namespace GardenGuide.Platform.Tests.Runtime;
 

@@ -1,6 +1,6 @@
 using System.Collections;
-using GardenGuide.Platform.Headless;
 using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Testing;
 
 namespace GardenGuide.Platform.Tests.Runtime;
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Testing;
 using WebRequest = GardenGuide.Platform.Services.WebRequest;
 using Writer = StbImageWriteSharp;
 
@@ -92,12 +93,12 @@ public class HttpWebTransportTests(WebServers servers) : IClassFixture<WebServer
         const int size = 16;
         var rgba = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            int i = (y * size + x) * 4;
-            if (y < size / 2) rgba[i] = 255; else rgba[i + 2] = 255;
-            rgba[i + 3] = 255;
-        }
+            for (int x = 0; x < size; x++)
+            {
+                int i = (y * size + x) * 4;
+                if (y < size / 2) rgba[i] = 255; else rgba[i + 2] = 255;
+                rgba[i + 3] = 255;
+            }
         using var encoded = new MemoryStream();
         var writer = new Writer.ImageWriter();
         if (file.EndsWith(".png")) writer.WritePng(rgba, size, size, Writer.ColorComponents.RedGreenBlueAlpha, encoded);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Testing;
 
 namespace GardenGuide.Platform.Tests.Services;
 

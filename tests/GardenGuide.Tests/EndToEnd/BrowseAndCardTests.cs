@@ -1,6 +1,6 @@
 using GardenGuide.App;
-using GardenGuide.Screens;
 using GardenGuide.Platform.Ui;
+using GardenGuide.Screens;
 
 namespace GardenGuide.Tests.EndToEnd;
 

@@ -1,6 +1,6 @@
 using GardenGuide.Navigation;
-using GardenGuide.Platform.Headless;
 using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Testing;
 
 namespace GardenGuide.Tests.Navigation;
 

@@ -17,7 +17,7 @@ public sealed class GardenScreens : IDisposable
     }
 
     public GardenFixture Fixture { get; }
-    public Platform.Headless.HeadlessDriver Driver => Fixture.Driver;
+    public Platform.Testing.HeadlessDriver Driver => Fixture.Driver;
     public DBOgrody Store => DBOgrody.Find(Fixture.Engine)!;
 
     /// <summary>Records "id|name|latin|file#" for the ids given, the Polish names and files derived from them.</summary>

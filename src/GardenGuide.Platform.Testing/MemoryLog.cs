@@ -1,4 +1,6 @@
-namespace GardenGuide.Platform.Services;
+using GardenGuide.Platform.Services;
+
+namespace GardenGuide.Platform.Testing;
 
 /// <summary>A log kept in memory, for tests and for anything that wants to read back what was written.</summary>
 public sealed class MemoryLog : ILog

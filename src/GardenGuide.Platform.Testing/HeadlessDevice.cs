@@ -1,4 +1,6 @@
-namespace GardenGuide.Platform.Services;
+using GardenGuide.Platform.Services;
+
+namespace GardenGuide.Platform.Testing;
 
 /// <summary>A device without a screen or browser: it remembers what was asked of it.</summary>
 public sealed class HeadlessDevice : IDevice
@@ -18,11 +20,4 @@ public sealed class HeadlessDevice : IDevice
         _opened.Add(url);
         return true;
     }
-}
-
-public static class WebAddress
-{
-    /// <summary>Only absolute http and https addresses may be handed to the system's browser.</summary>
-    public static bool IsHttp(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
 }

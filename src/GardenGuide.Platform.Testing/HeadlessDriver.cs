@@ -4,20 +4,7 @@ using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
 
-namespace GardenGuide.Platform.Headless;
-
-/// <summary>How a headless runtime is made; every part can be replaced.</summary>
-public sealed class HeadlessOptions
-{
-    /// <summary>The web transport; a fresh <see cref="ScriptedWebTransport"/> when none is given.</summary>
-    public IWebTransport? Web { get; init; }
-    /// <summary>Makes the preference store for the driver's fresh data folder.</summary>
-    public Func<string, ILog, IPrefs>? Prefs { get; init; }
-    public int Seed { get; init; } = 12345;
-    public float FrameTime { get; init; } = 1f / 60f;
-    /// <summary>Lines are also written here (the console, say) besides the memory log.</summary>
-    public ILog? ForwardLog { get; init; }
-}
+namespace GardenGuide.Platform.Testing;
 
 /// <summary>
 /// Runs the screen runtime without a window: build or load a screen, step frames with a chosen frame time, inject
@@ -28,9 +15,6 @@ public sealed class HeadlessDriver : IDisposable
     private InputFrame _next = new();
     private readonly HashSet<Key> _held = new();
     private int _adHoc;
-
-    /// <summary>Hooks that other parts of the platform (UI, audio) use to set up every new driver.</summary>
-    public static readonly List<Action<HeadlessDriver>> Setups = new();
 
     public HeadlessDriver(HeadlessOptions? options = null)
     {
@@ -52,7 +36,6 @@ public sealed class HeadlessDriver : IDisposable
         });
         Events = EventSystem.Attach(Engine);
         Audio = RecordingAudioBackend.Attach(Engine);
-        foreach (var setup in Setups.ToArray()) setup(this);
     }
 
     /// <summary>What sounded: every play, one-shot and stop, with clip, volume and pitch.</summary>
@@ -164,41 +147,4 @@ public sealed class HeadlessDriver : IDisposable
     {
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
-}
-
-/// <summary>A preference store that lives only as long as the process; for headless runs that need no file.</summary>
-public sealed class MemoryPrefs : IPrefs
-{
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) ? v switch { float f => f, int i => i, _ => defaultValue } : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public void SetInt(string key, int value) => _values[key] = value;
-    public void SetFloat(string key, float value) => _values[key] = value;
-    public void SetString(string key, string value) => _values[key] = value;
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void Flush() { }
-}
-
-/// <summary>Passes everything to a preference store and remembers the order of the writes ("key=value").</summary>
-public sealed class RecordingPrefs(IPrefs inner) : IPrefs
-{
-    private readonly List<string> _writes = new();
-
-    public IPrefs Inner => inner;
-    public IReadOnlyList<string> Writes => _writes;
-    public void ClearWrites() => _writes.Clear();
-
-    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-    public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
-    public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-    public bool HasKey(string key) => inner.HasKey(key);
-    public void SetInt(string key, int value) { _writes.Add($"{key}={value}"); inner.SetInt(key, value); }
-    public void SetFloat(string key, float value) { _writes.Add(FormattableString.Invariant($"{key}={value}")); inner.SetFloat(key, value); }
-    public void SetString(string key, string value) { _writes.Add($"{key}={value}"); inner.SetString(key, value); }
-    public void DeleteKey(string key) => inner.DeleteKey(key);
-    public void Flush() => inner.Flush();
 }

@@ -1,7 +1,7 @@
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
 
-namespace GardenGuide.Platform.Headless;
+namespace GardenGuide.Platform.Testing;
 
 /// <summary>
 /// A web transport a test drives by hand: every request waits until the test completes it, so the test chooses the

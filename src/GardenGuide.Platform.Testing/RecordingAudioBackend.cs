@@ -1,6 +1,7 @@
+using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 
-namespace GardenGuide.Platform.Media;
+namespace GardenGuide.Platform.Testing;
 
 public enum AudioEventKind { Play, OneShot, Stop, Adjust }
 
