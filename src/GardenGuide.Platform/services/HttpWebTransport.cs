@@ -35,14 +35,6 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
-    /// <summary>The app's transport: also trusts the certificate file named by the setting <c>certyfikatSerwisu</c>, if any.</summary>
-    public static HttpWebTransport FromSettings(AppSettings settings, ILog log)
-    {
-        var transport = new HttpWebTransport(log);
-        if (!string.IsNullOrWhiteSpace(settings.CertyfikatSerwisu)) transport.TrustCertificateFile(settings.CertyfikatSerwisu);
-        return transport;
-    }
-
     /// <summary>Trusts this exact certificate besides the ones the system trusts.</summary>
     public void TrustCertificate(X509Certificate2 certificate) => TrustThumbprint(Sha256Thumbprint(certificate));
 
