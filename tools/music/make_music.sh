@@ -10,6 +10,8 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 command -v sox >/dev/null || { echo "sox is missing: apt-get install -y sox" >&2; exit 1; }
 
+# repeatable: fixed seeds for the plucked strings and the dither, so a run rewrites the same files
+export SOX_OPTS=-R
 RATE=44100
 OUT=assets/Resources/Music
 tmp=$(mktemp -d)
