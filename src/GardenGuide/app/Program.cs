@@ -37,7 +37,8 @@ public static class Program
         var window = options.Window;
         var folders = new DataFolders();
         folders.EnsureRoot();
-        using var log = ConsoleFileLog.InDataFolder(folders);
+        using var file = ConsoleFileLog.InDataFolder(folders);
+        using var log = new BoundedLog(file);
         using var web = new HttpWebTransport(log);
         if (settings.CertyfikatSerwisu is { } certificate) web.TrustCertificateFile(certificate);
 
