@@ -13,6 +13,9 @@ public static class GardenApp
         engine.Screens.Register(Sceny.MainMenu, MainMenuScreen.Build);
         engine.Screens.Register(Sceny.Przegladaj, PrzegladajScreen.Build);
         engine.Screens.Register(Sceny.KartaObiektu, KartaObiektuScreen.Build);
+        engine.Screens.Register(Sceny.WL_StartMenu, WLStartMenuScreen.Build);
+        engine.Screens.Register(WLGraScreen.Obrazki, WLGraScreen.BuildObrazki);
+        engine.Screens.Register(WLGraScreen.Nazwy, WLGraScreen.BuildNazwy);
     }
 
     /// <summary>The screen the app opens with: it holds the store and the start-up gate.</summary>

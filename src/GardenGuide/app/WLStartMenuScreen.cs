@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Numerics;
+using GardenGuide.Games.Shell;
+using GardenGuide.Navigation;
+using GardenGuide.Platform.Media;
+using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Ui;
+using Paroli;
+
+namespace GardenGuide.App;
+
+/// <summary>
+/// The pairs game's start menu: a pair of cards and a line on how to play, a "Graj" button for each mode with its
+/// best score, the garden's web page, and the sound and music toggles. The game's music starts here; the back button
+/// and the Back key lead to the main menu.
+/// </summary>
+public static class WLStartMenuScreen
+{
+    /// <summary>The garden's page, opened in the device's browser.</summary>
+    public const string GardenPage = "https://ogrod.example/";
+
+    public const float IntroTop = Look.HeaderHeight + 400f;
+    public const float FirstModeTop = IntroTop + 150f;
+    /// <summary>A mode's button and its best-score line beneath.</summary>
+    public const float ModePitch = Look.ButtonHeight + 70f + Look.Gap;
+    public const float PageTop = FirstModeTop + 2 * ModePitch + Look.Gap;
+    public const float TogglesTop = PageTop + Look.ButtonHeight + 2 * Look.Gap;
+
+    public static void Build(ScreenBuilder b)
+    {
+        GameShell.AddMusic<PARGlobalMusic>(b, GameShell.PairsMusic);
+        GameShell.AddSound(b);
+        var root = Look.Screen(b);
+        var header = Look.Header(b, root, "Gra w pary");
+        PrzegladajScreen.BackButton(b, header).OnClick.Bind(header.Add<ButtonBack>(), nameof(ButtonBack.ChangeScene), Sceny.MainMenu);
+        root.Add<backToScene>(s => s.SceneName = Sceny.MainMenu);
+
+        PairOfCards(b, root);
+        Look.AddLabel(root, "Opis", "Odkrywaj karty i szukaj par. Trzy rundy, każda na czas!", Look.SmallSize + 6, Look.TextSecondary,
+            alignment: TextAlignment.MiddleCenter).Object.Top(IntroTop, 110, Look.Margin * 2, Look.Margin * 2);
+
+        var chime = AudioClip.LoadResource(GameShell.Confirmation);
+        var first = Mode(b, root, "GrajObrazki", "Graj: dwa obrazki", WLGraScreen.Obrazki, FirstModeTop, chime, false);
+        Mode(b, root, "GrajNazwy", "Graj: obrazek i nazwa", WLGraScreen.Nazwy, FirstModeTop + ModePitch, chime, true);
+
+        var page = Look.MenuButton(root, "StronaOgrodu", "Strona ogrodu");
+        page.Object.Rect.AnchoredPosition = new Vector2(0, -PageTop);
+        page.Object.Get<Image>()!.Color = Look.Bark;
+        page.OnClick.Bind(page.Object.Add<PARLoadLevel>(l => { WLGraScreen.Loader(l, chime); l.urlName = GardenPage; }),
+            nameof(PARLoadLevel.LoadURL));
+
+        WLGraScreen.Toggles(root, TogglesTop);
+        root.Add<PARSelectButton>(s => s.selectedButton = first.Object);
+    }
+
+    /// <summary>A "Graj" button that deals the default pair counts on the mode's screen, and the mode's best score.</summary>
+    private static Button Mode(ScreenBuilder b, ScreenObject root, string name, string label, string screen, float top,
+        AudioClip? chime, bool names)
+    {
+        var button = Look.MenuButton(root, name, label);
+        button.Object.Rect.AnchoredPosition = new Vector2(0, -top);
+        var loader = button.Object.Add<PARLoadLevel>(l => { WLGraScreen.Loader(l, chime); l.levelName = screen; });
+        button.OnClick.Bind(loader, nameof(PARLoadLevel.LoadLevel));
+        float best = b.Engine.Prefs.GetFloat(screen + Klucze.HighScoreSuffix);
+        Look.AddLabel(root, "Najlepszy" + (names ? "Nazwy" : "Obrazki"), "Najlepszy wynik: " + best.ToString(CultureInfo.CurrentCulture),
+            Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter).Object.Top(top + Look.ButtonHeight + 10, 56, Look.Margin, Look.Margin);
+        return button;
+    }
+
+    /// <summary>Two cards of one pair, tilted apart: what the game is about, at a glance.</summary>
+    private static void PairOfCards(ScreenBuilder b, ScreenObject root)
+    {
+        var picture = ParyZestaw.Obrazki(b.Engine.Log).FirstOrDefault(p => p.Name == "Sójka") ?? ParyZestaw.Obrazki(b.Engine.Log).FirstOrDefault();
+        foreach (var (name, x, turn) in new[] { ("KartaLewa", -130f, 7f), ("KartaPrawa", 130f, -7f) })
+        {
+            var card = b.Object(name, root).TopCentre(Look.HeaderHeight + 200, 230, 264);
+            card.Rect.AnchoredPosition = new Vector2(x, card.Rect.AnchoredPosition.Y);
+            card.Rect.LocalRotation = turn;
+            card.Add<Image>(i => { i.Color = KartaPary.Frame; i.CornerRadius = KartaPary.Radius; i.RaycastTarget = false; });
+            var face = card.AddChild("Twarz").Fill(8, 8, 8, 8);
+            face.Add<Image>(i => { i.Color = WLGraScreen.DealColours[0]; i.CornerRadius = KartaPary.Radius - 6; i.RaycastTarget = false; });
+            face.AddChild("Obrazek").Fill(12, 12, 12, 12)
+                .Add<Image>(i => { i.Sprite = picture; i.PreserveAspect = true; i.RaycastTarget = false; });
+        }
+    }
+}

@@ -1,0 +1,289 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using GardenGuide.Platform.Media;
+using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Ui;
+
+namespace Paroli;
+
+// Play on the dealt board: picks, comparison, score, countdown, change of level, the two ends and pausing.
+public sealed partial class PARGameController
+{
+    private const float JudgeDelay = 0.4f, ReopenDelay = 0.3f, LevelDelay = 0.5f, EndDelay = 0.5f;
+    private const int LastLevel = 3;
+
+    protected override void OnUpdate()
+    {
+        if (score > scoreCount)
+        {
+            scoreCount += (score - scoreCount) * Math.Clamp(10f * Time.DeltaTime, 0f, 1f);
+            UpdateScore();
+        }
+        if (isGameOver)
+        {
+            if (Input.GetButtonDown(confirmButton)) Restart();
+            if (Input.GetButtonDown(pauseButton)) MainMenu();
+            return;
+        }
+        if (cursor != null) FollowSelection(cursor);
+        if (timeLeft > 0) timeLeft -= Time.DeltaTime;
+        UpdateTime();
+        if (Input.GetButtonDown(pauseButton))
+        {
+            if (isPaused) Unpause();
+            else Pause(true);
+        }
+    }
+
+    // shown while the keys move the selection, hidden as soon as the pointer or a finger is used
+    private void FollowSelection(RectTransform marker)
+    {
+        if (Input.GetAxis("Horizontal") != 0 || Input.GetAxis("Vertical") != 0) marker.Owner.SetActive(true);
+        if (Input.GetAxisRaw("Mouse X") != 0 || Input.GetAxisRaw("Mouse Y") != 0 || Input.GetMouseButtonDown(0) || Input.TouchCount > 0)
+            marker.Owner.SetActive(false);
+        if (eventSystem?.SelectedObject is { } selected && marker.Owner.Parent is { } parent
+            && Matrix3x2.Invert(parent.Rect.WorldMatrix, out var toParent))
+        {
+            var p = Vector2.Transform(selected.Rect.WorldPosition, toParent);
+            marker.LocalPosition = new Vector3(p, marker.LocalZ);
+        }
+    }
+
+    /// <summary>One pick of a dealt card (every card's click calls it).</summary>
+    public void SelectObject(RectTransform selectedObject)
+    {
+        var card = selectedObject.Owner;
+        var animator = card.Get<StateAnimator>();
+        if (firstOfPair)
+        {
+            card.Get<Button>()!.Interactable = false;
+            eventSystem?.SetSelected(card);
+            animator?.Play("Select");
+            firstObject = selectedObject;
+            firstOfPair = false;
+            PickSounds(card);
+            VoiceClip(card);
+            return;
+        }
+        SetBoardInteractable(false);
+        animator?.Play("Select");
+        PickSounds(card);
+        if (selectedObject == firstObject)
+        {
+            firstObject.Owner.Get<StateAnimator>()?.Play("Unselect");
+            animator?.Play("Unselect");
+        }
+        else StartRoutine(nameof(Compare), selectedObject);
+        VoiceClip(card);
+    }
+
+    private void PickSounds(ScreenObject card)
+    {
+        if (Source is not { } source) return;
+        source.PlayOneShot(soundSelect);
+        card.Get<PARPlaySound>()?.PlaySoundCurrent();
+    }
+
+    // the pair's name said aloud, from "Sounds/" followed by the name; it cuts whatever the source was playing
+    private void VoiceClip(ScreenObject card)
+    {
+        if (Source is not { } source) return;
+        var name = card.FindChild("CardFront/Text")?.Get<TextLabel>()?.Text ?? "";
+        if (AudioClip.LoadResource("Sounds/" + name) is not { } voice) return;
+        source.Stop();
+        source.PlayOneShot(voice);
+    }
+
+    private void SetBoardInteractable(bool interactable)
+    {
+        foreach (var child in cardsGridObject!.Owner.Children)
+            if (child.Get<Button>() is { } button) button.Interactable = interactable;
+    }
+
+    private IEnumerator Compare(RectTransform selectedObject)
+    {
+        yield return Wait.Seconds(JudgeDelay);
+        var first = firstObject!;
+        bool match = first.Owner.Name == selectedObject.Owner.Name;
+        if (match)
+        {
+            if (selectedObject.Owner.Get<StateAnimator>() is { } animator)
+            {
+                first.Owner.Get<StateAnimator>()?.Play("Correct");
+                animator.Play("Correct");
+            }
+            ChangeScore(bonusPerLevel * currentLevel);
+            first.Owner.Get<Button>()?.OnClick.RemoveAllListeners();
+            selectedObject.Owner.Get<Button>()?.OnClick.RemoveAllListeners();
+            Source?.PlayOneShot(soundCorrect);
+            pairsLeft--;
+            if (pairsLeft <= 0) StartRoutine(nameof(LevelUp), LevelDelay);
+        }
+        else
+        {
+            if (selectedObject.Owner.Get<StateAnimator>() is { } animator)
+            {
+                first.Owner.Get<StateAnimator>()?.Play("Wrong");
+                animator.Play("Wrong");
+            }
+            Source?.PlayOneShot(soundWrong);
+        }
+        yield return Wait.Seconds(ReopenDelay);
+        firstOfPair = true;
+        SetBoardInteractable(true);
+        eventSystem?.SetSelected(selectedObject.Owner);
+    }
+
+    private void ChangeScore(float changeValue)
+    {
+        score += changeValue;
+        UpdateScore();
+    }
+
+    // the label keeps the pattern it started with: each "0" is a digit place padded with a leading zero
+    private void UpdateScore()
+    {
+        if (scoreText == null) return;
+        var shown = MathF.Ceiling(scoreCount);
+        scoreText.Text = string.IsNullOrEmpty(scoreTextPadding)
+            ? shown.ToString(CultureInfo.InvariantCulture)
+            : shown.ToString(scoreTextPadding, CultureInfo.InvariantCulture);
+    }
+
+    private void UpdateTime()
+    {
+        if (timerIcon == null) return;
+        if (timerBar != null) timerBar.FillAmount = timeLeft / time;
+        // halves to the even neighbour; a whole number, so a count just below zero shows 0, never "-0"
+        if (timerText != null) timerText.Text = ((int)MathF.Round(timeLeft, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+        if (timeLeft > 0) return;
+        StartRoutine(GameOver(EndDelay));
+        timerIcon.Get<SimpleAnimation>()?.Play();
+        Source?.PlayOneShot(soundTimeUp);
+    }
+
+    private IEnumerator LevelUp(float delay)
+    {
+        timeLeft = time;
+        var grid = cardsGridObject!.Owner;
+        foreach (var child in grid.Children.ToArray())
+            if (child != cardObject?.Owner) child.Get<StateAnimator>()?.Play("Remove");
+        yield return Wait.Seconds(delay);
+
+        if (currentLevel < LastLevel)
+        {
+            currentLevel++;
+            pairsCount += pairsIncrease;
+            var (height, x) = GridSize(pairsCount);
+            cardsGridObject.Size = new Vector2(cardsGridObject.Size.X, height);
+            cardsGridObject.LocalPosition = new Vector3(x, -60, 0);
+            pairsCount = Limit(pairsCount);
+        }
+        else if (!endlessMode)
+        {
+            StartRoutine(Victory(EndDelay));
+            yield break;
+        }
+        else
+        {
+            if (pairsImage.Length > 0)
+            {
+                if (randomizePairs) pairsImage = ShuffleImagePairs(pairsImage);
+            }
+            else if (pairsText.Length > 0 && randomizePairs) pairsText = ShuffleTextPairs(pairsText);
+            currentPair = 0;
+            pairsCount = Limit(pairsCount + pairsIncrease);
+        }
+        if (Source is { } source && soundLevelUp != null)
+        {
+            source.Stop();
+            source.PlayOneShot(soundLevelUp);
+        }
+        if (pairsType is TypeImage or TypeText) UpdateLevel();
+    }
+
+    // below 0 gives 0, above the maximum gives the maximum
+    private int Limit(int count) => count < 0 ? 0 : count > pairsMaximum ? pairsMaximum : count;
+
+    /// <summary>The card grid's height and x for the pair count of a new level.</summary>
+    public static (float Height, float X) GridSize(int pairs) => pairs switch
+    {
+        3 => (500, 0),
+        5 => (800, 0),
+        6 => (700, -75),
+        7 => (800, -75),
+        8 => (800, -75),
+        9 => (1100, -75),
+        _ => (1100, 0),
+    };
+
+    private IEnumerator GameOver(float delay)
+    {
+        isGameOver = true;
+        yield return Wait.Seconds(delay);
+        if (gameOverCanvas == null) yield break;
+        var panel = gameOverCanvas.Owner;
+        panel.SetActive(true);
+        if (panel.FindChild("ScoreTexts/TextScore")?.Get<TextLabel>() is { } line) line.Text = "WYNIK " + Number(score);
+        ShowBest(panel);
+        EndSound(soundGameOver);
+    }
+
+    private IEnumerator Victory(float delay)
+    {
+        isGameOver = true;
+        yield return Wait.Seconds(delay);
+        if (victoryCanvas == null) yield break;
+        var panel = victoryCanvas.Owner;
+        panel.SetActive(true);
+        if (panel.FindChild("ScoreTexts/TextScore")?.Get<TextLabel>() is { } line && panel.FindChild("ScoreTexts/TextHighScore") != null)
+        {
+            line.Text = "WYNIK " + Number(score);
+            ShowBest(panel);
+        }
+        EndSound(soundVictory);
+    }
+
+    // only a strictly better score is stored
+    private void ShowBest(ScreenObject panel)
+    {
+        if (score > highScore)
+        {
+            highScore = score;
+            Prefs.SetFloat(HighScoreKey, score);
+        }
+        if (panel.FindChild("ScoreTexts/TextHighScore")?.Get<TextLabel>() is { } best) best.Text = "HIGH SCORE " + Number(highScore);
+    }
+
+    private static string Number(float value) => value.ToString(CultureInfo.CurrentCulture);
+
+    private void EndSound(AudioClip? clip)
+    {
+        if (Source is not { } source || clip == null) return;
+        source.Stop();
+        source.PlayOneShot(clip);
+    }
+
+    /// <summary>Stops game time; with <paramref name="showMenu"/> the pause panel shows.</summary>
+    public void Pause(bool showMenu)
+    {
+        isPaused = true;
+        Time.TimeScale = 0f;
+        if (eventSystem != null) buttonBeforePause = eventSystem.SelectedObject;
+        if (showMenu) pauseCanvas?.Owner.SetActive(true);
+    }
+
+    /// <summary>Resumes game time and gives the selection back.</summary>
+    public void Unpause()
+    {
+        isPaused = false;
+        Time.TimeScale = 1f;
+        pauseCanvas?.Owner.SetActive(false);
+        eventSystem?.SetSelected(buttonBeforePause);
+    }
+
+    private void Restart() => Engine.LoadScreen(Engine.CurrentScreen);
+
+    private void MainMenu() => Engine.LoadScreen(mainMenuLevelName);
+}
