@@ -113,7 +113,7 @@ public static class WLGraScreen
 
     private static Button PauseButton(ScreenObject header)
     {
-        var o = header.AddChild("Pauza");
+        var o = header.AddChild("PrzyciskPauzy");
         o.Rect.Anchor = new Vector2(0, 0.5f);
         o.Rect.Pivot = new Vector2(0, 0.5f);
         o.Rect.SizeDelta = new Vector2(Look.ButtonHeight, 120);

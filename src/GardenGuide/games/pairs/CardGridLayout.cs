@@ -7,7 +7,9 @@ namespace Paroli;
 /// <summary>
 /// Lays the shown cards of its object out in sibling order, row by row: as many columns as make the cards largest in
 /// the object's rectangle, the block centred, a short last row centred too. Each card's name is sized so its longest
-/// word fits the card. Arranges again whenever the cards or the rectangle change, and at once on "Arrange".
+/// word fits the card. With <see cref="centreOnParent"/> the block is centred across the parent rather than across the
+/// object, so moving the object sideways leaves the cards centred on the board. Arranges again whenever the cards or
+/// the rectangle change, and at once on "Arrange".
 /// </summary>
 public sealed class CardGridLayout : Component
 {
@@ -21,13 +23,15 @@ public sealed class CardGridLayout : Component
     public float namePadding = 24f;
     /// <summary>Where the name label lies below the card.</summary>
     public string namePath = "CardFront/Text";
+    /// <summary>Centre the cards across the parent's width instead of the object's own.</summary>
+    public bool centreOnParent = true;
 
-    private (int Count, Vector2 Size) _arranged = (-1, default);
+    private (int Count, Vector2 Size, float X) _arranged = (-1, default, 0);
 
     protected override void OnUpdate()
     {
         var cards = Cards();
-        if (cards.Count != _arranged.Count || Object.Rect.Size != _arranged.Size) Place(cards);
+        if (cards.Count != _arranged.Count || Object.Rect.Size != _arranged.Size || Object.Rect.LocalPosition.X != _arranged.X) Place(cards);
     }
 
     /// <summary>Arranges the cards now.</summary>
@@ -37,17 +41,26 @@ public sealed class CardGridLayout : Component
 
     private void Place(List<ScreenObject> cards)
     {
-        var size = Object.Rect.Size;
-        _arranged = (cards.Count, size);
+        var rect = Object.Rect;
+        var size = rect.Size;
+        _arranged = (cards.Count, size, rect.LocalPosition.X);
         if (cards.Count == 0) return;
         var cells = Cells(cards.Count, size, spacing, cardAspect, out var card);
+        float shift = 0;
+        if (centreOnParent && Object.Parent is { } parent)
+        {
+            // both centres relative to the parent's pivot
+            float parentCentre = (0.5f - parent.Rect.Pivot.X) * parent.Rect.Width;
+            float ownCentre = rect.LocalPosition.X + (0.5f - rect.Pivot.X) * size.X;
+            shift = parentCentre - ownCentre;
+        }
         for (int i = 0; i < cards.Count; i++)
         {
             var r = cards[i].Rect;
             r.Anchor = new Vector2(0.5f, 0.5f);
             r.Pivot = new Vector2(0.5f, 0.5f);
             r.SizeDelta = card;
-            r.AnchoredPosition = cells[i];
+            r.AnchoredPosition = cells[i] + new Vector2(shift, 0);
             FitName(cards[i], card.X);
         }
     }

@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using GardenGuide.App;
+using GardenGuide.Navigation;
+using GardenGuide.Platform.Testing;
+using GardenGuide.Platform.Ui;
+using Paroli;
+
+namespace GardenGuide.Tests.EndToEnd;
+
+/// <summary>A visitor plays the pairs game in the real window, from the main menu to the victory panel.</summary>
+[Collection("window")]
+public partial class PairsGameTests
+{
+    private static string Artefacts(string name)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "GardenGuide.slnx"))) dir = dir.Parent;
+        return Path.Combine(dir!.FullName, "artifacts", "e2e", name);
+    }
+
+    private const float CentreX = 540f;
+    private static float RowY(int row) => MainMenuScreen.ButtonsTop + MainMenuScreen.ButtonPitch * row + Look.ButtonHeight / 2;
+
+    /// <summary>The main menu's row of "Gry": after "Przeglądaj", "Losuj" and whichever other screens the app has.</summary>
+    private static int GamesRow()
+    {
+        using var d = new HeadlessDriver();
+        GardenApp.Configure(d.Engine, "ogrod.test");
+        return 2 + new[] { MainMenuScreen.Skaner, MainMenuScreen.Ciekawostki, MainMenuScreen.Galeria, MainMenuScreen.OOgrodzie }
+            .Count(d.Engine.Screens.Contains);
+    }
+
+    private static bool MenuShown(Picture p) => AppWindow.Near(AppWindow.At(p, 150, RowY(0)), Look.Primary);
+
+    private static bool StartMenuShown(Picture p) =>
+        AppWindow.Near(AppWindow.At(p, 150, WLStartMenuScreen.PageTop + Look.ButtonHeight / 2), Look.Bark);
+
+    private sealed record Card(string Name, float X, float FromTop);
+
+    [GeneratedRegex(@"Rozdanie: runda (\d), karty (.*)$", RegexOptions.Multiline)]
+    private static partial Regex DealLine();
+
+    /// <summary>The cards of the round's deal as the app wrote them (names and centres, y up), the centres from the top.</summary>
+    private static List<Card> Deal(AppWindow app, int round)
+    {
+        app.WaitForOutput($"Rozdanie: runda {round}, karty");
+        var line = DealLine().Matches(app.Output).Last(m => m.Groups[1].Value == round.ToString(CultureInfo.InvariantCulture));
+        return line.Groups[2].Value.Trim().Split(' ').Select(token =>
+        {
+            var (name, at) = (token.Split('@')[0], token.Split('@')[1].Split(','));
+            return new Card(name, float.Parse(at[0], CultureInfo.InvariantCulture), 1920 - float.Parse(at[1], CultureInfo.InvariantCulture));
+        }).ToList();
+    }
+
+    /// <summary>A card still face down shows the sun star of its back at its centre.</summary>
+    private static bool FaceDown(Picture p, Card c) => AppWindow.Near(AppWindow.At(p, c.X, c.FromTop), Look.Sun, 0.1f);
+
+    private static float Difference(Picture a, Picture b, float left, float top, float right, float bottom)
+    {
+        float sum = 0;
+        for (float y = top; y < bottom; y += 2)
+            for (float x = left; x < right; x += 2)
+            {
+                var (p, q) = (AppWindow.At(a, x, y), AppWindow.At(b, x, y));
+                sum += MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B);
+            }
+        return sum;
+    }
+
+    /// <summary>The width of a first-round card on the canvas, from the board's own layout.</summary>
+    private static float FirstRoundCardWidth()
+    {
+        var layout = new CardGridLayout();
+        float boardWidth = (1080 - 2 * Look.Margin) / WLGraScreen.BoardScale;
+        CardGridLayout.Cells(6, new Vector2(boardWidth, WLGraScreen.FirstGridHeight), layout.spacing, layout.cardAspect, out var card);
+        return card.X * WLGraScreen.BoardScale;
+    }
+
+    /// <summary>Picks both cards of every pair still face down, a pair at a time, until none is left (three tries).</summary>
+    private static void ClearRound(AppWindow app, List<Card> cards, int round)
+    {
+        if (round > 1) app.WaitForScreen($"round-{round}", p => cards.All(c => FaceDown(p, c)));
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            var shot = app.Shot("round-check")!;
+            var left = cards.GroupBy(c => c.Name).Where(g => g.Any(c => FaceDown(shot, c))).ToList();
+            if (left.Count == 0) return;
+            foreach (var pair in left)
+            {
+                Pick(app, pair.First());
+                Pick(app, pair.Last());
+                Thread.Sleep(750); // the comparison takes 0.7 s of game time, and the board is locked meanwhile
+            }
+        }
+    }
+
+    /// <summary>
+    /// A tap on a card, and a moment for the app to see its release where it was pressed: a pointer that is already on
+    /// its way to the next card when the frame reads the release would take the tap away from this one.
+    /// </summary>
+    private static void Pick(AppWindow app, Card card)
+    {
+        app.Click(card.X, card.FromTop);
+        Thread.Sleep(150);
+    }
+
+    [Fact]
+    public void A_visitor_finds_a_pair_sees_the_score_rise_and_plays_on_to_the_victory()
+    {
+        using var app = new AppWindow(Artefacts("pairs"), "--seed", "5");
+        app.WaitForScreen("menu", MenuShown);
+        app.Click(CentreX, RowY(GamesRow()));
+        Thread.Sleep(400); // the games panel replaces the main one within a frame or two
+        app.Click(CentreX, RowY(0));
+        app.WaitForScreen("start-menu", StartMenuShown);
+
+        app.Click(CentreX, WLStartMenuScreen.FirstModeTop + Look.ButtonHeight / 2);
+        var cards = Deal(app, 1);
+        Assert.Equal(6, cards.Count);
+        var board = app.WaitForScreen("board", p => cards.All(c => FaceDown(p, c)));
+
+        // the cards' names tell the pairs: pick the two of one
+        var pair = cards.GroupBy(c => c.Name).First().ToList();
+        Pick(app, pair[0]);
+        Pick(app, pair[1]);
+        float half = FirstRoundCardWidth() / 2;
+        const float scoreLeft = 1080 - Look.Margin - 260, scoreRight = 1080 - Look.Margin;
+        app.WaitForScreen("match", p =>
+            pair.All(c => !FaceDown(p, c) && AppWindow.Near(AppWindow.At(p, c.X - half + 5, c.FromTop), Look.Correct, 0.12f))
+            && Difference(board, p, scoreLeft, 40, scoreRight, 140) > 20f);
+
+        ClearRound(app, cards, 1);
+        ClearRound(app, Deal(app, 2), 2);
+        ClearRound(app, Deal(app, 3), 3);
+        // the victory panel: a white surface on the dark overlay
+        app.WaitForScreen("victory", p =>
+            AppWindow.Near(AppWindow.At(p, CentreX, 960), Look.Surface, 0.03f) && AppWindow.At(p, 20, 960).G < 0.45f);
+
+        // after the end the Back key leaves for the start menu, whose best line now holds the game's score
+        app.Key("Escape");
+        app.WaitForScreen("start-menu-after", StartMenuShown);
+        Assert.DoesNotContain("PARGameController", app.Output);
+        Assert.DoesNotContain("has no state", app.Output);
+    }
+}
