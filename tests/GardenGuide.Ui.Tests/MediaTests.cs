@@ -177,6 +177,32 @@ public class MediaTests
     }
 
     [Fact]
+    public void A_state_also_moves_a_descendant_after_its_delay_from_the_values_it_has_then()
+    {
+        var (ui, card) = CardScreen(c => c.Add<StateAnimator>(a => a.AddState("Odkryta", new Tween
+        {
+            Duration = 0.1f,
+            Scale = new Vector3(1.1f, 1.1f, 1),
+            Ease = Ease.Linear,
+            With = [new Tween { Path = "Name", Delay = 0.25f, Duration = 0.25f, Alpha = 0f, Ease = Ease.Linear }],
+        })));
+        var anim = card.Get<StateAnimator>()!;
+        var name = card.FindChild("Name")!.Get<Label>()!;
+        anim.Play("Odkryta");
+        for (int i = 0; i < 12; i++) ui.Frame(); // 0.2 s: the own tween is done, the descendant's waits
+        Assert.Equal(1.1f, card.Rect.LocalScale.X, 4);
+        Assert.Equal(1f, card.Get<Image>()!.Color.A);
+        name.Color = name.Color with { A = 0.8f }; // changed before the delay is over: the fade starts from here
+        Assert.Equal(0.8f, name.Color.A);
+        for (int i = 0; i < 10; i++) ui.Frame(); // 0.37 s: half way
+        Assert.Equal(0.4f, name.Color.A, 1);
+        Assert.True(anim.IsPlaying);
+        for (int i = 0; i < 12; i++) ui.Frame();
+        Assert.Equal(0f, name.Color.A);
+        Assert.False(anim.IsPlaying);
+    }
+
+    [Fact]
     public void A_simple_animation_plays_its_clip_on_start_and_stops_where_it_is()
     {
         var (ui, card) = CardScreen(c => c.Add<SimpleAnimation>(a =>

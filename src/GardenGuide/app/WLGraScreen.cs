@@ -172,16 +172,17 @@ public static class WLGraScreen
     /// <summary>An end panel: title, a line, "ScoreTexts" with the score and the best, and the buttons to play again or leave.</summary>
     private static ScreenObject EndPanel(ScreenObject root, string name, string title, string line, AudioClip? chime, bool star)
     {
-        const float height = 1040;
+        // the star, the title and its line, the two score lines, then the two buttons
+        float top = star ? 200 : 50;
+        float buttons = top + 400;
+        float height = buttons + 2 * Look.ButtonHeight + Look.Gap + 64;
         var surface = Look.Panel(root, name, PanelWidth, height);
         var overlay = surface.Parent!;
-        float top = 50;
         if (star)
         {
-            var o = surface.AddChild("Gwiazda").TopCentre(top + 70, 140, 140);
+            var o = surface.AddChild("Gwiazda").TopCentre(120, 140, 140);
             o.Add<Image>(i => { i.Sprite = IkonyPar.Gwiazda; i.Color = Look.Sun; i.PreserveAspect = true; i.RaycastTarget = false; });
             o.Add<PARAnimateColors>(a => { a.colorList = [Look.Sun, Look.Secondary, Look.Correct]; a.changeSpeed = 3f; });
-            top += 150;
         }
         PanelTitle(surface, title, top);
         Look.AddLabel(surface, "Opis", line, Look.SmallSize + 4, Look.TextSecondary, alignment: TextAlignment.MiddleCenter)
@@ -195,7 +196,6 @@ public static class WLGraScreen
         Look.AddLabel(texts, "TextHighScore", "HIGH SCORE 0", Look.LatinSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter)
             .Object.Top(top + 280, 64, Look.Margin, Look.Margin);
 
-        float buttons = top + 400;
         var again = RestartButton(surface, "JeszczeRaz", "Zagraj jeszcze raz", buttons, chime);
         MenuLink(surface, buttons + Look.ButtonHeight + Look.Gap, chime);
         overlay.Add<PARSelectButton>(s => s.selectedButton = again.Object);

@@ -36,7 +36,7 @@ public static class WLStartMenuScreen
         root.Add<backToScene>(s => s.SceneName = Sceny.MainMenu);
 
         PairOfCards(b, root);
-        Look.AddLabel(root, "Opis", "Odkrywaj karty i szukaj par. Trzy rundy, każda na czas!", Look.SmallSize + 6, Look.TextSecondary,
+        Look.AddLabel(root, "Opis", "Odkrywaj karty i szukaj par.\nTrzy rundy, każda na czas!", Look.SmallSize + 6, Look.TextSecondary,
             alignment: TextAlignment.MiddleCenter).Object.Top(IntroTop, 110, Look.Margin * 2, Look.Margin * 2);
 
         var chime = AudioClip.LoadResource(GameShell.Confirmation);

@@ -77,6 +77,7 @@ public sealed class PairsBoard : IDisposable
         var board = b.Object("Plansza");
         Grid = board.AddChild("Karty");
         Grid.Rect.SizeDelta = new System.Numerics.Vector2(900, 1100);
+        Grid.Add<CardGridLayout>();
         Template = Grid.AddChild("Karta");
         Template.Add<Image>();
         Template.Add<Button>();
@@ -121,6 +122,7 @@ public sealed class PairsBoard : IDisposable
             c.pauseCanvas = PausePanel?.Rect;
             o.Setup?.Invoke(c);
         });
+        board.AddChild("Cursor").Add<Image>();
         o.More?.Invoke(b, board);
     }
 

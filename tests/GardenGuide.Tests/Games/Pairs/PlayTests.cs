@@ -1,4 +1,5 @@
 using GardenGuide.Platform.Media;
+using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
 using Paroli;
 
@@ -158,6 +159,30 @@ public class PlayTests
         s.Driver.Step();
         Assert.False(s.Controller.isPaused);
         Assert.Equal(screen, s.Engine.PendingScreen);
+    }
+
+    [Fact]
+    public void Arrows_move_the_selection_with_the_cursor_on_it_submit_picks_and_the_pointer_hides_the_cursor()
+    {
+        using var s = PairsBoard.Start();
+        var cursor = s.Controller.cursor!.Owner;
+        Assert.False(cursor.ActiveSelf);
+        var before = s.Driver.Events.SelectedObject;
+        Assert.Contains(before, s.Cards);
+
+        s.Driver.PressKey(Key.Up);
+        s.Driver.Step();
+        var selected = s.Driver.Events.SelectedObject!;
+        Assert.NotSame(before, selected);
+        Assert.True(cursor.ActiveSelf);
+        Assert.True(System.Numerics.Vector2.Distance(selected.Rect.WorldPosition, cursor.Rect.WorldPosition) < 0.01f);
+
+        s.Driver.PressButton("Submit");
+        s.Driver.Step();
+        Assert.Equal("Select", PairsBoard.State(selected));
+        s.Driver.MovePointer(new System.Numerics.Vector2(10, 10));
+        s.Driver.Step();
+        Assert.False(cursor.ActiveSelf);
     }
 
     [Theory]
