@@ -74,9 +74,12 @@ public static class Program
         engine.LoadScreen(GardenApp.FirstScreen);
 
         bool opened = options.Open == null;
+        var startup = new StartupTimes(log);
         window.BeforeFrame = e =>
         {
-            if (opened || Catalogue.DBOgrody.Find(e) is not { } baza || !wlacznik.Gotowe(baza)) return;
+            bool ready = Catalogue.DBOgrody.Find(e) is { } baza && wlacznik.Gotowe(baza);
+            startup.Frame(ready);
+            if (opened || !ready) return;
             opened = true;
             e.LoadScreen(options.Open!);
         };
