@@ -1,4 +1,5 @@
 using System.Text;
+using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService.Catalogue;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.StaticFiles;
@@ -13,9 +14,6 @@ namespace GardenGuide.CatalogueService.Web;
 /// </summary>
 internal sealed class CatalogueEndpoints(ICatalogueSource source, string pictureFolder, ILogger logger)
 {
-    public const string ServicePath = "//ogrodyAPI.php";
-    public const string PicturePrefix = "/grafika/";
-
     static readonly FileExtensionContentTypeProvider ContentTypes = new();
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -26,10 +24,10 @@ internal sealed class CatalogueEndpoints(ICatalogueSource source, string picture
         try
         {
             var path = context.Request.Path.Value ?? "";
-            if (string.Equals(path, ServicePath, StringComparison.Ordinal))
+            if (string.Equals(path, CatalogueWire.ServicePath, StringComparison.Ordinal))
                 await ServiceAsync(context);
-            else if (path.StartsWith(PicturePrefix, StringComparison.Ordinal))
-                await PictureAsync(context, path[PicturePrefix.Length..]);
+            else if (path.StartsWith(CatalogueWire.PicturePrefix, StringComparison.Ordinal))
+                await PictureAsync(context, path[CatalogueWire.PicturePrefix.Length..]);
             else
                 context.Response.StatusCode = StatusCodes.Status404NotFound;
         }
@@ -73,24 +71,21 @@ internal sealed class CatalogueEndpoints(ICatalogueSource source, string picture
             return;
         }
 
-        var function = form["funkcja"];
-        var name = function.Count == 1 ? function[0] : null;
-        switch (name)
+        switch (Single(form, CatalogueWire.FunctionField))
         {
-            case "PobierzTabele":
+            case CatalogueWire.ListFunction:
                 var entries = await source.ListAsync(context.RequestAborted);
-                await TextAsync(context, StatusCodes.Status200OK, Replies.List(entries));
+                await TextAsync(context, StatusCodes.Status200OK, CatalogueWire.ListReply(entries));
                 break;
-            case "KartaObiektu":
-                var ids = form["obiektID"];
-                if (ids.Count != 1 || !Replies.TryParseObjectId(ids[0], out var id))
+            case CatalogueWire.CardFunction:
+                if (CatalogueWire.ParseId(Single(form, CatalogueWire.IdField), IdSpelling.Strict) is not { } id)
                 {
                     await TextAsync(context, StatusCodes.Status400BadRequest, Replies.BadObjectId);
                     break;
                 }
                 var card = await source.CardAsync(id, context.RequestAborted);
                 if (card is { } found)
-                    await TextAsync(context, StatusCodes.Status200OK, Replies.Card(found));
+                    await TextAsync(context, StatusCodes.Status200OK, CatalogueWire.CardReply(found));
                 else
                     await TextAsync(context, StatusCodes.Status404NotFound, Replies.NotFoundCard(id));
                 break;
@@ -135,6 +130,9 @@ internal sealed class CatalogueEndpoints(ICatalogueSource source, string picture
             context.Response.StatusCode = StatusCodes.Status404NotFound;
         }
     }
+
+    /// <summary>The one value of a form field, or null when it is missing or given more than once.</summary>
+    static string? Single(IFormCollection form, string field) => form[field] is { Count: 1 } values ? values[0] : null;
 
     static string ContentType(string name)
     {

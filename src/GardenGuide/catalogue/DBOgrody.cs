@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Data.Common;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
@@ -114,7 +115,7 @@ public sealed class DBOgrody : Component
 
     public IEnumerator DBPobierzTabele()
     {
-        var request = Web.PostForm(CatalogueProtocol.ScriptUrl(Adres), CatalogueProtocol.ListRequest());
+        var request = Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.ListRequest());
         yield return request;
         _listaNieudana = !request.Success;
         if (!request.Success) Log.Info(request.Error);
@@ -125,7 +126,7 @@ public sealed class DBOgrody : Component
 
     public IEnumerator DBPobierzDaneKarty(int obiektID)
     {
-        var request = Web.PostForm(CatalogueProtocol.ScriptUrl(Adres), CatalogueProtocol.CardRequest(obiektID));
+        var request = Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.CardRequest(obiektID));
         yield return request;
         if (!request.Success) Log.Info(request.Error);
         Log.Info("wynik " + request.Text);
@@ -136,10 +137,10 @@ public sealed class DBOgrody : Component
 
     internal void WczytajDaneTabeli()
     {
-        foreach (var piece in CatalogueProtocol.ListPieces(daneTabeli))
+        foreach (var piece in CatalogueWire.ListPieces(daneTabeli))
         {
             Log.Info(piece);
-            var f = CatalogueProtocol.Fields(piece);
+            var f = CatalogueWire.Fields(piece);
             if (f.Length < 4)
             {
                 // A record needs id, names and picture; a short piece is left out and the rest still loads.
@@ -164,7 +165,7 @@ public sealed class DBOgrody : Component
     public IEnumerator PobierzObrazek(Element element)
     {
         int pokolenie = _pokolenie;
-        var url = CatalogueProtocol.PictureUrl(Adres, element.nazwaPliku);
+        var url = CatalogueWire.PictureUrl(Adres, element.nazwaPliku);
         Log.Info("Pobierz obrazek: " + url);
         var request = Web.GetImage(url);
         yield return request;
