@@ -108,10 +108,15 @@ public sealed class CatalogueHost : IAsyncDisposable
             else
                 builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>(); // leaves Ctrl+C to the app
 
+            builder.Services.AddSingleton(source);
+            builder.Services.AddSingleton(new PictureFolder(Path.GetFullPath(SeedCatalogue.PictureFolder(seedFolder))));
+
             app = builder.Build();
+            app.UseExceptionHandler(ServiceErrors.Options);
+            app.Use(ServicePathRewrite.InvokeAsync);
+            app.UseRouting();
+            CatalogueEndpoints.Map(app);
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GardenGuide.CatalogueService");
-            var endpoints = new CatalogueEndpoints(source, SeedCatalogue.PictureFolder(seedFolder), logger);
-            app.Run(endpoints.InvokeAsync);
 
             await app.StartAsync(ct);
             var listening = app.Urls.First();
