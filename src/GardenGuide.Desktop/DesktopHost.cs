@@ -17,6 +17,9 @@ public static class DesktopHost
     /// <summary>Frames run by the last window.</summary>
     public static long FramesRun { get; private set; }
 
+    /// <summary>Why no window can be opened here (no display, say); null when one can.</summary>
+    public static string? DisplayProblem() => DisplayCheck.Problem();
+
     public static void Run(Engine engine, DesktopOptions options)
     {
         if (Interlocked.Exchange(ref _running, 1) == 1)

@@ -1,5 +1,5 @@
-using System.Globalization;
 using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Services;
 
 namespace GardenGuide.Desktop;
 
@@ -19,40 +19,23 @@ public sealed class DesktopOptions
     /// <summary>Raylib's own console lines (off unless asked for).</summary>
     public bool RaylibLog { get; set; }
 
-    /// <summary>
-    /// Reads "--frames N", "--screenshot FILE", "--width N" and "--height N" (also as "--name=value"); other
-    /// arguments are left for the app.
-    /// </summary>
-    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    /// <summary>The window's start options, for the program's one command-line reader.</summary>
+    public static readonly IReadOnlyList<OptionSpec> Specs =
+    [
+        new("frames", "N", "quit after N frames"),
+        new("screenshot", "FILE", "save the last frame as PNG before quitting"),
+        new("width", "PX", "window width in pixels (540)"),
+        new("height", "PX", "window height in pixels (960)"),
+    ];
+
+    /// <summary>The window's options from a command line read with <see cref="Specs"/> among its options.</summary>
+    public static DesktopOptions From(CommandLine line)
     {
         var o = new DesktopOptions();
-        for (int i = 0; i < args.Count; i++)
-        {
-            var a = args[i];
-            string name = a, value = "";
-            int eq = a.IndexOf('=');
-            bool inline = a.StartsWith("--", StringComparison.Ordinal) && eq > 2;
-            if (inline) { name = a[..eq]; value = a[(eq + 1)..]; }
-            bool Next(out string v)
-            {
-                if (inline) { v = value; return true; }
-                if (i + 1 < args.Count) { v = args[++i]; return true; }
-                v = "";
-                return false;
-            }
-            switch (name)
-            {
-                case "--frames" when Next(out var v): o.Frames = Positive(v, "--frames"); break;
-                case "--width" when Next(out var v): o.Width = Positive(v, "--width"); break;
-                case "--height" when Next(out var v): o.Height = Positive(v, "--height"); break;
-                case "--screenshot" when Next(out var v): o.ScreenshotPath = v; break;
-            }
-        }
+        o.Frames = line.Int("frames", 1) ?? o.Frames;
+        o.Width = line.Int("width", 1) ?? o.Width;
+        o.Height = line.Int("height", 1) ?? o.Height;
+        o.ScreenshotPath = line["screenshot"];
         return o;
     }
-
-    private static int Positive(string v, string name) =>
-        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
-            ? n
-            : throw new ArgumentException($"{name} needs a positive whole number, not '{v}'.");
 }

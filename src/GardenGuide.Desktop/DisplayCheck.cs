@@ -13,7 +13,7 @@ internal static partial class DisplayCheck
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
-            return "No DISPLAY is set: the window needs an X server (under Xvfb, export DISPLAY).";
+            return "No display: DISPLAY is not set, and the window needs an X server.";
         try
         {
             var handle = XOpenDisplay(IntPtr.Zero);

@@ -15,7 +15,7 @@ public sealed class ScriptedWebTransport : IWebTransport
     public IReadOnlyList<WebRequest> Requests => _requests;
     public IEnumerable<WebRequest> Pending => _requests.Where(r => !r.IsDone);
 
-    public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, long? maxBytes = null)
     {
         var r = new WebRequest(url, WebRequestKind.Form, fields.ToList());
         _requests.Add(r);

@@ -22,8 +22,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var options = DesktopOptions.Parse(args);
-        bool quitOnClick = args.Contains("--quit-on-click");
+        var line = CommandLine.Parse(args, [.. DesktopOptions.Specs, new("quit-on-click", null, "quit after the first click")]);
+        var options = DesktopOptions.From(line);
+        bool quitOnClick = line.Has("quit-on-click");
         var log = new MemoryLog(new ConsoleLog());
         var device = new HeadlessDevice();
         var engine = new Engine(new EngineServices

@@ -20,7 +20,7 @@ public class LayoutTests
             child = b.Object("Child", parent);
             layout(child.Rect);
         });
-        return RectF.FromTuple(child!.Rect.WorldRect);
+        return child!.Rect.WorldRect;
     }
 
     [Theory]

@@ -11,23 +11,35 @@ public static class Program
     public static int Main(string[] args)
     {
         StartOptions options;
-        DesktopOptions window;
+        GardenSettings settings;
         try
         {
             options = StartOptions.Parse(args);
-            window = DesktopOptions.Parse(args);
+            settings = GardenSettings.Load(options.Line);
+            _ = settings.PortBazy; // a malformed number is refused now, not at the first database read
         }
-        catch (ArgumentException ex)
+        catch (Exception ex) when (ex is CommandLineException or FormatException)
         {
             Console.Error.WriteLine(ex.Message);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.Write(StartOptions.HelpText());
+            return 0;
+        }
+        if (DesktopHost.DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine($"{problem} Run the app through scripts/run.sh, which provides a virtual screen when there is none.");
+            return 3;
+        }
 
-        var settings = new AppSettings(args);
+        var window = options.Window;
         var folders = new DataFolders();
         folders.EnsureRoot();
         using var log = ConsoleFileLog.InDataFolder(folders);
-        using var web = HttpWebTransport.FromSettings(settings, log);
+        using var web = new HttpWebTransport(log);
+        if (settings.CertyfikatSerwisu is { } certificate) web.TrustCertificateFile(certificate);
 
         var adres = settings.AdresSerwisu?.Trim() ?? "";
         CatalogueHost? embedded = null;

@@ -1,42 +1,31 @@
-using System.Globalization;
+using GardenGuide.Desktop;
+using GardenGuide.Platform.Services;
 
 namespace GardenGuide.App;
 
-/// <summary>
-/// The app's own start options: --open NAME and --seed N (also as --name=value); the window reads --frames,
-/// --screenshot, --width and --height itself.
-/// </summary>
-public sealed record StartOptions(string? Open, int? Seed)
+/// <summary>The app's command line: the window's options, the app's own, and the settings; read once, by one reader.</summary>
+public sealed record StartOptions(string? Open, int? Seed, bool Help, DesktopOptions Window, CommandLine Line)
 {
-    public static StartOptions Parse(string[] args)
+    private static readonly IReadOnlyList<OptionSpec> Own =
+    [
+        new("open", "NAME", "open that screen once the catalogue is complete"),
+        new("seed", "N", "fix the random source"),
+        new("help", null, "list the options and settings, then quit"),
+    ];
+
+    public static IReadOnlyList<OptionSpec> Specs { get; } = [.. DesktopOptions.Specs, .. Own, .. GardenSettings.Specs];
+
+    /// <summary>Reads the command line; throws <see cref="CommandLineException"/> with one line naming a bad option.</summary>
+    public static StartOptions Parse(IReadOnlyList<string> args)
     {
-        int? seed = null;
-        string? open = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            var (name, value) = Split(args, ref i);
-            switch (name)
-            {
-                case "--seed": seed = Number(name, value); break;
-                case "--open": open = value ?? throw Missing(name); break;
-            }
-        }
-        return new StartOptions(open, seed);
+        var line = CommandLine.Parse(args, Specs);
+        return new StartOptions(line["open"], line.Int("seed"), line.Has("help"), DesktopOptions.From(line), line);
     }
 
-    private static (string Name, string? Value) Split(string[] args, ref int i)
-    {
-        var a = args[i];
-        int eq = a.IndexOf('=');
-        if (eq > 0) return (a[..eq], a[(eq + 1)..]);
-        if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return (a, args[++i]);
-        return (a, null);
-    }
-
-    private static int Number(string name, string? value) =>
-        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
-            ? n
-            : throw new ArgumentException($"{name} needs a whole number (got '{value}').");
-
-    private static ArgumentException Missing(string name) => new($"{name} needs a value.");
+    public static string HelpText() =>
+        "Ogród: a guide for the visitors of the garden.\n\n" +
+        "Usage: GardenGuide [options] [settings], each as --name value or --name=value.\n\nOptions:\n" +
+        CommandLine.Help([.. DesktopOptions.Specs, .. Own]) +
+        "\nSettings (also GARDENGUIDE_<name> in the environment, or appsettings.json beside the app):\n" +
+        CommandLine.Help(GardenSettings.Specs);
 }

@@ -159,15 +159,15 @@ public class HttpWebTransportTests(WebServers servers) : IClassFixture<WebServer
     [Theory]
     [InlineData("serwis.crt", true)]
     [InlineData("serwis.der", false)]
-    public async Task A_certificate_file_from_the_settings_is_trusted_exactly(string name, bool pem)
+    public async Task A_certificate_file_is_trusted_exactly(string name, bool pem)
     {
         using var dir = new TempFolder();
         var path = dir.File(name);
         if (pem) File.WriteAllText(path, servers.Stranger.Certificate.ExportCertificatePem());
         else File.WriteAllBytes(path, servers.Stranger.Certificate.Export(System.Security.Cryptography.X509Certificates.X509ContentType.Cert));
         var log = new MemoryLog();
-        var settings = new AppSettings(["--certyfikatSerwisu", path], dir.Path, "GGTEST_NONE_");
-        using var web = HttpWebTransport.FromSettings(settings, log);
+        using var web = new HttpWebTransport(log);
+        Assert.True(web.TrustCertificateFile(path));
 
         var trusted = await Completed(web.PostForm(servers.Stranger.BaseUrl + "/echo", CardFields));
         var other = await Completed(web.PostForm(Url("/echo"), CardFields));

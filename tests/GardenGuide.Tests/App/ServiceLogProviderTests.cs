@@ -1,9 +1,8 @@
 using System.Net;
+using System.Security.Cryptography;
 using GardenGuide.App;
 using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService;
-using GardenGuide.CatalogueService.Catalogue;
-using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Testing;
 using Microsoft.Data.Sqlite;
 
@@ -29,19 +28,22 @@ public sealed class ServiceLogProviderTests
             Assert.Contains(log.Infos, l => l.StartsWith(ServiceLogProvider.Prefix + "Serwis katalogu nasłuchuje na https://" + host.Address));
 
             // the table goes while the service runs: the next list request fails inside it
-            using (var connection = new SqliteConnection("Data Source=" + Path.Combine(root, "data", SqliteCatalogueSource.DatabaseFileName) + ";Pooling=False"))
+            var database = Directory.GetFiles(Path.Combine(root, "data"), "*.sqlite").Single();
+            using (var connection = new SqliteConnection("Data Source=" + database + ";Pooling=False"))
             {
                 connection.Open();
                 using var drop = connection.CreateCommand();
                 drop.CommandText = "DROP TABLE obiekty";
                 drop.ExecuteNonQuery();
             }
-            using var web = new HttpWebTransport();
-            web.TrustCertificate(host.Certificate);
-            var request = web.PostForm(CatalogueWire.ServiceUrl(host.Address), CatalogueWire.ListRequest());
-            Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(10)));
+            // one request, no retries: one failure inside the service
+            using var handler = new SocketsHttpHandler();
+            handler.SslOptions.RemoteCertificateValidationCallback = (_, certificate, _, _) =>
+                certificate != null && certificate.GetCertHashString(HashAlgorithmName.SHA256) == host.CertificateSha256;
+            using var client = new HttpClient(handler);
+            using var reply = await client.PostAsync(CatalogueWire.ServiceUrl(host.Address), new FormUrlEncodedContent(CatalogueWire.ListRequest()));
 
-            Assert.False(request.Success);
+            Assert.Equal(HttpStatusCode.InternalServerError, reply.StatusCode);
             var error = Assert.Single(log.Errors);
             Assert.StartsWith(ServiceLogProvider.Prefix + "Żądanie //ogrodyAPI.php nie powiodło się: SqliteException: ", error);
             Assert.Contains("no such table: obiekty", error);

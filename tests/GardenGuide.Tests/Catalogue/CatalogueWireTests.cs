@@ -1,16 +1,23 @@
+using System.Text.Json;
 using GardenGuide.CatalogueContract;
-using GardenGuide.CatalogueService;
-using GardenGuide.CatalogueService.Catalogue;
 
 namespace GardenGuide.Tests.Catalogue;
 
 /// <summary>The wire contract from both sides: what the service builds, the store reads back unchanged.</summary>
 public class CatalogueWireTests
 {
+    private sealed record SampleObject(int Id, string Nazwa, string Lacinska, string Opis, string Plik);
+
+    /// <summary>The sample garden as it ships beside the service.</summary>
+    private static List<SampleObject> SampleObjects() =>
+        JsonSerializer.Deserialize<List<SampleObject>>(
+            File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "catalogue", "obiekty.json")),
+            new JsonSerializerOptions { PropertyNamingPolicy = JsonNamingPolicy.CamelCase })!;
+
     [Fact]
     public void Every_sample_object_comes_back_field_for_field_through_the_list_and_its_card()
     {
-        var objects = SeedCatalogue.Load(CatalogueHost.DefaultSeedFolder);
+        var objects = SampleObjects();
         Assert.True(objects.Count >= 40, $"{objects.Count} objects");
         using var g = new GardenFixture();
         var store = g.StartStore();

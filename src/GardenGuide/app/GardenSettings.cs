@@ -1,0 +1,48 @@
+using GardenGuide.Platform.Services;
+
+namespace GardenGuide.App;
+
+/// <summary>
+/// The app's deployment settings: given on the command line (<c>--adresSerwisu=host:port</c>), in the environment
+/// (<c>GARDENGUIDE_adresSerwisu</c>) or in appsettings.json beside the app, in that order of precedence.
+/// </summary>
+public sealed class GardenSettings(Settings settings)
+{
+    public static readonly IReadOnlyList<OptionSpec> Specs =
+    [
+        new("adresSerwisu", "HOST[:PORT]", "the catalogue service; without it the app starts its own with the sample garden"),
+        new("certyfikatSerwisu", "FILE", "a certificate (.crt/.pem/.der) the app also trusts, for a service with a self-signed one"),
+        new("serwerBazy", "HOST", "the MySQL server of the direct database reads (localhost)"),
+        new("portBazy", "PORT", "its port, when it is not 3306"),
+        new("nazwaBazy", "NAME", "the database (krzewnica)"),
+        new("uzytkownikBazy", "USER", "the database user"),
+        new("hasloBazy", "PASSWORD", "the database password; give it in the environment or appsettings.json, not here"),
+        new("trybOffline", "true|false", "keep the catalogue on disk so the garden opens without a connection (false)"),
+    ];
+
+    /// <summary>Keys whose values are never logged or shown.</summary>
+    public static readonly IReadOnlyList<string> SecretKeys = ["hasloBazy"];
+
+    /// <summary>The settings given on this command line over the environment and appsettings.json.</summary>
+    public static GardenSettings Load(CommandLine line, string? baseFolder = null,
+        string environmentPrefix = Settings.DefaultEnvironmentPrefix)
+    {
+        var names = Specs.Select(s => s.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        return new GardenSettings(new Settings(line.Values.Where(v => names.Contains(v.Key)), SecretKeys, baseFolder, environmentPrefix));
+    }
+
+    public Settings Values => settings;
+
+    /// <summary>host:port of the catalogue service; null means the app starts its own.</summary>
+    public string? AdresSerwisu => settings["adresSerwisu"]?.Trim();
+    public string? CertyfikatSerwisu => settings["certyfikatSerwisu"];
+    public string SerwerBazy => settings["serwerBazy"] ?? "localhost";
+    public int? PortBazy => settings.Int("portBazy", 1, 65535);
+    public string NazwaBazy => settings["nazwaBazy"] ?? "krzewnica";
+    public string? UzytkownikBazy => settings["uzytkownikBazy"];
+    public string? HasloBazy => settings["hasloBazy"];
+    public bool TrybOffline => settings.Flag("trybOffline");
+
+    /// <summary>Every setting as it may appear in a log; the password shows only whether it is set.</summary>
+    public override string ToString() => settings.Describe(Specs.Select(s => s.Name));
+}
