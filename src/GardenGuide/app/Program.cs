@@ -48,7 +48,7 @@ public static class Program
         {
             try
             {
-                embedded = CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = Path.Combine(folders.Root, "catalogue") })
+                embedded = CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = Path.Combine(folders.Root, "catalogue"), LoggerProvider = new ServiceLogProvider(log) })
                     .GetAwaiter().GetResult();
                 web.TrustCertificate(embedded.Certificate);
                 adres = embedded.Address;
