@@ -116,9 +116,9 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         return request;
     }
 
-    public WebRequest GetImage(string url)
+    public WebRequest GetImage(string url, int? fitWithin = null)
     {
-        var request = new WebRequest(url ?? "", WebRequestKind.Image);
+        var request = new WebRequest(url ?? "", WebRequestKind.Image) { FitWithin = fitWithin };
         _pictures.Writer.TryWrite(request);
         // the workers start with the first picture and stay until the transport is disposed
         while (true)
@@ -188,6 +188,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
             try
             {
                 picture = Decode(body, PictureName(request.Url), Limits.MaxPictureSide);
+                if (request.FitWithin is { } side) picture = picture.FitWithin(side);
             }
             catch (Exception e)
             {
