@@ -129,6 +129,8 @@ public sealed class DBOgrody : Component
 
     public IEnumerator DBPobierzTabele()
     {
+        // an embedded service may still be starting
+        if (Engine.Service<CatalogueEndpoint>() is { Gotowy: false } endpoint) yield return Wait.Until(() => endpoint.Gotowy);
         var request = Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.ListRequest());
         yield return request;
         _listaNieudana = !request.Success;
