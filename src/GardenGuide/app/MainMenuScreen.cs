@@ -27,7 +27,8 @@ public static class MainMenuScreen
     {
         var store = b.Object("BazaDanych");
         store.Tag = DBOgrody.Tag;
-        var baza = store.Add<DBOgrody>();
+        // the list draws pictures as icons: their size in canvas units is their size in pixels on the tallest window
+        var baza = store.Add<DBOgrody>(d => d.rozmiarObrazka = (int)PrzegladajScreen.IconSize);
 
         var root = Look.Screen(b);
         Hills(b, root);
@@ -40,6 +41,10 @@ public static class MainMenuScreen
         menu.SetActive(false);
         baza.komunikat = LoadingView(b, ladowanie);
         root.Add<wlacznik>(w => { w.menuGlowne = menu; w.ladowanie = ladowanie; });
+        var offline = Look.AddLabel(root, "Offline", "", Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
+        offline.Object.Top(Look.HeaderHeight + 8, 48, Look.Margin, Look.Margin);
+        offline.Object.SetActive(false);
+        root.Add<komunikatOffline>(k => k.tekst = offline);
 
         var main = b.Object("MenuGlowne", menu).Fill();
         var games = b.Object("MenuGier", menu).Fill();
