@@ -5,30 +5,61 @@ namespace GardenGuide.Desktop;
 
 /// <summary>
 /// Textures made from decoded pictures on the main loop, the first time each is drawn; kept in the picture and
-/// released once the picture itself is gone.
+/// released once the picture itself is gone. The frames of a live feed (a camera) share one texture per feed, whose
+/// pixels are replaced when another frame is drawn.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private static int _generations;
     private readonly int _generation = Interlocked.Increment(ref _generations);
     private readonly List<(WeakReference<Picture> Picture, Texture2D Texture)> _made = new();
+    private readonly Dictionary<object, FeedTexture> _feeds = new(ReferenceEqualityComparer.Instance);
+
+    private sealed class FeedTexture(Texture2D texture, Picture shown)
+    {
+        public Texture2D Texture { get; } = texture;
+        public WeakReference<Picture> Shown { get; set; } = new(shown);
+    }
 
     private sealed record Handle(Texture2D Texture, int Generation);
 
     public Texture2D Get(Picture p)
     {
+        if (p.Feed != null) return FeedFrame(p, p.Feed);
         if (p.Texture is Handle h && h.Generation == _generation) return h.Texture;
-        Texture2D t;
-        fixed (byte* data = p.Rgba)
-        {
-            var img = new Raylib_cs.Image { Data = data, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            t = Raylib.LoadTextureFromImage(img);
-        }
+        var t = Load(p);
         Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         p.Texture = new Handle(t, _generation);
         _made.Add((new WeakReference<Picture>(p), t));
+        return t;
+    }
+
+    private static Texture2D Load(Picture p)
+    {
+        fixed (byte* data = p.Rgba)
+        {
+            var img = new Raylib_cs.Image { Data = data, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(img);
+        }
+    }
+
+    /// <summary>The feed's one texture, holding this frame (no mipmaps: they would be rebuilt for every frame).</summary>
+    private Texture2D FeedFrame(Picture p, object feed)
+    {
+        if (_feeds.TryGetValue(feed, out var ft) && ft.Texture.Width == p.Width && ft.Texture.Height == p.Height)
+        {
+            if (ft.Shown.TryGetTarget(out var shown) && shown == p) return ft.Texture;
+            fixed (byte* data = p.Rgba) Raylib.UpdateTexture(ft.Texture, data);
+            ft.Shown = new WeakReference<Picture>(p);
+            return ft.Texture;
+        }
+        if (ft != null) Raylib.UnloadTexture(ft.Texture);
+        var t = Load(p);
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        _feeds[feed] = new FeedTexture(t, p);
         return t;
     }
 
@@ -49,5 +80,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var (_, t) in _made) Raylib.UnloadTexture(t);
         _made.Clear();
+        foreach (var ft in _feeds.Values) Raylib.UnloadTexture(ft.Texture);
+        _feeds.Clear();
     }
 }
