@@ -227,9 +227,10 @@ public sealed class TextField : Graphic
         // keep the caret in view: scroll only as far as it takes
         var (x, y, w, h) = Object.Rect.LocalRect;
         float width = TextArea(new RectF(x, y, w, h)).W;
-        float caret = CaretX, total = Layout().Width;
+        // the whole run, trailing spaces included (a line's width leaves them out, the caret does not)
+        float caret = CaretX, total = XOf(CharCount);
         if (total <= width) ScrollX = 0;
-        else ScrollX = Math.Clamp(ScrollX, MathF.Max(0, caret - width), MathF.Min(caret, total - width));
+        else ScrollX = Math.Clamp(ScrollX, MathF.Max(0, caret - width), MathF.Max(0, MathF.Min(caret, total - width)));
     }
 
     // ---- helpers ----

@@ -81,6 +81,7 @@ public static class MainMenuScreen
         {
             l.Text = "<b>Nie rozpoznano kodu.</b>\nZeskanuj kod umieszczony przy obiekcie albo wpisz numer spod kodu.";
             l.FontSize = Look.BodySize;
+            l.LineSpacing = 1.2f;
             l.Color = Color.White;
             l.Alignment = TextAlignment.MiddleCenter;
         });

@@ -13,7 +13,7 @@ namespace GardenGuide.App;
 public static class SkanerScreen
 {
     public const float PreviewTop = Look.HeaderHeight + Look.Gap;
-    public const float PreviewHeight = 960f;
+    public const float PreviewHeight = 1040f;
     public const float HintTop = PreviewTop + PreviewHeight + 16f;
     public const float EntryLabelTop = HintTop + 62f;
     public const float EntryTop = EntryLabelTop + 70f;
