@@ -4,14 +4,21 @@ using GardenGuide.Platform.Ui;
 namespace GardenGuide.Navigation;
 
 /// <summary>
-/// One decode at a time on a pool thread: the worker copies the square out of a frame that nobody writes any more
-/// into the sample array, which is the worker's alone until it is done, decodes it, and publishes the text or the
-/// error under the lock. The main loop only hands a frame over and takes results, so a scan step costs it nothing.
-/// Results of decodes started before <see cref="Zapomnij"/> are dropped.
+/// One decode at a time on a worker thread of its own: the worker copies the square out of a frame that nobody writes
+/// any more into the sample array, which is the worker's alone until it is done, decodes it, and publishes the text
+/// or the error under the lock. The main loop only leaves the job under the lock and takes results: the worker looks
+/// for a job every few milliseconds instead of being woken, since waking a thread costs the frame more than the rest
+/// of the scan step. Results of decodes started before <see cref="Zapomnij"/> are dropped.
 /// </summary>
 internal sealed class DekodowanieWTle
 {
+    /// <summary>How often the idle worker looks for a job; a decode waits at most this long to begin.</summary>
+    private const int PrzerwaMs = 4;
+
     private readonly Lock _lock = new();
+    private Thread? _watek;
+    private Action? _zadanie;
+    private bool _koniec;
     private bool _trwa;
     private int _pokolenie;
     private string? _tekst;
@@ -23,15 +30,39 @@ internal sealed class DekodowanieWTle
     /// <summary>Starts a decode of the square, unless one is running; true when it started.</summary>
     public bool Zacznij(Picture klatka, int x, int y, int bok, byte[] probka, IQrDecoder dekoder)
     {
-        int pokolenie;
         lock (_lock)
         {
-            if (_trwa) return false;
+            if (_trwa || _koniec) return false;
             _trwa = true;
-            pokolenie = _pokolenie;
+            int pokolenie = _pokolenie;
+            _zadanie = () => Dekoduj(klatka, x, y, bok, probka, dekoder, pokolenie);
+            if (_watek != null) return true;
+            _watek = new Thread(Pracuj) { IsBackground = true, Name = "Dekoder QR" };
         }
-        ThreadPool.UnsafeQueueUserWorkItem(_ => Dekoduj(klatka, x, y, bok, probka, dekoder, pokolenie), null);
+        _watek.Start();
         return true;
+    }
+
+    /// <summary>Ends the worker once its current decode (if any) is done.</summary>
+    public void Zakoncz()
+    {
+        lock (_lock) _koniec = true;
+    }
+
+    private void Pracuj()
+    {
+        while (true)
+        {
+            Action? zadanie;
+            lock (_lock)
+            {
+                if (_koniec) return;
+                zadanie = _zadanie;
+                _zadanie = null;
+            }
+            if (zadanie != null) zadanie();
+            else Thread.Sleep(PrzerwaMs);
+        }
     }
 
     /// <summary>The published text or decoder error, each at most once.</summary>

@@ -67,6 +67,8 @@ public sealed class QRCodeDecodeController : Component
             Log.Error("QRCodeDecodeController: brak podglądu kamery (PodgladKamery); dodaj go do ekranu skanera.");
     }
 
+    protected override void OnDestroy() => _watek.Zakoncz();
+
     public void StartWork()
     {
         e_DeviceController?.Play();

@@ -1,4 +1,5 @@
 using GardenGuide.App;
+using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Tests.Scanning;
 
@@ -34,8 +35,8 @@ public class ScanTests
         var artefacts = BrowseAndCardTests.Artefacts("scan-camera");
         var feed = Path.Combine(artefacts, "feed");
         if (Directory.Exists(feed)) Directory.Delete(feed, true);
-        GardenSign.WritePng(feed, "1-ogrod.png", GardenSign.Scene("gzw5", cx: -400)); // the garden before the sign comes into view
-        GardenSign.WritePng(feed, "2-znak.png", GardenSign.Scene("gzw5", angleDegrees: 14f, cx: 360, cy: 230));
+        SignFiles.Write(feed, "1-ogrod.png", GardenSign.Scene("gzw5", cx: -400)); // the garden before the sign comes into view
+        SignFiles.Write(feed, "2-znak.png", GardenSign.Scene("gzw5", angleDegrees: 14f, cx: 360, cy: 230));
 
         using var app = new AppWindow(artefacts, "--camera-feed", feed, "--open", MainMenuScreen.Skaner);
         app.WaitForScreen("scanner-preview", PreviewPlaying);
@@ -72,7 +73,7 @@ public class ScanTests
     public void A_code_that_is_not_the_gardens_leads_to_the_menu_with_the_notice()
     {
         var artefacts = BrowseAndCardTests.Artefacts("scan-foreign");
-        var sign = GardenSign.WritePng(Path.Combine(artefacts, "feed"), "adres.png", GardenSign.Scene("https://ogrod.example/obiekty/7", angleDegrees: -8f));
+        var sign = SignFiles.Write(Path.Combine(artefacts, "feed"), "adres.png", GardenSign.Scene("https://ogrod.example/obiekty/7", angleDegrees: -8f));
         using var app = new AppWindow(artefacts, "--camera-feed", sign, "--open", MainMenuScreen.Skaner);
         app.WaitForScreen("menu-with-notice", p => BrowseAndCardTests.MenuShown(p) && AppWindow.Near(AppWindow.At(p, 300, NoticeY), Look.Error, 0.1f));
         app.WaitForScreen("notice-gone", p => BrowseAndCardTests.MenuShown(p) && !AppWindow.Near(AppWindow.At(p, 300, NoticeY), Look.Error, 0.1f));

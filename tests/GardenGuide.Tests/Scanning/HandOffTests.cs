@@ -1,5 +1,6 @@
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Testing;
 
 namespace GardenGuide.Tests.Scanning;
 
@@ -94,8 +95,8 @@ public class HandOffTests
         using var s = new Scanner(10, folder =>
         {
             var feed = Path.Combine(folder, "feed");
-            GardenSign.WritePng(feed, "1-trawa.png", GardenSign.Scene("gzw2", cx: -500)); // the sign is out of the picture
-            GardenSign.WritePng(feed, "2-znak.png", GardenSign.Scene("gzw4"));
+            SignFiles.Write(feed, "1-trawa.png", GardenSign.Scene("gzw2", cx: -500)); // the sign is out of the picture
+            SignFiles.Write(feed, "2-znak.png", GardenSign.Scene("gzw4"));
             File.WriteAllText(Path.Combine(feed, "opis.txt"), "not a picture");
             return feed;
         });

@@ -31,7 +31,7 @@ public sealed class Scanner : IDisposable
 
     /// <summary>A scanner whose camera shows one sign with the text.</summary>
     public static Scanner Showing(string code, int rows, float angle = 12f, bool inverted = false) =>
-        new(rows, folder => GardenSign.WritePng(folder, "znak.png", GardenSign.Scene(code, angle, inverted)));
+        new(rows, folder => SignFiles.Write(folder, "znak.png", GardenSign.Scene(code, angle, inverted)));
 
     public GardenScreens Screens { get; }
     public HeadlessDriver Driver => Screens.Driver;

@@ -3,6 +3,7 @@ using GardenGuide.Catalogue;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Tests.Screens;
 
@@ -105,7 +106,7 @@ public class ScannerScreenTests
     public void A_slow_decode_never_holds_frames_back_and_only_one_runs_at_a_time()
     {
         using var decoder = new GatedDecoder("gzw5");
-        using var s = new Scanner(10, folder => GardenSign.WritePng(folder, "trawa.png", GardenSign.Scene("gzw1", cx: -500)), decoder);
+        using var s = new Scanner(10, folder => SignFiles.Write(folder, "trawa.png", GardenSign.Scene("gzw1", cx: -500)), decoder);
         Assert.True(s.StepUntil(() => decoder.Calls == 1));
         long before = s.Driver.Frames;
         s.Driver.Step(150); // ten scan steps while the decode is held
@@ -126,7 +127,7 @@ public class ScannerScreenTests
         using var f = new GardenFixture();
         ImageFeedPreview? feed = null;
         QRCodeDecodeController? scanner = null;
-        var sign = GardenSign.WritePng(f.Driver.DataFolder, "znak.png", GardenSign.Scene("gzw2"));
+        var sign = SignFiles.Write(f.Driver.DataFolder, "znak.png", GardenSign.Scene("gzw2"));
         feed = new ImageFeedPreview(sign, () => f.Engine.Time.RealTime);
         f.Engine.AddService<ICameraPreview>(feed);
         f.StartStore(b =>

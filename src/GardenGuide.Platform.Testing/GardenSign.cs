@@ -1,13 +1,12 @@
-using GardenGuide.CatalogueService.Catalogue;
 using GardenGuide.Platform.Ui;
 using QRCoder;
 
-namespace GardenGuide.Tests.Scanning;
+namespace GardenGuide.Platform.Testing;
 
 /// <summary>
 /// Photo-like pictures of a garden code as the garden prints it: a white sign on a wooden post, turned a little, in
 /// a scene of sky, trees and grass with some grain, the code filling only part of the picture. Made by QRCoder, so
-/// the real decoder has a real code to read.
+/// the real decoder has a real code to read; tests and benchmarks use them.
 /// </summary>
 public static class GardenSign
 {
@@ -85,21 +84,6 @@ public static class GardenSign
             float shade = 20 * MathF.Sin(px / 23f + py / 17f);
             return (96 + shade, 150 + shade, 64);
         }
-    }
-
-    public static byte[] Png(Picture p) => PngWriter.Encode(p.Width, p.Height, (x, y) =>
-    {
-        int i = (y * p.Width + x) * 4;
-        return (p.Rgba[i] << 16) | (p.Rgba[i + 1] << 8) | p.Rgba[i + 2];
-    });
-
-    /// <summary>Writes the scene as a PNG file and returns its path.</summary>
-    public static string WritePng(string folder, string fileName, Picture p)
-    {
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, fileName);
-        File.WriteAllBytes(path, Png(p));
-        return path;
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)v, 0, 255);
