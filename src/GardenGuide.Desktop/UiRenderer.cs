@@ -151,7 +151,7 @@ internal sealed class UiRenderer : IDisposable
     {
         var baseColor = label.DrawColor;
         if (baseColor.A <= 0.001f || label.Text.Length == 0) return;
-        var block = label.Layout(n.Local.W);
+        var block = label.VisibleLayout(n.Local.W, n.Local.H);
         if (block.LineCount == 0) return;
         var local = n.Local;
         float hf = label.Alignment switch
@@ -180,14 +180,18 @@ internal sealed class UiRenderer : IDisposable
                 if (yBottom < clipTop || yTop > clipBottom) continue;
             }
             float lineX = local.X + (local.W - line.Width) * hf;
-            DrawGlyphs(glyphs, line.Start, line.Count, lineX, baseline, xf, baseColor, turned);
+            DrawGlyphs(glyphs, line.Start, line.Count, lineX, baseline, xf, baseColor, turned, n.Clip);
         }
     }
 
-    /// <summary>Glyphs of one line from the atlas, the line starting at local X with its baseline at local Y.</summary>
-    private void DrawGlyphs(PlacedGlyph[] glyphs, int start, int count, float lineX, float baseline, in Xform xf, UiColor baseColor, bool turned)
+    /// <summary>
+    /// Glyphs of one line from the atlas, the line starting at local X with its baseline at local Y; glyphs outside
+    /// the clip's left and right edges are skipped.
+    /// </summary>
+    private void DrawGlyphs(PlacedGlyph[] glyphs, int start, int count, float lineX, float baseline, in Xform xf, UiColor baseColor, bool turned, RectF clip)
     {
         float sx = MathF.Abs(xf.Sx), sy = MathF.Abs(xf.Sy);
+        float clipLeft = clip.X * _s, clipRight = clip.Right * _s;
         for (int i = start; i < start + count; i++)
         {
             var g = glyphs[i];
@@ -198,6 +202,12 @@ internal sealed class UiRenderer : IDisposable
             float ky = px / font.Size, kx = g.Size * sx * _s / font.Size;
             float ascentY = baseline + g.Size * _ascent;
             float x = (xf.Sx * (lineX + g.X) + xf.Tx) * _s;
+            if (!turned && xf.Sx > 0)
+            {
+                // a line runs left to right: nothing after the clip's right edge shows
+                if (x > clipRight) break;
+                if (x + g.Advance * sx * _s < clipLeft) continue;
+            }
             float y = _ph - (xf.Sy * ascentY + xf.Ty) * _s;
             if (!turned && MathF.Abs(ky - 1) < 0.02f) { x = MathF.Round(x); y = MathF.Round(y); }
             int pad = font.Padding;
@@ -222,7 +232,7 @@ internal sealed class UiRenderer : IDisposable
 
         if (!turned)
         {
-            var clip = UiTree.Transform(area, n.World).Intersect(n.Clip);
+            var clip = area.Transform(n.World).Intersect(n.Clip);
             int x0 = (int)MathF.Floor(clip.X * _s), x1 = (int)MathF.Ceiling(clip.Right * _s);
             int y0 = (int)MathF.Floor(_ph - clip.Top * _s), y1 = (int)MathF.Ceiling(_ph - clip.Y * _s);
             Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
@@ -231,7 +241,8 @@ internal sealed class UiRenderer : IDisposable
         var text = empty ? TextLayout.Layout(TextLayout.Plain(field.Placeholder, FontStyle.Normal, size), float.PositiveInfinity, false, 1f, size) : field.Layout();
         var colour = empty ? field.PlaceholderColor : field.DrawColor;
         if (text.LineCount > 0 && colour.A > 0.001f)
-            DrawGlyphs(text.Glyphs, 0, text.Glyphs.Length, area.X - (empty ? 0 : field.ScrollX), baseline, xf, colour, turned);
+            DrawGlyphs(text.Glyphs, 0, text.Glyphs.Length, area.X - (empty ? 0 : field.ScrollX), baseline, xf, colour, turned,
+                turned ? n.Clip : area.Transform(n.World).Intersect(n.Clip));
         if (field.CaretVisible)
         {
             float cx = area.X + field.CaretX - field.ScrollX;

@@ -137,7 +137,7 @@ public class InputTests
         ui.Click(original);
         Assert.Equal((1, 1, 1), (original.Get<ClickProbe>()!.Clicks, copy.Get<ClickProbe>()!.Clicks, runTime));
         // the copy's tint goes to the copy's image
-        ui.Press(RectF.FromTuple(copy.Rect.WorldRect).Center);
+        ui.Press(copy.Rect.WorldRect.Center);
         Assert.Equal(copy.Get<Button>()!.Colors.Pressed, copy.Get<Image>()!.DrawColor);
         Assert.NotEqual(SelectionState.Pressed, original.Get<Button>()!.State);
     }

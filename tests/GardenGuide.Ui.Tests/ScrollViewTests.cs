@@ -140,7 +140,7 @@ public class ScrollViewTests
         ui.Events.SetSelected(ui.Get("Viewport/Content/Row9"));
         ui.Key(GardenGuide.Platform.Services.Key.Down);
         Assert.Equal("Row10", ui.Events.SelectedObject!.Name);
-        var row = RectF.FromTuple(ui.Events.SelectedObject.Rect.WorldRect);
+        var row = ui.Events.SelectedObject.Rect.WorldRect;
         Assert.True(row.Y >= 399.9f && row.Top <= 1400.1f, $"{row}");
         Assert.True(view.VerticalNormalizedPosition < 1f);
     }

@@ -49,7 +49,7 @@ public sealed class TestUi
         Release(at);
     }
 
-    public void Click(ScreenObject o) => Click(RectF.FromTuple(o.Rect.WorldRect).Center);
+    public void Click(ScreenObject o) => Click(o.Rect.WorldRect.Center);
 
     public void Key(Key key)
     {

@@ -6,7 +6,8 @@ namespace GardenGuide.Platform.Runtime;
 /// <summary>
 /// Behaviour attached to a screen object. Only the runtime calls the callbacks: creation, enable, start (before the
 /// first frame), per-frame, disable and destroy. Public fields are the component's set-up values; a copy of an
-/// object gets them copied.
+/// object gets them copied. Per-frame work is opt-in: only a class that overrides <see cref="OnUpdate"/> is called
+/// each frame, so a component with nothing to do each frame costs nothing.
 /// </summary>
 public abstract class Component
 {
@@ -57,8 +58,10 @@ public abstract class Component
     protected virtual void OnCopied(Component source, Func<object?, object?> remap) { }
 
     internal void CallCreate() => OnCreate();
-    internal void CallStart() => OnStart();
-    internal void CallUpdate() => OnUpdate();
+    // made once per component: the frame calls them without allocating
+    internal Action StartCall => _startCall ??= OnStart;
+    internal Action UpdateCall => _updateCall ??= OnUpdate;
+    private Action? _startCall, _updateCall;
     internal void CallCopied(Component source, Func<object?, object?> remap) => OnCopied(source, remap);
 
     /// <summary>Starts a routine; its first step runs at once, up to its first wait.</summary>
@@ -111,6 +114,8 @@ public abstract class Component
         Started = false;
         IsDestroyed = false;
         Routines = new HashSet<Routine>();
+        _startCall = _updateCall = null; // the clone's delegates would call the source
+
     }
 
     internal void EndLife()

@@ -30,6 +30,9 @@ public sealed class Engine
 {
     private readonly List<ScreenObject> _roots = new();
     private readonly List<Component> _components = new();
+    // components not started yet, and those that override the per-frame callback, in creation order
+    private readonly List<Component> _unstarted = new();
+    private readonly List<Component> _updating = new();
     private readonly List<Component> _pendingCreation = new();
     private readonly List<Routine> _routines = new();
     private readonly List<ScheduledCall> _scheduled = new();
@@ -94,24 +97,42 @@ public sealed class Engine
             ChangeScreen(name);
         }
 
-        // 3. start
-        foreach (var c in _components.ToArray())
-            if (!c.Started && c.IsActiveAndEnabled) { c.Started = true; Guard(c, c.CallStart); }
+        // 3. start; the lists are walked by index up to their length at the start of the step, so what is created
+        // during a step (a copy made in a start or per-frame callback) waits for the next frame
+        int count = _unstarted.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _unstarted[i];
+            if (!c.Started && c.IsActiveAndEnabled) { c.Started = true; Guard(c, c.StartCall); }
+        }
+        _unstarted.RemoveAll(c => c.Started || c.IsDestroyed);
 
         // 4. systems, then per-frame callbacks
-        foreach (var s in Systems.ToArray()) s.OnFrame(this);
-        foreach (var c in _components.ToArray())
-            if (c.Started && c.IsActiveAndEnabled) Guard(c, c.CallUpdate);
+        for (int i = 0; i < Systems.Count; i++) Systems[i].OnFrame(this);
+        count = _updating.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _updating[i];
+            if (c.Started && c.IsActiveAndEnabled) Guard(c, c.UpdateCall);
+        }
 
         // 5. routines, then delayed calls
-        foreach (var r in _routines.ToArray())
-            if (r.Ready(Time) && !r.Owner.IsDestroyed) r.Step(Time);
-        foreach (var call in _scheduled.ToArray())
+        count = _routines.Count;
+        for (int i = 0; i < count; i++)
         {
-            if (call.Cancelled || !call.IsDue(Time)) continue;
-            _scheduled.Remove(call);
-            if (!call.Owner.IsDestroyed) Guard(call.Owner, () => call.Run());
+            var r = _routines[i];
+            if (r.Ready(Time) && !r.Owner.IsDestroyed) r.Step(Time);
         }
+        count = _scheduled.Count;
+        bool ran = false;
+        for (int i = 0; i < count; i++)
+        {
+            var call = _scheduled[i];
+            if (call.Cancelled || !call.IsDue(Time)) continue;
+            call.Cancelled = ran = true; // taken: it runs once, and is dropped below
+            if (!call.Owner.IsDestroyed) Guard(call.Owner, call.Run);
+        }
+        if (ran) _scheduled.RemoveAll(s => s.Cancelled);
 
         // 6. end of frame
         ApplyDestruction();
@@ -270,6 +291,8 @@ public sealed class Engine
     internal void Register(Component c)
     {
         _components.Add(c);
+        _unstarted.Add(c);
+        if (UpdateOverrides.Of(c.GetType())) _updating.Add(c);
         if (_building) { _pendingCreation.Add(c); return; }
         Create(c);
         c.RefreshLive();
@@ -323,7 +346,11 @@ public sealed class Engine
                 c.Object.ComponentList.Remove(c);
             }
         }
-        _components.RemoveAll(c => c.IsDestroyed);
+        if (_components.RemoveAll(c => c.IsDestroyed) > 0)
+        {
+            _updating.RemoveAll(c => c.IsDestroyed);
+            _unstarted.RemoveAll(c => c.IsDestroyed);
+        }
         _routines.RemoveAll(r => r.IsFinished || r.Owner.IsDestroyed);
         _scheduled.RemoveAll(s => s.Owner.IsDestroyed);
     }

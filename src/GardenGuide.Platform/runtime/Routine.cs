@@ -24,22 +24,40 @@ public sealed class Routine
         Owner.Routines.Remove(this);
     }
 
-    /// <summary>Runs up to the next wait; false once the routine has ended.</summary>
+    /// <summary>
+    /// Runs up to the next wait. Yielding another routine, or an iterator (which starts as a routine of the same
+    /// component), waits until that one has finished; one that finishes at once does not cost a frame.
+    /// </summary>
     internal void Step(GameTime time)
     {
-        if (IsFinished) return;
-        bool more;
-        try { more = _steps.MoveNext(); }
-        catch (Exception ex)
+        while (!IsFinished)
         {
-            Stop();
-            Owner.Object.Engine?.Log.Error($"{Owner.GetType().Name}: {ex.GetType().Name}: {ex.Message}");
+            bool more;
+            try { more = _steps.MoveNext(); }
+            catch (Exception ex)
+            {
+                Stop();
+                Owner.Object.Engine?.Log.Error($"{Owner.GetType().Name}: {ex.GetType().Name}: {ex.Message}");
+                return;
+            }
+            if (!more || IsFinished) { Stop(); return; }
+            var current = _steps.Current;
+            if (current is IEnumerator nested) current = Owner.StartRoutine(nested);
+            if (current is Routine inner)
+            {
+                if (inner.IsFinished) continue;
+                _wait = new RoutineWait(inner);
+            }
+            else _wait = current as Wait;
+            _wait?.Begin(time);
+            _waitFrame = time.FrameCount;
             return;
         }
-        if (!more || IsFinished) { Stop(); return; }
-        _wait = _steps.Current as Wait;
-        _wait?.Begin(time);
-        _waitFrame = time.FrameCount;
+    }
+
+    private sealed class RoutineWait(Routine inner) : Wait
+    {
+        internal override bool IsOver(GameTime time) => inner.IsFinished;
     }
 
     /// <summary>A routine never resumes in the frame in which it began its wait.</summary>

@@ -136,7 +136,9 @@ public sealed class JsonFilePrefs : IPrefs
             var bytes = File.ReadAllBytes(FilePath);
             foreach (var (key, value) in Parse(bytes)) _values[key] = value;
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        // Whatever is wrong with the file (bad JSON, text that is no valid Unicode, a file that cannot be read), the
+        // app starts with defaults and the file is kept aside for a look: a damaged file must never stop the start.
+        catch (Exception e)
         {
             _values.Clear();
             SetAside(e.Message);
@@ -145,7 +147,10 @@ public sealed class JsonFilePrefs : IPrefs
 
     private static List<(string Key, object Value)> Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // a byte-order mark, as some editors write, is no part of the JSON
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        using var doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
         var result = new List<(string, object)>();
         foreach (var entry in doc.RootElement.EnumerateObject())

@@ -12,9 +12,6 @@ namespace GardenGuide.Platform.Ui;
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
-    [ThreadStatic] private static EventSystem? _threadCurrent;
-    private static EventSystem? _lastAttached;
-
     private ScreenObject? _selected;
     private TextField? _focused;
     private bool _pointerDown;
@@ -35,16 +32,11 @@ public sealed class EventSystem : IFrameSystem
             engine.Systems.Add(es);
             engine.AddService(es);
         }
-        Volatile.Write(ref _lastAttached, es);
-        _threadCurrent = es;
         return es;
     }
 
     /// <summary>The runtime's event system, or null when it has none.</summary>
     public static EventSystem? Of(Engine engine) => engine.Service<EventSystem>();
-
-    /// <summary>The event system of the runtime running on this thread (the one attached or framed last).</summary>
-    public static EventSystem? Current => _threadCurrent ?? Volatile.Read(ref _lastAttached);
 
     public Engine Engine { get; }
 
@@ -85,7 +77,6 @@ public sealed class EventSystem : IFrameSystem
 
     public void OnFrame(Engine engine)
     {
-        _threadCurrent = this;
         var input = engine.Input;
         var f = input.Frame;
         Tree.Build(engine);
@@ -219,14 +210,14 @@ public sealed class EventSystem : IFrameSystem
     /// Moves the selection to the interactable button that lies most squarely in the direction and nearest; with
     /// nothing selected, selects the top-left one. A button inside a scroll view is scrolled into view.
     /// </summary>
-    public void Navigate(Vector2 dir)
+    private void Navigate(Vector2 dir)
     {
         var candidates = new List<(Button B, Vector2 C)>();
         foreach (var o in Engine.AllShown())
             foreach (var b in o.GetAll<Button>())
             {
                 if (!b.Interactable || !b.IsActiveAndEnabled) continue;
-                var centre = RectF.FromTuple(o.Rect.WorldRect).Center;
+                var centre = o.Rect.WorldRect.Center;
                 if (!Covered(b, centre)) candidates.Add((b, centre));
             }
         if (candidates.Count == 0) return;
@@ -239,7 +230,7 @@ public sealed class EventSystem : IFrameSystem
         }
         else
         {
-            var from = RectF.FromTuple(current.Object.Rect.WorldRect).Center;
+            var from = current.Object.Rect.WorldRect.Center;
             float best = 0;
             foreach (var (b, c) in candidates)
             {

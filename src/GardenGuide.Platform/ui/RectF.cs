@@ -21,5 +21,28 @@ public readonly record struct RectF(float X, float Y, float W, float H)
         return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    public static RectF FromTuple((float X, float Y, float W, float H) r) => new(r.X, r.Y, r.W, r.H);
+    /// <summary>The axis-aligned bounds of this rectangle carried by the transform.</summary>
+    public RectF Transform(in Matrix3x2 m)
+    {
+        if (m.M12 == 0 && m.M21 == 0)
+        {
+            float x0 = X * m.M11 + m.M31, x1 = Right * m.M11 + m.M31;
+            float y0 = Y * m.M22 + m.M32, y1 = Top * m.M22 + m.M32;
+            return new RectF(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Abs(x1 - x0), MathF.Abs(y1 - y0));
+        }
+        var a = Vector2.Transform(new Vector2(X, Y), m);
+        var b = Vector2.Transform(new Vector2(Right, Y), m);
+        var c = Vector2.Transform(new Vector2(X, Top), m);
+        var d = Vector2.Transform(new Vector2(Right, Top), m);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new RectF(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    /// <summary>True when the canvas point lies inside this local rectangle carried by the transform (rotated or not).</summary>
+    public bool ContainsTransformed(in Matrix3x2 m, Vector2 p)
+    {
+        if (!Matrix3x2.Invert(m, out var inverse)) return false;
+        return Contains(Vector2.Transform(p, inverse));
+    }
 }

@@ -43,40 +43,28 @@ public sealed class RectTransform
     public float Height => Size.Y;
 
     /// <summary>The rectangle relative to the object's own pivot: (x, y) is its bottom-left corner.</summary>
-    public (float X, float Y, float W, float H) LocalRect
-    {
-        get { var s = Size; return (-Pivot.X * s.X, -Pivot.Y * s.Y, s.X, s.Y); }
-    }
+    public RectF LocalRect => LocalRectOf(Size, Pivot);
 
-    private Vector2 AnchorReference
-    {
-        get
-        {
-            var ps = ParentSize;
-            var parentMin = -ParentPivot * ps;
-            var refNorm = AnchorMin + (AnchorMax - AnchorMin) * Pivot;
-            return parentMin + ps * refNorm;
-        }
-    }
+    internal static RectF LocalRectOf(Vector2 size, Vector2 pivot) => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
     /// <summary>The pivot's position relative to the parent's pivot.</summary>
     public Vector3 LocalPosition
     {
-        get { var p = AnchorReference + AnchoredPosition; return new Vector3(p.X, p.Y, LocalZ); }
-        set { AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference; LocalZ = value.Z; }
+        get { var p = AnchorReference(ParentSize, ParentPivot) + AnchoredPosition; return new Vector3(p.X, p.Y, LocalZ); }
+        set { AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference(ParentSize, ParentPivot); LocalZ = value.Z; }
     }
+
+    /// <summary>Where the anchored position counts from: the point between the anchors that the pivot divides.</summary>
+    private Vector2 AnchorReference(Vector2 parentSize, Vector2 parentPivot) =>
+        -parentPivot * parentSize + parentSize * (AnchorMin + (AnchorMax - AnchorMin) * Pivot);
 
     /// <summary>Local-to-canvas transform: scale and rotate about the pivot, then place the pivot.</summary>
     public Matrix3x2 WorldMatrix
     {
         get
         {
-            var lp = LocalPosition;
-            var m = Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
-                    * Matrix3x2.CreateRotation(LocalRotation * MathF.PI / 180f)
-                    * Matrix3x2.CreateTranslation(lp.X, lp.Y);
-            if (Owner.Parent != null) m *= Owner.Parent.Rect.WorldMatrix;
-            return m;
+            var m = LocalMatrixIn(ParentSize, ParentPivot, out _);
+            return Owner.Parent != null ? m * Owner.Parent.Rect.WorldMatrix : m;
         }
     }
 
@@ -84,32 +72,10 @@ public sealed class RectTransform
     public Vector2 WorldPosition => Vector2.Transform(Vector2.Zero, WorldMatrix);
 
     /// <summary>Axis-aligned bounds on the canvas: (x, y) bottom-left.</summary>
-    public (float X, float Y, float W, float H) WorldRect
-    {
-        get
-        {
-            var (x, y, w, h) = LocalRect;
-            var m = WorldMatrix;
-            Span<Vector2> c = [new(x, y), new(x + w, y), new(x, y + h), new(x + w, y + h)];
-            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-            foreach (var p in c)
-            {
-                var q = Vector2.Transform(p, m);
-                minX = MathF.Min(minX, q.X); minY = MathF.Min(minY, q.Y);
-                maxX = MathF.Max(maxX, q.X); maxY = MathF.Max(maxY, q.Y);
-            }
-            return (minX, minY, maxX - minX, maxY - minY);
-        }
-    }
+    public RectF WorldRect => LocalRect.Transform(WorldMatrix);
 
-    /// <summary>True when the canvas point lies inside the rectangle.</summary>
-    public bool Contains(Vector2 canvasPoint)
-    {
-        if (!Matrix3x2.Invert(WorldMatrix, out var inv)) return false;
-        var p = Vector2.Transform(canvasPoint, inv);
-        var (x, y, w, h) = LocalRect;
-        return p.X >= x && p.X <= x + w && p.Y >= y && p.Y <= y + h;
-    }
+    /// <summary>True when the canvas point lies inside the (possibly rotated) rectangle.</summary>
+    public bool Contains(Vector2 canvasPoint) => LocalRect.ContainsTransformed(WorldMatrix, canvasPoint);
 
     /// <summary>
     /// Spans the parent's width less the side insets, <paramref name="height"/> high, with its top
@@ -139,9 +105,8 @@ public sealed class RectTransform
     /// </summary>
     internal Matrix3x2 LocalMatrixIn(Vector2 parentSize, Vector2 parentPivot, out Vector2 size)
     {
-        var span = AnchorMax - AnchorMin;
-        size = parentSize * span + SizeDelta;
-        var p = -parentPivot * parentSize + parentSize * (AnchorMin + span * Pivot) + AnchoredPosition;
+        size = parentSize * (AnchorMax - AnchorMin) + SizeDelta;
+        var p = AnchorReference(parentSize, parentPivot) + AnchoredPosition;
         if (LocalRotation == 0f && LocalScale.X == 1f && LocalScale.Y == 1f) return Matrix3x2.CreateTranslation(p);
         return Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
                * Matrix3x2.CreateRotation(LocalRotation * MathF.PI / 180f)

@@ -53,8 +53,8 @@ public sealed class ScrollView : Component
     public Vector2 Velocity { get; set; }
     public bool IsDragging => _dragging;
 
-    public RectF ViewportBounds => RectF.FromTuple(Object.Rect.WorldRect);
-    public RectF ContentBounds => Content != null ? RectF.FromTuple(Content.Rect.WorldRect) : ViewportBounds;
+    public RectF ViewportBounds => Object.Rect.WorldRect;
+    public RectF ContentBounds => Content != null ? Content.Rect.WorldRect : ViewportBounds;
 
     /// <summary>How far the content reaches beyond the viewport on each axis (0 when it fits).</summary>
     public Vector2 Hidden
@@ -161,7 +161,7 @@ public sealed class ScrollView : Component
     {
         if (Content == null || !target.IsDescendantOf(Content)) return;
         var v = ViewportBounds;
-        var t = RectF.FromTuple(target.Rect.WorldRect);
+        var t = target.Rect.WorldRect;
         float dx = 0, dy = 0;
         if (t.Top > v.Top) dy = v.Top - t.Top;
         else if (t.Y < v.Y) dy = v.Y - t.Y;

@@ -24,9 +24,7 @@ public struct UiNode
     public readonly bool Contains(Vector2 p)
     {
         if (!Clip.Contains(p) || !Bounds.Contains(p)) return false;
-        if (World.M12 == 0 && World.M21 == 0) return true;
-        if (!Matrix3x2.Invert(World, out var inv)) return false;
-        return Local.Contains(Vector2.Transform(p, inv));
+        return (World.M12 == 0 && World.M21 == 0) || Local.ContainsTransformed(World, p);
     }
 }
 
@@ -64,8 +62,8 @@ public sealed class UiTree
         var local = rt.LocalMatrixIn(parentSize, parentPivot, out var size);
         var world = local * parentWorld;
         var pivot = rt.Pivot;
-        var lr = new RectF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        var bounds = Transform(lr, world);
+        var lr = RectTransform.LocalRectOf(size, pivot);
+        var bounds = lr.Transform(world);
         if (isRow && !bounds.Overlaps(clip)) return;
 
         if (bounds.Overlaps(clip))
@@ -120,22 +118,5 @@ public sealed class UiTree
             if (c is Button b && b.IsActiveAndEnabled) return true;
         }
         return false;
-    }
-
-    public static RectF Transform(RectF r, in Matrix3x2 m)
-    {
-        if (m.M12 == 0 && m.M21 == 0)
-        {
-            float x0 = r.X * m.M11 + m.M31, x1 = r.Right * m.M11 + m.M31;
-            float y0 = r.Y * m.M22 + m.M32, y1 = r.Top * m.M22 + m.M32;
-            return new RectF(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Abs(x1 - x0), MathF.Abs(y1 - y0));
-        }
-        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
-        var b = Vector2.Transform(new Vector2(r.Right, r.Y), m);
-        var c = Vector2.Transform(new Vector2(r.X, r.Top), m);
-        var d = Vector2.Transform(new Vector2(r.Right, r.Top), m);
-        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-        return new RectF(minX, minY, maxX - minX, maxY - minY);
     }
 }

@@ -27,7 +27,8 @@ public static class MainMenuScreen
     {
         var store = b.Object("BazaDanych");
         store.Tag = DBOgrody.Tag;
-        var baza = store.Add<DBOgrody>();
+        // the list draws pictures as icons; a little over their size on the tallest canvas keeps them sharp
+        var baza = store.Add<DBOgrody>(d => d.rozmiarObrazka = (int)(PrzegladajScreen.IconSize * 1.15f));
 
         var root = Look.Screen(b);
         Hills(b, root);

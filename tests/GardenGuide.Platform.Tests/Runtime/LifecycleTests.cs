@@ -42,6 +42,37 @@ public class LifecycleTests
         Assert.Empty(journal);
     }
 
+    private sealed class Spawner : Component
+    {
+        public ScreenObject? Template;
+        public Probe? Spawned;
+
+        protected override void OnUpdate()
+        {
+            if (Spawned == null) Spawned = Engine.Instantiate(Template!).Get<Probe>();
+            else Spawned.Object.Destroy();
+        }
+    }
+
+    [Fact]
+    public void A_copy_made_in_a_per_frame_call_starts_in_the_next_frame_and_a_destroy_there_ends_it_at_the_frame_end()
+    {
+        using var d = new HeadlessDriver();
+        var template = ScreenObject.Template("Row");
+        template.Add<Probe>(p => p.Label = "copy");
+        Spawner? spawner = null;
+        d.Build(b =>
+        {
+            spawner = b.Object("Spawner").Add<Spawner>(s => s.Template = template);
+            b.Object("Later").Add<Probe>(p => p.Label = "later");
+        });
+        d.Step(3);
+
+        // frame 2: the spawner, earlier in creation order, asks for the copy's end before the copy's turn comes
+        Assert.Equal(["create:copy@1", "enable:copy@1", "start:copy@2", "disable:copy@2", "destroy:copy@2"],
+            spawner!.Spawned!.Journal);
+    }
+
     [Fact]
     public void A_destroy_takes_effect_at_the_end_of_its_frame()
     {

@@ -34,6 +34,44 @@ public class RoutineTests
         Assert.Equal(["first step", "start returned", "second step @2"], s!.Steps);
     }
 
+    private sealed class Nester : Component
+    {
+        public List<string> Steps = new();
+
+        public IEnumerator Outer()
+        {
+            Steps.Add($"outer @{Time.FrameCount}");
+            yield return Inner("slow", 0.3f);
+            Steps.Add($"after slow @{Time.FrameCount}");
+            yield return Inner("quick", 0f);
+            Steps.Add($"after quick @{Time.FrameCount}");
+            var running = StartRoutine(Inner("started", 0.1f));
+            yield return running;
+            Steps.Add($"after started @{Time.FrameCount}");
+        }
+
+        private IEnumerator Inner(string name, float seconds)
+        {
+            if (seconds > 0) yield return Wait.Seconds(seconds);
+            Steps.Add($"{name} done @{Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void A_yielded_routine_is_waited_for_until_it_finishes()
+    {
+        using var d = new HeadlessDriver { FrameTime = 0.1f };
+        Nester? n = null;
+        d.Build(b => n = b.Object("N").Add<Nester>());
+        d.Step();
+        n!.StartRoutine(n.Outer());
+        d.Step(8);
+
+        Assert.Equal(
+            ["outer @1", "slow done @4", "after slow @5", "quick done @5", "after quick @5", "started done @6", "after started @7"],
+            n.Steps);
+    }
+
     [Fact]
     public void A_wait_resumes_in_the_first_frame_whose_game_time_reaches_it()
     {

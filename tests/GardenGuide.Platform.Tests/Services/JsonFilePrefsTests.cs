@@ -100,11 +100,33 @@ public class JsonFilePrefsTests
     [InlineData("{\"a\": {\"type\": \"float\", \"value\": 1e999}}")]
     [InlineData("{\"a\": {\"type\": \"bool\", \"value\": true}}")]
     [InlineData("\u0000\u0001\u00ff garbage")]
-    public void A_damaged_file_is_set_aside_and_the_store_goes_on_with_defaults(string content)
+    [InlineData("{\"a\": {\"type\": \"string\", \"value\": \"\\ud800\"}}")]
+    [InlineData("{\"\\udc00\": {\"type\": \"int\", \"value\": 1}}")]
+    public void A_damaged_file_is_set_aside_and_the_store_goes_on_with_defaults(string content) =>
+        AssertSetAside(System.Text.Encoding.UTF8.GetBytes(content));
+
+    [Theory]
+    [InlineData("7B 22 C3 28 22 3A 7B 22 74 79 70 65 22 3A 22 69 6E 74 22 2C 22 76 61 6C 75 65 22 3A 31 7D 7D")] // a key of bad UTF-8
+    [InlineData("FF FE 7B 00 7D 00")] // UTF-16
+    public void A_file_of_bytes_that_are_no_UTF_8_text_is_set_aside_too(string hex) =>
+        AssertSetAside(Convert.FromHexString(hex.Replace(" ", "")));
+
+    [Fact]
+    public void A_byte_order_mark_is_accepted()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllBytes(dir.File(JsonFilePrefs.FileName), [0xEF, 0xBB, 0xBF, .. "{\"a\": {\"type\": \"int\", \"value\": 3}}"u8]);
+        var log = new MemoryLog();
+
+        Assert.Equal(3, new JsonFilePrefs(dir.Path, log).GetInt("a"));
+        Assert.Empty(log.Errors);
+    }
+
+    private static void AssertSetAside(byte[] content)
     {
         using var dir = new TempFolder();
         var path = dir.File(JsonFilePrefs.FileName);
-        File.WriteAllText(path, content);
+        File.WriteAllBytes(path, content);
         var log = new MemoryLog();
 
         var prefs = new JsonFilePrefs(dir.Path, log);
@@ -114,7 +136,7 @@ public class JsonFilePrefsTests
         Assert.Single(log.Errors);
         Assert.False(File.Exists(path));
         var aside = Assert.Single(Directory.GetFiles(dir.Path, JsonFilePrefs.FileName + ".damaged-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(content, File.ReadAllBytes(aside));
 
         prefs.SetInt("a", 4);
         prefs.Flush();

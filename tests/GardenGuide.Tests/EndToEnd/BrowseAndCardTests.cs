@@ -15,16 +15,16 @@ public class BrowseAndCardTests
         return Path.Combine(dir!.FullName, "artifacts", "e2e", name);
     }
 
-    private const float CentreX = 540f;
-    private static readonly float PrzegladajY = MainMenuScreen.ButtonsTop + Look.ButtonHeight / 2;
+    internal const float CentreX = 540f;
+    internal static readonly float PrzegladajY = MainMenuScreen.ButtonsTop + Look.ButtonHeight / 2;
     private static readonly float LosujY = PrzegladajY + MainMenuScreen.ButtonPitch;
-    private static float RowY(int i) => Look.HeaderHeight + Look.RowPitch * i + Look.RowPitch / 2;
+    internal static float RowY(int i) => Look.HeaderHeight + Look.RowPitch * i + Look.RowPitch / 2;
     internal const float BackX = Look.Margin / 2 + 95f, BackY = Look.HeaderHeight / 2;
 
     // a point on the button but clear of its label
     internal static bool MenuShown(Picture p) => AppWindow.Near(AppWindow.At(p, 150, PrzegladajY), Look.Primary);
 
-    private static bool ListShown(Picture p) =>
+    internal static bool ListShown(Picture p) =>
         AppWindow.Near(AppWindow.At(p, 1000, RowY(1)), Tabela.Cien * Look.Surface) && AppWindow.Near(AppWindow.At(p, 1000, RowY(2)), Look.Surface);
 
     /// <summary>The card's square picture fills its frame to the corners; the placeholder leaf leaves them white.</summary>
