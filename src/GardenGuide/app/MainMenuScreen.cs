@@ -27,8 +27,8 @@ public static class MainMenuScreen
     {
         var store = b.Object("BazaDanych");
         store.Tag = DBOgrody.Tag;
-        // the list draws pictures as icons; a little over their size on the tallest canvas keeps them sharp
-        var baza = store.Add<DBOgrody>(d => d.rozmiarObrazka = (int)(PrzegladajScreen.IconSize * 1.15f));
+        // the list draws pictures as icons: their size in canvas units is their size in pixels on the tallest window
+        var baza = store.Add<DBOgrody>(d => d.rozmiarObrazka = (int)PrzegladajScreen.IconSize);
 
         var root = Look.Screen(b);
         Hills(b, root);

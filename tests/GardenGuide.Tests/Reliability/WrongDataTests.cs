@@ -111,7 +111,7 @@ public class WrongDataTests
     {
         using var s = new GardenScreens();
         s.Complete(GardenScreens.Body("1", "2"));
-        Assert.All(s.Fixture.PictureRequests, r => Assert.Equal(96, r.FitWithin));
+        Assert.All(s.Fixture.PictureRequests, r => Assert.Equal(84, r.FitWithin));
 
         OpenCard(s, 1);
         Assert.Null(s.Fixture.PictureRequests.Last().FitWithin);
