@@ -16,15 +16,20 @@ public sealed class AppWindow : IDisposable
     private readonly string _display;
     private readonly StringBuilder _output = new();
     private readonly string _data;
+    private readonly bool _ownData;
     private int _shots;
 
-    public AppWindow(string artefacts, params string[] args)
+    public AppWindow(string artefacts, params string[] args) : this(artefacts, args, dataFolder: null) { }
+
+    /// <param name="dataFolder">The app's data folder, kept after the run; a fresh one, removed afterwards, when null.</param>
+    public AppWindow(string artefacts, string[] args, string? dataFolder)
     {
         Artefacts = artefacts;
         Directory.CreateDirectory(artefacts);
         foreach (var old in Directory.GetFiles(artefacts, "*.png")) File.Delete(old);
         (_xvfb, _display) = StartXvfb();
-        _data = Path.Combine(Path.GetTempPath(), "gardenguide-e2e-" + Guid.NewGuid().ToString("N"));
+        _ownData = dataFolder == null;
+        _data = dataFolder ?? Path.Combine(Path.GetTempPath(), "gardenguide-e2e-" + Guid.NewGuid().ToString("N"));
         var appDll = Path.Combine(AppFolder(), "GardenGuide.dll");
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = AppFolder(), RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(appDll);
@@ -212,6 +217,6 @@ public sealed class AppWindow : IDisposable
         }
         _app.Dispose();
         StopXvfb(_xvfb);
-        try { Directory.Delete(_data, true); } catch (IOException) { }
+        if (_ownData) try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 }
