@@ -33,7 +33,7 @@ public static class Tresci
     /// Reads the facts file of a folder; null, with an error line, when it cannot be read (so a later opening tries
     /// again). An incomplete entry is reported and left out.
     /// </summary>
-    internal static string[][]? WczytajCiekawostki(string folder, ILog log)
+    public static string[][]? WczytajCiekawostki(string folder, ILog log)
     {
         var path = Path.Combine(folder, PlikCiekawostek);
         try
@@ -58,7 +58,7 @@ public static class Tresci
         }
     }
 
-    internal static string? WczytajOpis(string folder, ILog log)
+    private static string? WczytajOpis(string folder, ILog log)
     {
         try
         {

@@ -47,9 +47,11 @@ public sealed class ZdjeciaOgrodu : Component
 
     protected override void OnUpdate()
     {
+        // the placeholder the set-up gave is no garden picture: whatever the caption says then stays
         if ((NaScenie() ?? duzyObrazek?.Sprite) is not { } shown || shown == _podpisany || podpis == null) return;
+        if (!_nazwy.TryGetValue(shown, out var nazwa)) return;
         _podpisany = shown;
-        podpis.Text = _nazwy.GetValueOrDefault(shown, "");
+        podpis.Text = nazwa;
     }
 
     /// <summary>The picture of the row that is enlarged or growing, or null.</summary>
