@@ -27,8 +27,11 @@ public static class GaleriaScreen
     public const int RowCount = 3;
     /// <summary>An enlarged picture covers the large one.</summary>
     public const float EnlargedScale = PictureSide / FrameSide;
-    /// <summary>Fast enough that a picture has settled, and answers the next tap, well within a second and a half.</summary>
-    public const float ScaleSpeed = 8f;
+    /// <summary>
+    /// A sixth of the remaining way per frame at 60 frames a second: the picture looks in place after a third of a
+    /// second and has settled, so that it answers the next tap, after about one.
+    /// </summary>
+    public const float ScaleSpeed = 10f;
 
     private static float PictureCentre => PictureTop + PictureSide / 2;
 
