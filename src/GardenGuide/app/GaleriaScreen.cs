@@ -49,7 +49,7 @@ public static class GaleriaScreen
         caption.Object.Top(CaptionTop, 64, Look.Margin, Look.Margin);
         Hint(root, "Wskazowka", "Przesuń pasek i dotknij zdjęcia, by pokazać je wyżej.", CaptionTop + 66);
 
-        var strip = Strip(b, root, big, out var track);
+        var strip = Strip(b, root);
         Hint(root, "WskazowkaRzedu", "Dotknij zdjęcia, by je powiększyć, i jeszcze raz, by je zmniejszyć.", RowHintTop);
         var enlarge = EnlargingRow(b, root, out var row);
 
@@ -57,7 +57,6 @@ public static class GaleriaScreen
         {
             z.pasek = strip;
             z.wzorMiniatury = Thumbnail(b, big);
-            z.tor = track;
             z.duzyObrazek = big;
             z.podpis = caption;
             z.powiekszanie = row;
@@ -72,25 +71,21 @@ public static class GaleriaScreen
     }
 
     /// <summary>
-    /// The strip's viewport scrolls an invisible track as wide as the strip; <see cref="slidekontrol"/> moves the
-    /// strip of thumbnails to match. Returns the strip's gallery.
+    /// The strip's viewport scrolls the strip of thumbnails, and <see cref="slidekontrol"/> places the strip for each
+    /// position the view reports, so it always shows the stretch the position names. Thumbnails outside the viewport
+    /// are skipped when drawing, and one chosen with the arrow keys is scrolled into view. Returns the strip's gallery.
     /// </summary>
-    private static galeria Strip(ScreenBuilder b, ScreenObject root, Image big, out RectTransform track)
+    private static galeria Strip(ScreenBuilder b, ScreenObject root)
     {
         var view = b.Object("Pasek", root).Top(StripTop, StripHeight);
         view.Add<Image>(i => { i.Color = Look.RowTint; i.RaycastTarget = false; });
-        var tor = b.Object("Tor", view);
         var thumbs = b.Object("Miniatury", view);
-        foreach (var o in new[] { tor, thumbs })
-        {
-            o.Rect.AnchorMin = Vector2.Zero;
-            o.Rect.AnchorMax = new Vector2(0, 1);
-            o.Rect.Pivot = new Vector2(0, 0.5f);
-            o.Rect.SizeDelta = Vector2.Zero;
-        }
-        var scroll = view.Add<ScrollView>(s => { s.Content = tor; s.Horizontal = true; s.Vertical = false; s.CullRows = false; });
+        thumbs.Rect.AnchorMin = Vector2.Zero;
+        thumbs.Rect.AnchorMax = new Vector2(0, 1);
+        thumbs.Rect.Pivot = new Vector2(0, 0.5f);
+        thumbs.Rect.SizeDelta = Vector2.Zero;
+        var scroll = view.Add<ScrollView>(s => { s.Content = thumbs; s.Horizontal = true; s.Vertical = false; });
         view.Add<slidekontrol>(s => { s.scrollRect = scroll; s.content = thumbs.Rect; });
-        track = tor.Rect;
         return thumbs.Add<galeria>();
     }
 

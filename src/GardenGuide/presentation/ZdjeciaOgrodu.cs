@@ -18,8 +18,6 @@ public sealed class ZdjeciaOgrodu : Component
     public galeria? pasek;
     /// <summary>A thumbnail: an image, its cross-fade and the button that starts it, anchored at the strip's left.</summary>
     public ScreenObject? wzorMiniatury;
-    /// <summary>What the strip's scroll view scrolls: as wide as the strip, so a drag moves the strip by as much.</summary>
-    public RectTransform? tor;
     public float odstep = 16f;
     public Image? duzyObrazek;
     public Label? podpis;
@@ -81,6 +79,5 @@ public sealed class ZdjeciaOgrodu : Component
         pasek.obrazki = obrazki;
         float width = odstep + zdjecia.Count * (side + odstep);
         strip.Rect.SizeDelta = strip.Rect.SizeDelta with { X = width };
-        if (tor != null) tor.SizeDelta = tor.SizeDelta with { X = width };
     }
 }

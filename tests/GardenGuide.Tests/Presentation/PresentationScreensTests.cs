@@ -75,6 +75,25 @@ public class PresentationScreensTests
     }
 
     [Fact]
+    public void Thumbnails_chosen_with_the_arrow_keys_are_slid_into_view()
+    {
+        using var s = Gallery(GardenScreens.Body([.. Enumerable.Range(1, 12).Select(i => i.ToString())]));
+        var e = s.Driver.Engine;
+        var thumbs = e.Find("Miniatury")!.Children;
+        var viewport = e.Find("Pasek")!.Rect.WorldRect;
+        s.Driver.Events.SetSelected(thumbs[0]);
+        for (int i = 1; i <= 8; i++)
+        {
+            s.Driver.PressKey(Platform.Services.Key.Right);
+            s.Driver.Step();
+            Assert.Same(thumbs[i], s.Driver.Events.SelectedObject);
+            var r = thumbs[i].Rect.WorldRect;
+            Assert.True(r.X >= viewport.X - 0.5f && r.Right <= viewport.Right + 0.5f, $"thumbnail {i} is in view");
+        }
+        Assert.True(e.Find("Miniatury")!.Rect.AnchoredPosition.X < -500, "the strip slid");
+    }
+
+    [Fact]
     public void A_gallery_without_pictures_says_so()
     {
         using var s = Gallery("");
