@@ -15,16 +15,16 @@ public sealed class ScriptedWebTransport : IWebTransport
     public IReadOnlyList<WebRequest> Requests => _requests;
     public IEnumerable<WebRequest> Pending => _requests.Where(r => !r.IsDone);
 
-    public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, long? maxBytes = null)
     {
         var r = new WebRequest(url, WebRequestKind.Form, fields.ToList());
         _requests.Add(r);
         return r;
     }
 
-    public WebRequest GetImage(string url)
+    public WebRequest GetImage(string url, int? fitWithin = null)
     {
-        var r = new WebRequest(url, WebRequestKind.Image);
+        var r = new WebRequest(url, WebRequestKind.Image) { FitWithin = fitWithin };
         _requests.Add(r);
         return r;
     }

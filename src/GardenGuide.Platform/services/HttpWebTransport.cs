@@ -1,8 +1,14 @@
+using System.Net;
 using System.Net.Security;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
+using System.Threading.Channels;
 using GardenGuide.Platform.Ui;
+using Microsoft.Extensions.Http.Resilience;
+using Polly;
+using Polly.CircuitBreaker;
+using Polly.Timeout;
 using StbImageSharp;
 
 namespace GardenGuide.Platform.Services;
@@ -10,6 +16,10 @@ namespace GardenGuide.Platform.Services;
 /// <summary>
 /// The app's web transport over one <see cref="HttpClient"/>. Every transfer, and the decoding of an image,
 /// runs on the thread pool; the request is completed once from there and nothing is thrown to the caller.
+/// Each try has a time limit, transient failures are retried with back-off and a circuit breaker stops hammering
+/// a host that keeps failing (the HTTP resilience library's strategies), the whole request has a deadline that
+/// covers its body, bodies and pictures have size caps, and at most a few pictures download at once, the rest in
+/// order: whatever happens, the request completes, as failed with a clear error text when it must.
 /// Server certificates must pass the normal chain validation, or be exactly one of the pinned certificates
 /// (compared by SHA-256 thumbprint), such as the generated certificate of a local service.
 /// </summary>
@@ -21,18 +31,48 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     private readonly ILog? _log;
     private readonly object _pinLock = new();
     private readonly HashSet<string> _pinned = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Channel<WebRequest> _pictures = Channel.CreateUnbounded<WebRequest>(new UnboundedChannelOptions { SingleWriter = false });
+    private readonly CancellationTokenSource _closing = new();
+    private readonly SemaphoreSlim _decoders = new(Math.Max(2, Environment.ProcessorCount - 1));
+    private int _pictureWorkers;
 
-    public HttpWebTransport(ILog? log = null, IEnumerable<string>? pinnedSha256Thumbprints = null)
+    public HttpWebTransport(ILog? log = null, IEnumerable<string>? pinnedSha256Thumbprints = null, WebLimits? limits = null)
     {
         _log = log;
+        Limits = limits ?? WebLimits.Default;
         foreach (var t in pinnedSha256Thumbprints ?? []) TrustThumbprint(t);
-        var handler = new SocketsHttpHandler
+        var sockets = new SocketsHttpHandler
         {
             UseCookies = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            ConnectTimeout = Limits.AttemptTimeout,
             SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = ValidateServer },
         };
-        _client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        _client = new HttpClient(new ResilienceHandler(Pipeline(Limits)) { InnerHandler = sockets })
+        {
+            Timeout = Timeout.InfiniteTimeSpan, // the pipeline and the request's own deadline keep the time
+            // one multiplexed connection where the service speaks HTTP/2 (Kestrel does over TLS)
+            DefaultRequestVersion = HttpVersion.Version20,
+            DefaultVersionPolicy = HttpVersionPolicy.RequestVersionOrLower,
+        };
+    }
+
+    public WebLimits Limits { get; }
+
+    /// <summary>The standard strategies in their standard order: total time, retries, circuit breaker, time per try.</summary>
+    private static ResiliencePipeline<HttpResponseMessage> Pipeline(WebLimits limits)
+    {
+        var standard = new HttpStandardResilienceOptions();
+        standard.TotalRequestTimeout.Timeout = limits.TotalTimeout;
+        standard.AttemptTimeout.Timeout = limits.AttemptTimeout;
+        standard.Retry.MaxRetryAttempts = Math.Max(1, limits.Retries);
+        standard.Retry.Delay = limits.RetryDelay;
+        standard.Retry.BackoffType = DelayBackoffType.Exponential;
+        standard.Retry.UseJitter = true;
+        standard.CircuitBreaker.SamplingDuration = limits.AttemptTimeout * 2;
+        var builder = new ResiliencePipelineBuilder<HttpResponseMessage>().AddTimeout(standard.TotalRequestTimeout);
+        if (limits.Retries > 0) builder.AddRetry(standard.Retry);
+        return builder.AddCircuitBreaker(standard.CircuitBreaker).AddTimeout(standard.AttemptTimeout).Build();
     }
 
     /// <summary>Trusts this exact certificate besides the ones the system trusts.</summary>
@@ -69,24 +109,51 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     public static string Sha256Thumbprint(X509Certificate2 certificate) =>
         certificate.GetCertHashString(HashAlgorithmName.SHA256);
 
-    public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    public WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, long? maxBytes = null)
     {
         var request = new WebRequest(url ?? "", WebRequestKind.Form, (fields ?? []).ToList());
-        _ = Task.Run(() => RunAsync(request));
+        long cap = Math.Min(maxBytes ?? Limits.MaxFormBytes, Limits.MaxFormBytes);
+        _ = Task.Run(() => RunAsync(request, cap));
         return request;
     }
 
-    public WebRequest GetImage(string url)
+    public WebRequest GetImage(string url, int? fitWithin = null)
     {
-        var request = new WebRequest(url ?? "", WebRequestKind.Image);
-        _ = Task.Run(() => RunAsync(request));
+        var request = new WebRequest(url ?? "", WebRequestKind.Image) { FitWithin = fitWithin };
+        _pictures.Writer.TryWrite(request);
+        // the workers start with the first picture and stay until the transport is disposed
+        while (true)
+        {
+            int n = Volatile.Read(ref _pictureWorkers);
+            if (n >= Limits.PicturesInFlight || Interlocked.CompareExchange(ref _pictureWorkers, n + 1, n) != n) break;
+            _ = Task.Run(PictureWorkerAsync);
+        }
         return request;
     }
 
-    public void Dispose() => _client.Dispose();
-
-    private async Task RunAsync(WebRequest request)
+    public void Dispose()
     {
+        _pictures.Writer.TryComplete();
+        _closing.Cancel();
+        _client.Dispose();
+        while (_pictures.Reader.TryRead(out var waiting)) waiting.Complete(false, 0, "The transport was closed.", "");
+    }
+
+    private async Task PictureWorkerAsync()
+    {
+        try
+        {
+            await foreach (var request in _pictures.Reader.ReadAllAsync(_closing.Token).ConfigureAwait(false))
+                await RunAsync(request, Limits.MaxPictureBytes).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    private async Task RunAsync(WebRequest request, long maxBytes)
+    {
+        // the deadline covers the body too, which the pipeline does not see
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_closing.Token);
+        deadline.CancelAfter(Limits.TotalTimeout);
         try
         {
             if (!WebAddress.IsHttp(request.Url))
@@ -99,9 +166,14 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
             if (request.Kind == WebRequestKind.Form)
                 message.Content = new FormUrlEncodedContent(request.Fields);
 
-            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
-            var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
+            var body = await ReadBodyAsync(response.Content, maxBytes, deadline.Token).ConfigureAwait(false);
+            if (body == null)
+            {
+                request.Complete(false, status, $"The reply is larger than {maxBytes:N0} bytes.", "");
+                return;
+            }
 
             if (!response.IsSuccessStatusCode)
             {
@@ -113,17 +185,25 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
                 request.Complete(true, status, "", DecodeText(body));
                 return;
             }
-            Picture picture;
-            try
+            // the download slot goes on to the next picture while this one decodes, on one of a few decoders
+            await _decoders.WaitAsync(_closing.Token).ConfigureAwait(false);
+            _ = Task.Run(() =>
             {
-                picture = Decode(body, PictureName(request.Url));
-            }
-            catch (Exception e)
-            {
-                request.Complete(false, status, "Cannot decode the image: " + e.Message, "");
-                return;
-            }
-            request.Complete(true, status, "", "", picture);
+                try { DecodeInto(request, status, body); }
+                finally { _decoders.Release(); }
+            });
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested && !_closing.IsCancellationRequested)
+        {
+            request.Complete(false, 0, $"No complete reply within {Limits.TotalTimeout.TotalSeconds:0} s.", "");
+        }
+        catch (TimeoutRejectedException)
+        {
+            request.Complete(false, 0, $"No reply within {Limits.AttemptTimeout.TotalSeconds:0} s, {Limits.Retries} retries included.", "");
+        }
+        catch (BrokenCircuitException)
+        {
+            request.Complete(false, 0, "The server kept failing; requests pause for a few seconds.", "");
         }
         catch (Exception e)
         {
@@ -131,10 +211,49 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         }
     }
 
-    /// <summary>Decodes PNG, JPEG and the other formats stb_image reads into RGBA with rows from the top.</summary>
-    public static Picture Decode(byte[] data, string name = "")
+    private void DecodeInto(WebRequest request, int status, byte[] body)
+    {
+        Picture picture;
+        try
+        {
+            picture = Decode(body, PictureName(request.Url), Limits.MaxPictureSide);
+            if (request.FitWithin is { } side) picture = picture.FitWithin(side);
+        }
+        catch (Exception e)
+        {
+            request.Complete(false, status, "Cannot decode the image: " + e.Message, "");
+            return;
+        }
+        request.Complete(true, status, "", "", picture);
+    }
+
+    /// <summary>The whole body, or null when it is (or says it is) longer than the cap.</summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, long maxBytes, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > maxBytes) return null;
+        using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        while (true)
+        {
+            int n = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false);
+            if (n == 0) return buffer.ToArray();
+            if (buffer.Length + n > maxBytes) return null;
+            buffer.Write(chunk, 0, n);
+        }
+    }
+
+    /// <summary>
+    /// Decodes PNG, JPEG and the other formats stb_image reads into RGBA with rows from the top. The declared size
+    /// is read first, so a small file that would unpack to gigabytes is refused before any pixel is decoded.
+    /// </summary>
+    public static Picture Decode(byte[] data, string name = "", int maxSide = 4096)
     {
         if (data.Length == 0) throw new InvalidDataException("the body is empty");
+        var info = ImageInfo.FromStream(new MemoryStream(data, writable: false))
+                   ?? throw new InvalidDataException("not an image format the app reads");
+        if (info.Width <= 0 || info.Height <= 0 || info.Width > maxSide || info.Height > maxSide)
+            throw new InvalidDataException($"the picture is {info.Width} × {info.Height} pixels; at most {maxSide} × {maxSide} are shown");
         var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
         return new Picture(image.Width, image.Height, image.Data, name);
     }

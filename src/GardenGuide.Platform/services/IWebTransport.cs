@@ -3,8 +3,14 @@ namespace GardenGuide.Platform.Services;
 /// <summary>Starts web transfers; each returns at once with a request that completes later, off the main loop.</summary>
 public interface IWebTransport
 {
-    /// <summary>Form POST: the fields go URL-encoded in the body, in the given order.</summary>
-    WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields);
-    /// <summary>GET of an image; the body is decoded off the main loop into a picture.</summary>
-    WebRequest GetImage(string url);
+    /// <summary>
+    /// Form POST: the fields go URL-encoded in the body, in the given order. A reply body longer than
+    /// <paramref name="maxBytes"/> (the transport's own limit when null) fails the request.
+    /// </summary>
+    WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, long? maxBytes = null);
+    /// <summary>
+    /// GET of an image; the body is decoded off the main loop into a picture, shrunk to fit within
+    /// <paramref name="fitWithin"/> pixels a side when that is given (a list's icons need no more).
+    /// </summary>
+    WebRequest GetImage(string url, int? fitWithin = null);
 }

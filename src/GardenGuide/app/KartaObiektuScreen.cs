@@ -43,7 +43,20 @@ public static class KartaObiektuScreen
         });
         opis.Add<ScrollView>(s => { s.Content = text; s.Vertical = true; s.Horizontal = false; });
 
-        root.Add<loader>(l => { l.nazwaObiektu = name; l.nazwaLacinska = latin; l.tekstOpisu = description; });
+        // where the description comes: "loading…" until it arrives, or why it did not, with a retry
+        var status = Look.AddLabel(b.Object("StatusKarty", root).Top(DescriptionTop, 130, Look.Margin, Look.Margin), "Komunikat",
+            "", Look.BodySize, Look.TextSecondary, alignment: TextAlignment.TopCenter);
+        status.Object.Rect.Stretch();
+        var retry = Look.MenuButton(root, "Ponow", "Spróbuj ponownie");
+        retry.Object.Rect.AnchoredPosition = new System.Numerics.Vector2(0, -(DescriptionTop + 130 + Look.Gap));
+        retry.Object.SetActive(false);
+
+        var karta = root.Add<loader>(l =>
+        {
+            l.nazwaObiektu = name; l.nazwaLacinska = latin; l.tekstOpisu = description;
+            l.komunikatKarty = status; l.ponow = retry.Object;
+        });
+        retry.OnClick.Bind(karta, nameof(loader.SprobujPonownie));
         root.Add<obrazekLoader>(o => o.imageComponent = picture);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Data.Common;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
@@ -42,9 +43,22 @@ public sealed class DBOgrody : Component
     public bool bladListy;
     /// <summary>Picture downloads that failed; with <see cref="licznikLadowania"/> they tell when every picture has settled.</summary>
     public int licznikBledowObrazkow;
+    /// <summary>
+    /// The longest side, in pixels, that the store keeps of each picture (the list shows them as small icons; the card
+    /// downloads its own picture whole); 0 keeps every picture whole.
+    /// </summary>
+    public int rozmiarObrazka;
+    /// <summary>The object whose card text <see cref="daneKarty"/> holds.</summary>
+    public int daneKartyID;
+    /// <summary>The last card request failed and brought nothing card-shaped (no connection, out of time, a server error page).</summary>
+    public bool bladKarty;
+
+    /// <summary>A card's text is short; anything much longer is not a card.</summary>
+    public const long MaksymalnaKarta = 1 << 20;
 
     private bool _listaNieudana;
     private int _pokolenie;
+    private int _proszonaKarta;
 
     /// <summary>Every picture has arrived or failed, so nothing more will come for the list.</summary>
     public bool ObrazkiRozstrzygniete => daneWczytano && licznikLadowania + licznikBledowObrazkow >= liczbaElementow;
@@ -101,6 +115,7 @@ public sealed class DBOgrody : Component
     public void PobierzDaneKarty(int obiektID)
     {
         Log.Info("PobierzDaneKarty" + obiektID);
+        _proszonaKarta = obiektID;
         StartRoutine(DBPobierzDaneKarty(obiektID));
     }
 
@@ -114,7 +129,9 @@ public sealed class DBOgrody : Component
 
     public IEnumerator DBPobierzTabele()
     {
-        var request = Web.PostForm(CatalogueProtocol.ScriptUrl(Adres), CatalogueProtocol.ListRequest());
+        // an embedded service may still be starting
+        if (Engine.Service<CatalogueEndpoint>() is { Gotowy: false } endpoint) yield return Wait.Until(() => endpoint.Gotowy);
+        var request = Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.ListRequest());
         yield return request;
         _listaNieudana = !request.Success;
         if (!request.Success) Log.Info(request.Error);
@@ -125,33 +142,54 @@ public sealed class DBOgrody : Component
 
     public IEnumerator DBPobierzDaneKarty(int obiektID)
     {
-        var request = Web.PostForm(CatalogueProtocol.ScriptUrl(Adres), CatalogueProtocol.CardRequest(obiektID));
+        var request = Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.CardRequest(obiektID), MaksymalnaKarta);
         yield return request;
         if (!request.Success) Log.Info(request.Error);
         Log.Info("wynik " + request.Text);
+        if (obiektID != _proszonaKarta)
+        {
+            // a slow reply to a card the visitor has left must not show under another object's picture
+            Log.Info($"Pominięto kartę obiektu {obiektID}: oczekiwana jest karta obiektu {_proszonaKarta}");
+            request.Release();
+            yield break;
+        }
         daneKarty = request.Text;
+        daneKartyID = obiektID;
+        bladKarty = !request.Success && CatalogueWire.Fields(request.Text).Length < 2;
         request.Release();
         daneKartyWczytano = true;
     }
 
     internal void WczytajDaneTabeli()
     {
-        foreach (var piece in CatalogueProtocol.ListPieces(daneTabeli))
+        var rekordy = new List<string[]>();
+        foreach (var piece in CatalogueWire.ListPieces(daneTabeli))
         {
             Log.Info(piece);
-            var f = CatalogueProtocol.Fields(piece);
+            var f = CatalogueWire.Fields(piece);
             if (f.Length < 4)
             {
                 // A record needs id, names and picture; a short piece is left out and the rest still loads.
                 Log.Error("Pominięto niepełny rekord listy: \"" + piece + "\"");
                 continue;
             }
-            lista.Add([f[0], f[1], f[2], f[3]]);
-            PobierzGrafikeDodajElement(new Element { id = f[0], nazwa = f[1], lacinska = f[2], nazwaPliku = f[3] });
+            rekordy.Add(f);
+        }
+        // A reply in which not one record has a number for its id is no catalogue (random bytes, a page cut into
+        // pieces): nothing of it is shown or fetched. One bad id among good ones keeps its place, because printed
+        // garden codes select records by position.
+        bool nieczytelna = daneTabeli.Trim().Length > 0 && !rekordy.Exists(f => CatalogueWire.ParseId(f[0], IdSpelling.Lenient) != null);
+        if (nieczytelna && rekordy.Count > 0) Log.Error($"Odpowiedź z {rekordy.Count} rekordami bez jednego poprawnego numeru obiektu nie jest katalogiem.");
+        if (!nieczytelna)
+        {
+            foreach (var f in rekordy)
+            {
+                lista.Add([f[0], f[1], f[2], f[3]]);
+                PobierzGrafikeDodajElement(new Element { id = f[0], nazwa = f[1], lacinska = f[2], nazwaPliku = f[3] });
+            }
         }
         liczbaElementow = elementy.Count;
         daneWczytano = true;
-        bool nieczytelna = liczbaElementow == 0 && daneTabeli.Trim().Length > 0;
         bladListy = _listaNieudana || nieczytelna;
     }
 
@@ -164,9 +202,9 @@ public sealed class DBOgrody : Component
     public IEnumerator PobierzObrazek(Element element)
     {
         int pokolenie = _pokolenie;
-        var url = CatalogueProtocol.PictureUrl(Adres, element.nazwaPliku);
+        var url = CatalogueWire.PictureUrl(Adres, element.nazwaPliku);
         Log.Info("Pobierz obrazek: " + url);
-        var request = Web.GetImage(url);
+        var request = Web.GetImage(url, rozmiarObrazka > 0 ? rozmiarObrazka : null);
         yield return request;
         if (pokolenie != _pokolenie) { request.Release(); yield break; }
         if (request.Success && request.Picture != null)

@@ -1,19 +1,29 @@
 using GardenGuide.Catalogue;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Screens;
 
-/// <summary>Asks the store for the card text of the object named by "obiektID" and fills the card's labels.</summary>
+/// <summary>
+/// Asks the store for the card text of the object named by "obiektID" and fills the card's labels. While the text
+/// is on its way the status line says so; when it cannot come, the status line says why and the retry shows.
+/// </summary>
 public sealed class loader : Component
 {
+    public const string Wczytywanie = "Wczytywanie opisu…";
+    public const string Blad = "Nie udało się wczytać opisu. Sprawdź połączenie z internetem i spróbuj ponownie.";
+
     public DBOgrody? bazaOgrodyRef;
     public RichLabel? nazwaObiektu;
     public RichLabel? nazwaLacinska;
     public int obiektID;
     public string nazwaPliku = "";
     public RichLabel? tekstOpisu;
+    /// <summary>The card's status line and its retry button, both optional.</summary>
+    public Label? komunikatKarty;
+    public ScreenObject? ponow;
 
     protected override void OnCreate()
     {
@@ -25,24 +35,34 @@ public sealed class loader : Component
 
     protected override void OnUpdate()
     {
-        if (bazaOgrodyRef is { daneKartyWczytano: true })
+        if (bazaOgrodyRef is not { daneKartyWczytano: true } baza) return;
+        baza.daneKartyWczytano = false;
+        if (baza.daneKartyID != obiektID)
         {
-            bazaOgrodyRef.daneKartyWczytano = false;
-            Buduj();
+            Log.Info($"Karta obiektu {obiektID} nie pokazuje tekstu obiektu {baza.daneKartyID}");
+            return;
         }
+        if (baza.bladKarty) Pokaz(Blad, ponowWidoczne: true);
+        else Buduj();
     }
 
     public void PobierzDaneDoKarty(int obiektID)
     {
         if (bazaOgrodyRef == null) return;
+        Pokaz(Wczytywanie, ponowWidoczne: false);
         bazaOgrodyRef.daneKartyWczytano = false;
         bazaOgrodyRef.PobierzDaneKarty(obiektID);
     }
 
+    /// <summary>Bound to the retry button.</summary>
+    public void SprobujPonownie() => PobierzDaneDoKarty(obiektID);
+
     internal void Buduj()
     {
         Log.Info("Buduj");
-        var pola = CatalogueProtocol.Fields(bazaOgrodyRef?.daneKarty ?? "");
+        komunikatKarty?.Object.SetActive(false);
+        ponow?.SetActive(false);
+        var pola = CatalogueWire.Fields(bazaOgrodyRef?.daneKarty ?? "");
         // A short card text (an unknown id, an empty reply) shows what it has and leaves the rest empty.
         string Pole(int i) => i < pola.Length ? pola[i] : "";
         if (nazwaObiektu != null) nazwaObiektu.Text = Pole(1);
@@ -52,5 +72,15 @@ public sealed class loader : Component
         var rect = tekstOpisu.Object.Rect;
         rect.SizeDelta = rect.SizeDelta with { Y = tekstOpisu.PreferredHeight };
         rect.AnchoredPosition = rect.AnchoredPosition with { Y = -0.5f * rect.Size.Y };
+    }
+
+    private void Pokaz(string tekst, bool ponowWidoczne)
+    {
+        if (komunikatKarty != null)
+        {
+            komunikatKarty.Text = tekst;
+            komunikatKarty.Object.SetActive(true);
+        }
+        ponow?.SetActive(ponowWidoczne);
     }
 }

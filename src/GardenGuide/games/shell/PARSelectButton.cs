@@ -1,0 +1,6 @@
+using GardenGuide.Games.Shell;
+
+namespace Paroli;
+
+/// <summary>The pairs game's menu selection.</summary>
+public sealed class PARSelectButton : MenuSelection;

@@ -1,0 +1,6 @@
+using GardenGuide.Games.Shell;
+
+namespace Paroli;
+
+/// <summary>The pairs game's volume toggle.</summary>
+public sealed class PARToggleSound : VolumeToggle;
