@@ -11,8 +11,9 @@ using GardenGuide.Platform.Ui;
 namespace GardenGuide.Bench.Presentation;
 
 /// <summary>
-/// Frame cost of the gallery screen, headless, with the sample garden's 47 pictures and with gardens of 500 and
-/// 2,000, against an empty screen: the strip slides under the wheel and a cross-fade or an enlargement runs now and then.
+/// Frame cost of the gallery screen, headless, for the sample garden's 47 objects and for gardens of 500 and 2,000,
+/// against an empty screen: the strip slides under the wheel and a cross-fade runs now and then. The strip holds a
+/// bounded choice of pictures, so a larger garden should cost no more per frame; loading the screen is timed too.
 /// </summary>
 public sealed class GalleryBench : IBench
 {
@@ -28,15 +29,15 @@ public sealed class GalleryBench : IBench
         var empty = Measure(0);
         var sample = Measure(47);
         Report("empty screen", empty, empty);
-        Report("47 pictures", sample, empty);
+        Report("47 objects", sample, empty);
         foreach (var n in new[] { 500, 2000 })
         {
             var t = Measure(n);
-            Report($"{n} pictures", t, empty);
-            Console.WriteLine($"  {n} / 47 pictures (median): {UiBench.Median(t) / UiBench.Median(sample):0.00}");
+            Report($"{n} objects", t, empty);
+            Console.WriteLine($"  {n} / 47 objects (median): {UiBench.Median(t) / UiBench.Median(sample):0.00}");
         }
         double small = Build(47), large = Build(2000);
-        Console.WriteLine($"  loading the screen: 47 pictures {small:0.00} ms, 2000 pictures {large:0.00} ms, 2000 / 47: {large / small:0.00}");
+        Console.WriteLine($"  loading the screen: 47 objects {small:0.00} ms, 2000 objects {large:0.00} ms, 2000 / 47: {large / small:0.00}");
     }
 
     private static void Report(string what, double[] t, double[] baseline) => UiBench.Report(what, t, baseline);
@@ -61,7 +62,7 @@ public sealed class GalleryBench : IBench
             store.Add<DBOgrody>(d =>
             {
                 for (int i = 0; i < pictures; i++)
-                    d.elementy.Add(new DBOgrody.Element { id = i.ToString(), nazwa = "Obiekt " + i, obraz = Picture.Solid(8, 8, (byte)i, 120, 60) });
+                    d.elementy.Add(new DBOgrody.Element { id = i.ToString(), nazwa = "Obiekt " + i, nazwaPliku = $"obiekt {i}.png", obraz = Picture.Solid(8, 8, (byte)i, 120, 60) });
                 d.liczbaElementow = pictures;
             });
             engine.MakePersistent(store);

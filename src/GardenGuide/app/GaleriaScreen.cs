@@ -57,6 +57,8 @@ public static class GaleriaScreen
         {
             z.pasek = strip;
             z.wzorMiniatury = Thumbnail(b, big);
+            // a little over the stage's size on the tallest canvas keeps the large picture sharp
+            z.rozmiarObrazka = (int)(PictureSide * 1.15f);
             z.duzyObrazek = big;
             z.podpis = caption;
             z.powiekszanie = row;

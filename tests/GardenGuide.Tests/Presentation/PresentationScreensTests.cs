@@ -42,32 +42,83 @@ public class PresentationScreensTests
 
     private static string Caption(GardenScreens s) => s.Driver.Engine.Find("Podpis")!.Get<Label>()!.Text;
 
+    /// <summary>Answers the gallery's own picture requests, in order, each with a picture of its own; returns them by file.</summary>
+    private static Dictionary<string, Picture> Arrive(GardenScreens s, params string[] failing)
+    {
+        var pictures = new Dictionary<string, Picture>();
+        foreach (var r in s.Fixture.Web.Pending.Where(r => r.Kind == Platform.Services.WebRequestKind.Image).ToList())
+        {
+            var file = Uri.UnescapeDataString(r.Url[(r.Url.LastIndexOf('/') + 1)..]);
+            if (failing.Contains(file)) { s.Fixture.Web.Fail(r, "Connection reset by peer"); continue; }
+            pictures[file] = Platform.Ui.Picture.Solid(8, 8, (byte)pictures.Count, 90, 40, name: "cały " + file);
+            s.Fixture.Web.ReplyImage(r, pictures[file]);
+        }
+        s.Driver.Step();
+        return pictures;
+    }
+
     [Fact]
-    public void The_gallery_shows_the_stores_pictures_cross_fades_a_tapped_one_and_names_what_the_stage_shows()
+    public void The_gallery_downloads_its_pictures_whole_and_shows_the_stores_icons_until_they_arrive()
     {
         using var s = Gallery(GardenScreens.Body("1", "2", "3", "4"));
-        var pictures = s.Store.elementy.Select(e => e.obraz).ToList();
         var e = s.Driver.Engine;
+        var icons = s.Store.elementy.Select(x => x.obraz).ToList();
         var thumbs = e.Find("Miniatury")!.Children;
-        Assert.Equal(pictures, thumbs.Select(t => t.Get<Image>()!.Sprite));
+        var rowPictures = e.Find("Powiekszanie")!.Children.Select(f => f.FindChild("Obraz")!.Get<Image>()!).ToList();
         var big = e.Find("DuzyObrazek")!.Get<Image>()!;
-        Assert.Same(pictures[0], big.Sprite);
+        Assert.Equal(icons, thumbs.Select(t => t.Get<Image>()!.Sprite));
+        Assert.Same(icons[0], big.Sprite);
         Assert.Equal("Nazwa 1", Caption(s));
 
+        var asked = s.Fixture.Web.Pending.Where(r => r.Kind == Platform.Services.WebRequestKind.Image).ToList();
+        Assert.Equal(4, asked.Count); // one per file, though the row repeats three of the strip's
+        Assert.All(asked, r => Assert.Equal((int)(GaleriaScreen.PictureSide * 1.15f), r.FitWithin));
+
+        var full = Arrive(s, failing: "plik 2.png");
+        Assert.Equal([full["plik 1.png"], icons[1], full["plik 3.png"], full["plik 4.png"]], thumbs.Select(t => t.Get<Image>()!.Sprite));
+        Assert.Equal([full["plik 1.png"], full["plik 3.png"], full["plik 4.png"]], rowPictures.Select(i => i.Sprite));
+        Assert.Same(full["plik 1.png"], big.Sprite);
+        Assert.Equal("Nazwa 1", Caption(s));
+        Assert.Contains(s.Driver.Log.Errors, l => l.StartsWith("Nie udało się pobrać obrazka", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_picture_chosen_before_it_arrived_replaces_its_icon_on_the_stage_when_it_does()
+    {
+        using var s = Gallery(GardenScreens.Body("1", "2", "3"));
+        var e = s.Driver.Engine;
+        var big = e.Find("DuzyObrazek")!.Get<Image>()!;
+        var thumbs = e.Find("Miniatury")!.Children;
         s.Driver.Click(thumbs[2]);
-        Assert.True(s.Driver.StepUntil(() => big.Sprite == pictures[2] && big.Color.A == 1f, 120));
+        Assert.True(s.Driver.StepUntil(() => !e.Find("Miniatury")!.Get<galeria>()!.busy, 120));
+        Assert.Same(s.Store.elementy[2].obraz, big.Sprite);
         Assert.Equal("Nazwa 3", Caption(s));
 
-        // the row that enlarges holds pictures spread over the catalogue; the enlarged one names the stage
-        var frames = e.Find("Powiekszanie")!.Children;
-        Assert.Equal([pictures[0], pictures[2], pictures[3]], frames.Select(f => f.FindChild("Obraz")!.Get<Image>()!.Sprite));
-        s.Driver.Click(frames[2]);
+        var full = Arrive(s);
+        Assert.Same(full["plik 3.png"], big.Sprite);
+        s.Driver.Step();
+        Assert.Equal("Nazwa 3", Caption(s));
+    }
+
+    [Fact]
+    public void Tapped_pictures_cross_fade_onto_the_stage_and_the_row_grows_onto_it_and_back_with_their_names()
+    {
+        using var s = Gallery(GardenScreens.Body("1", "2", "3", "4"));
+        var full = Arrive(s);
+        var e = s.Driver.Engine;
+        var big = e.Find("DuzyObrazek")!.Get<Image>()!;
+        s.Driver.Click(e.Find("Miniatury")!.Children[2]);
+        Assert.True(s.Driver.StepUntil(() => big.Sprite == full["plik 3.png"] && big.Color.A == 1f, 120));
+        Assert.Equal("Nazwa 3", Caption(s));
+
+        var frame = e.Find("Powiekszanie")!.FindChild("Zdjecie2")!;
+        s.Driver.Click(frame);
         s.Driver.Step();
         Assert.Equal("Nazwa 4", Caption(s));
-        var grow = frames[2].Get<skaler>()!;
+        var grow = frame.Get<skaler>()!;
         Assert.True(s.Driver.StepUntil(() => !grow.scaling, 240));
         Assert.True(grow.rescaled);
-        s.Driver.Click(frames[2]);
+        s.Driver.Click(frame);
         Assert.True(s.Driver.StepUntil(() => !grow.scaling, 240));
         Assert.False(grow.rescaled);
         s.Driver.Step();
