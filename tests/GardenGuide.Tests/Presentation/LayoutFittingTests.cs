@@ -6,7 +6,7 @@ using GardenGuide.Presentation;
 
 namespace GardenGuide.Tests.Presentation;
 
-public class LayoutHelperTests
+public class LayoutFittingTests
 {
     [Theory]
     [InlineData(1920f, 1020f, 1360f, 1380f)]
