@@ -77,6 +77,18 @@ public sealed class AppWindow : IDisposable
         Xdotool("mouseup", "1");
     }
 
+    /// <summary>Turns the mouse wheel over a canvas point: positive towards the top, as the wheel's up button.</summary>
+    public void Wheel(float canvasX, float canvasFromTop, int clicks)
+    {
+        var (x, y) = Pixel(canvasX, canvasFromTop);
+        Xdotool("mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        for (int i = 0; i < Math.Abs(clicks); i++)
+        {
+            Xdotool("click", clicks > 0 ? "4" : "5");
+            Thread.Sleep(15);
+        }
+    }
+
     public void Key(string key)
     {
         Xdotool("windowfocus", WindowId);
