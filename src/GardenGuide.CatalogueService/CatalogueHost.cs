@@ -27,6 +27,9 @@ public sealed class CatalogueHostOptions
 
     /// <summary>Where the service's log lines go besides the console, e.g. the log of the app that hosts it.</summary>
     public ILoggerProvider? LoggerProvider { get; init; }
+
+    /// <summary>Connection, time and size limits.</summary>
+    public ServiceLimits Limits { get; init; } = new();
 }
 
 /// <summary>A running catalogue service: started inside the app or by the standalone program.</summary>
@@ -96,7 +99,12 @@ public sealed class CatalogueHost : IAsyncDisposable
             builder.WebHost.ConfigureKestrel(kestrel =>
             {
                 kestrel.AddServerHeader = false;
-                kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate);
+                options.Limits.ApplyTo(kestrel.Limits);
+                kestrel.ConfigureHttpsDefaults(https =>
+                {
+                    https.ServerCertificate = certificate;
+                    https.HandshakeTimeout = options.Limits.Handshake;
+                });
             });
 
             builder.Logging.ClearProviders();
@@ -139,12 +147,13 @@ public sealed class CatalogueHost : IAsyncDisposable
         }
     }
 
-    static ICatalogueSource OpenSource(string database, string dataFolder, string seedFolder) => database switch
+    /// <summary>The configured source, every record it reads checked before a reply carries it.</summary>
+    static ICatalogueSource OpenSource(string database, string dataFolder, string seedFolder) => new DelimiterCheckedSource(database switch
     {
         "sqlite" => SqliteCatalogueSource.Open(dataFolder, seedFolder),
         "mysql" => throw new NotSupportedException("Źródło danych „mysql” nie jest jeszcze dostępne; użyj baza=sqlite."),
         _ => throw new ArgumentException($"Nieznane źródło danych „{database}”: dozwolone są „sqlite” i „mysql”."),
-    };
+    });
 
     static string[] ParseUrls(string urls)
     {
