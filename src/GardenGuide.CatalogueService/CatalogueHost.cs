@@ -74,9 +74,11 @@ public sealed class CatalogueHost : IAsyncDisposable
         var seedFolder = Path.GetFullPath(options.SeedFolder ?? DefaultSeedFolder);
         CreateOwnerOnlyFolder(dataFolder);
 
+        // said once the log is set up
+        var warnings = new List<string>();
         var certificate = settings.CertificateFile is { Length: > 0 } file
             ? ServiceCertificate.LoadConfigured(file, settings.CertificatePassword)
-            : ServiceCertificate.LoadOrCreate(dataFolder);
+            : ServiceCertificate.LoadOrCreate(dataFolder, warnings.Add);
 
         ICatalogueSource? source = null;
         WebApplication? app = null;
@@ -128,6 +130,8 @@ public sealed class CatalogueHost : IAsyncDisposable
             app.UseRouting();
             CatalogueEndpoints.Map(app);
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GardenGuide.CatalogueService");
+            foreach (var warning in warnings)
+                logger.LogWarning("{Warning}", warning);
 
             await app.StartAsync(ct);
             var listening = app.Urls.First();
@@ -135,6 +139,7 @@ public sealed class CatalogueHost : IAsyncDisposable
             var host = new CatalogueHost(app, source, certificate, $"{uri.Host}:{uri.Port}");
             logger.LogInformation("Serwis katalogu nasłuchuje na https://{Address} (certyfikat SHA-256 {Sha256})",
                 host.Address, host.CertificateSha256);
+            logger.LogInformation("Ustawienia serwisu: {Settings}", settings);
             return host;
         }
         catch
