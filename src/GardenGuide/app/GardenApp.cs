@@ -7,9 +7,11 @@ namespace GardenGuide.App;
 /// <summary>The app on a runtime: where the catalogue is and which screens there are.</summary>
 public static class GardenApp
 {
-    public static void Configure(Engine engine, string adresSerwisu)
+    public static void Configure(Engine engine, string adresSerwisu) => Configure(engine, new CatalogueEndpoint(adresSerwisu));
+
+    public static void Configure(Engine engine, CatalogueEndpoint endpoint)
     {
-        engine.AddService(new CatalogueEndpoint(adresSerwisu));
+        engine.AddService(endpoint);
         engine.Screens.Register(Sceny.MainMenu, MainMenuScreen.Build);
         engine.Screens.Register(Sceny.Przegladaj, PrzegladajScreen.Build);
         engine.Screens.Register(Sceny.KartaObiektu, KartaObiektuScreen.Build);
