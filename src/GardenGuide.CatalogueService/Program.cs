@@ -8,7 +8,7 @@ public static class Program
     const string DefaultUrls = "https://127.0.0.1:8443";
 
     /// <summary>Settings whose values are never logged or shown.</summary>
-    internal static readonly string[] SecretKeys = ["hasloCertyfikatu"];
+    static readonly string[] SecretKeys = ["hasloCertyfikatu"];
 
     /// <summary>
     /// Settings: command line (--folderDanych=...), environment (GARDENGUIDE_folderDanych), appsettings.json

@@ -138,6 +138,50 @@ public sealed class HostileClientTests
         Assert.StartsWith("Żądanie //ogrodyAPI.php odrzucone (408)", line.Text);
     }
 
+    /// <summary>A form body that comes a byte at a time.</summary>
+    sealed class Dribble(int length) : HttpContent
+    {
+        protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context, CancellationToken ct)
+        {
+            for (var i = 0; i < length; i++)
+            {
+                await stream.WriteAsync("a"u8.ToArray(), ct);
+                await stream.FlushAsync(ct);
+                await Task.Delay(400, ct);
+            }
+        }
+
+        protected override Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context) =>
+            SerializeToStreamAsync(stream, context, CancellationToken.None);
+
+        protected override bool TryComputeLength(out long size)
+        {
+            size = length;
+            return true;
+        }
+    }
+
+    [Fact]
+    public async Task A_body_sent_too_slowly_over_http2_is_cut_off_and_never_logs_a_stack_trace()
+    {
+        await using var service = await Service.StartAsync(Short);
+        using var client = PinnedClient.For(service.Host);
+        client.DefaultRequestVersion = HttpVersion.Version20;
+        client.DefaultVersionPolicy = HttpVersionPolicy.RequestVersionExact;
+        client.Timeout = Bound;
+        var body = new Dribble(100);
+        body.Headers.ContentType = new("application/x-www-form-urlencoded");
+
+        // the server resets the stream: there is no reply to read
+        var started = DateTime.UtcNow;
+        await Assert.ThrowsAnyAsync<Exception>(() => client.PostAsync("https://" + service.Host.Address + "//ogrodyAPI.php", body));
+        Assert.True(DateTime.UtcNow - started < Bound, "cut off by the server, not by the client's own time-out");
+
+        Assert.All(service.Log.Problems, l => Assert.Null(l.Error));
+        Assert.True(service.Log.Problems.Count <= 1);
+        Assert.Equal(HttpStatusCode.OK, await service.ListStatus());
+    }
+
     public static TheoryData<string, string> Oversized => new()
     {
         { "declared", RawTls.FormHeaders(50L * 1024 * 1024) + "funkcja=" },

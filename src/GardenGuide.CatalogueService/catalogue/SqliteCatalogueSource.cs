@@ -51,7 +51,7 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
         catch (SqliteException e) when (e.SqliteErrorCode is Corrupt or NotADatabase)
         {
             source.Dispose();
-            throw source.Damaged(e.Message);
+            throw source.Damaged(e.Message, e);
         }
         catch
         {
@@ -72,9 +72,9 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
             throw Damaged(string.Join("; ", (result ?? "brak wyniku").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
     }
 
-    InvalidDataException Damaged(string detail) => new(
+    InvalidDataException Damaged(string detail, Exception? cause = null) => new(
         $"Baza katalogu {_databaseFile} jest uszkodzona ({detail}). Przywróć ją z kopii zapasowej albo usuń plik, "
-        + "a serwis utworzy ją na nowo z folderu katalogu.");
+        + "a serwis utworzy ją na nowo z folderu katalogu.", cause);
 
     void EnsureSeeded(string seedFolder)
     {

@@ -1,5 +1,6 @@
 using GardenGuide.CatalogueService.Catalogue;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
@@ -9,8 +10,8 @@ namespace GardenGuide.CatalogueService.Web;
 
 /// <summary>
 /// A request that fails: one line for the operator and a short Polish text for the client. A request the server
-/// refused (too large, too slow) and data the service will not send are told in that line alone; a fault of the
-/// service itself also gets its stack trace.
+/// refused (too large, too slow), a connection that ended under it and data the service will not send are told in
+/// that line alone; a fault of the service itself also gets its stack trace.
 /// </summary>
 internal static class ServiceErrors
 {
@@ -43,6 +44,11 @@ internal static class ServiceErrors
                 });
                 logger.LogWarning("Żądanie {Path} odrzucone ({Status}): {Reason}", path, refused.StatusCode, refused.Message);
                 break;
+            case var aborted when ConnectionEnded(aborted) is { } reason:
+                // HTTP/2 ends a too slow stream this way, and a client that leaves mid-body too: nothing can be answered
+                reply = new TextError(StatusCodes.Status400BadRequest, BadRequest);
+                logger.LogWarning("Żądanie {Path} przerwane: {Reason}", path, reason);
+                break;
             case CatalogueDataException data:
                 reply = new TextError(StatusCodes.Status500InternalServerError, ServiceError);
                 logger.LogError("Żądanie {Path} nie powiodło się: {Reason}", path, data.Message);
@@ -53,5 +59,19 @@ internal static class ServiceErrors
                 break;
         }
         return reply.ExecuteAsync(context);
+    }
+
+    /// <summary>Why the connection under the request ended, when that is what failed it; otherwise null.</summary>
+    static string? ConnectionEnded(Exception error)
+    {
+        if (error is not (IOException or OperationCanceledException))
+            return null;
+        string? reason = null;
+        for (Exception? e = error; e is not null; e = e.InnerException)
+        {
+            if (e is ConnectionAbortedException)
+                reason = e.Message;
+        }
+        return reason;
     }
 }
