@@ -93,7 +93,7 @@ public sealed partial class HostileClientsBench : IBench
             Console.WriteLine($"idle connections opened {counters.IdleOpened}, closed by the server {counters.IdleClosedByServer}; "
                 + $"slow bodies started {counters.SlowStarted}, answered 408 {counters.Slow408}, ended otherwise {counters.SlowOther}; "
                 + $"attacker connect failures {counters.AttackErrors}");
-            Console.WriteLine($"service process: peak {peak.MaxFds} open files, peak {peak.MaxThreads} threads, resident memory peak {peak.MaxRssKb / 1024.0:F0} MB; "
+            Console.WriteLine($"service process: peak {peak.MaxFds} open files, peak {peak.MaxThreads} threads, resident memory peak {peak.MaxRssKb / 1024.0:F0} MB"
                 + "; its warning and error lines:");
             lock (problems)
             {
