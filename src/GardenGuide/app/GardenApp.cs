@@ -15,6 +15,10 @@ public static class GardenApp
         engine.Screens.Register(Sceny.MainMenu, MainMenuScreen.Build);
         engine.Screens.Register(Sceny.Przegladaj, PrzegladajScreen.Build);
         engine.Screens.Register(Sceny.KartaObiektu, KartaObiektuScreen.Build);
+        engine.Screens.Register(MainMenuScreen.Skaner, SkanerScreen.Build);
+        engine.Screens.Register(MainMenuScreen.Ciekawostki, CiekawostkiScreen.Build);
+        engine.Screens.Register(MainMenuScreen.Galeria, GaleriaScreen.Build);
+        engine.Screens.Register(MainMenuScreen.OOgrodzie, OOgrodzieScreen.Build);
         engine.Screens.Register(Sceny.WL_StartMenu, WLStartMenuScreen.Build);
         engine.Screens.Register(WLGraScreen.Obrazki, WLGraScreen.BuildObrazki);
         engine.Screens.Register(WLGraScreen.Nazwy, WLGraScreen.BuildNazwy);
