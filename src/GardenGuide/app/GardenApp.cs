@@ -13,6 +13,9 @@ public static class GardenApp
         engine.Screens.Register(Sceny.MainMenu, MainMenuScreen.Build);
         engine.Screens.Register(Sceny.Przegladaj, PrzegladajScreen.Build);
         engine.Screens.Register(Sceny.KartaObiektu, KartaObiektuScreen.Build);
+        engine.Screens.Register(Sceny.SEKStartMenu, SekwencjaMenuScreen.Build);
+        engine.Screens.Register(Sceny.BRNStartMenu, SekwencjaMenuScreen.Build);
+        engine.Screens.Register(SekwencjaScreen.Name, SekwencjaScreen.Build);
     }
 
     /// <summary>The screen the app opens with: it holds the store and the start-up gate.</summary>
