@@ -90,8 +90,11 @@ public sealed class AppWindow : IDisposable
         return null;
     }
 
-    /// <summary>Takes screenshots until one shows what the check wants; that one stays as the step's artefact.</summary>
-    public Picture WaitForScreen(string step, Func<Picture, bool> check, int seconds = 60)
+    /// <summary>
+    /// Takes screenshots until one shows what the check wants; that one stays as the step's artefact. A short
+    /// <paramref name="pauseMs"/> catches what shows only for a moment.
+    /// </summary>
+    public Picture WaitForScreen(string step, Func<Picture, bool> check, int seconds = 60, int pauseMs = 250)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
@@ -101,7 +104,7 @@ public sealed class AppWindow : IDisposable
             if (DateTime.UtcNow > until || _app.HasExited)
                 throw new Xunit.Sdk.XunitException($"The window never showed {step}. App output:\n{Output}");
             if (shot != null) File.Delete(Path.Combine(Artefacts, $"{_shots--:D2}-{step}.png"));
-            Thread.Sleep(250);
+            Thread.Sleep(pauseMs);
         }
     }
 
