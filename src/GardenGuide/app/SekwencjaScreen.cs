@@ -154,10 +154,14 @@ public static class SekwencjaScreen
         });
     }
 
-    /// <summary>"Cursor": a bark frame round the selection while the keys move it, above the pads and beneath the panels.</summary>
+    /// <summary>
+    /// "Cursor": a dark frame round the selection while the keys move it, above the pads and beneath the panels. Round
+    /// a pad it lies in the light gap about it, clear of the board's edge, and shows on the sun pad, where the
+    /// selection's own sun outline does not.
+    /// </summary>
     private static void Cursor(ScreenBuilder b, ScreenObject root)
     {
-        const float margin = 18f, thickness = 10f;
+        const float margin = 10f, thickness = 8f;
         var cursor = b.Object("Cursor", root);
         cursor.Rect.Anchor = new Vector2(0.5f, 0.5f);
         cursor.Rect.SizeDelta = new Vector2(PadSide + 2 * margin, PadSide + 2 * margin);
@@ -174,7 +178,7 @@ public static class SekwencjaScreen
             bar.Rect.AnchorMax = max;
             bar.Rect.Pivot = new Vector2(min.X == max.X ? min.X : 0.5f, min.Y == max.Y ? min.Y : 0.5f);
             bar.Rect.SizeDelta = size;
-            bar.Add<Image>(i => { i.Color = Look.Bark; i.RaycastTarget = false; });
+            bar.Add<Image>(i => { i.Color = Look.Text; i.RaycastTarget = false; });
         }
     }
 
