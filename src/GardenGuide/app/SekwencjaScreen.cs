@@ -213,13 +213,15 @@ public static class SekwencjaScreen
 
     private static SEKStartPanel StartPanel(ScreenBuilder b, ScreenObject root)
     {
-        const float height = 590f;
+        const float buttonsTop = 400f, height = buttonsTop + 2 * Look.ButtonHeight + Look.Gap + Look.Margin;
         var surface = Panel(root, "StartCanvas", "Powtórz sekwencję", height);
         var text = Look.AddBody(surface, "Opis",
             "Patrz i słuchaj, które pola się zapalają. Potem naciśnij je w tej samej kolejności. Co rundę jedno pole więcej!");
         text.Alignment = TextAlignment.TopCenter;
         text.Object.Top(170, 190, Look.Margin, Look.Margin);
-        var go = PanelButton(surface, "Start", "Start", height - Look.Margin - Look.ButtonHeight);
+        var go = PanelButton(surface, "Start", "Start", buttonsTop);
+        // a way back for a visitor who came in by mistake
+        LoaderButton(surface, "Menu", "Wróć do menu", buttonsTop + Look.ButtonHeight + Look.Gap, Sceny.SEKStartMenu);
         surface.Add<SEKSelectButton>(s => { s.selectedButton = go.Object; s.forceSelect = true; });
         return surface.Parent!.Add<SEKStartPanel>();
     }

@@ -36,7 +36,7 @@ public class SequenceGameTests
 
     /// <summary>Where the walk clicks and looks, read from the same screens built headless.</summary>
     private sealed record Layout(Box Gry, Box GamesFirstLabel, Box GraSekwencja, Box[] Logo, Box Graj, Box StartPanel, Box Start, Box[] Pads,
-        Box[] ScoreCells, Box[] RoundCells, Box Lost)
+        Box[] ScoreCells, Box[] RoundCells, Box Pause, Box Restart, Box Lost)
     {
         public static Layout Read()
         {
@@ -57,7 +57,8 @@ public class SequenceGameTests
             return new Layout(gry, firstLabel, sequence, logo, graj, Box.Of(g.StartPanel.FindChild("Panel")!),
                 Box.Of(g.StartPanel.FindChild("Panel/Start")!),
                 g.Pads.Select(p => Box.Of(p.Object)).ToArray(), Cells(g.Engine.Find("ScoreText")!.Get<TextLabel>()!),
-                Cells(g.Controller.roundsText!), Box.Of(g.LostPanel.FindChild("Panel")!));
+                Cells(g.Controller.roundsText!), Box.Of(g.PausePanel.FindChild("Panel")!), Box.Of(g.PausePanel.FindChild("Panel/OdNowa")!),
+                Box.Of(g.LostPanel.FindChild("Panel")!));
         }
 
         /// <summary>The cell of each character of a one-line label, as the layout places them.</summary>
@@ -71,8 +72,6 @@ public class SequenceGameTests
             return layout.Glyphs.Select(g => new Box(left + g.X, box.Top, g.Advance, box.H)).ToArray();
         }
     }
-
-    private const float Dimmed = 0.84f; // the pads' tint while the game plays the sequence
 
     private static Color[] PadColours => SekwencjaPola.Wszystkie.Select(p => p.Colour).ToArray();
 
@@ -90,16 +89,32 @@ public class SequenceGameTests
     private static bool AllPads(Picture p, Layout at, Func<float, bool> tint) =>
         at.Pads.Select((pad, i) => Tint(PadSeen(p, pad), PadColours[i])).All(tint);
 
-    private static bool PadsWatching(Picture p, Layout at) => AllPads(p, at, t => t is > 0.8f and < 0.88f);
+    /// <summary>While the game plays the sequence every pad is dimmed, or flashing its note.</summary>
+    private static bool PadsWatching(Picture p, Layout at) =>
+        at.Pads.Select((pad, i) => (PadSeen(p, pad), PadColours[i])).All(x => Tint(x.Item1, x.Item2) is > 0.8f and < 0.88f || Flash(x.Item1, x.Item2) > 0.35f);
 
     /// <summary>Open pads show their own colour, or nearly (the one under the pointer is highlighted).</summary>
     private static bool PadsOpen(Picture p, Layout at) => AllPads(p, at, t => t > 0.92f);
 
-    /// <summary>The pad that lights up now (towards the board beneath it); -1 when none does.</summary>
+    /// <summary>
+    /// How far a pad has gone from its dimmed colour towards the height of its flash, where it shows the board
+    /// beneath it through: 0 dimmed, 1 at the height; its own colour, open or highlighted, lies below 0.25.
+    /// </summary>
+    private static float Flash(Color seen, Color own)
+    {
+        var dimmed = own * SekwencjaPola.Odcienie.Disabled;
+        float a = SekwencjaPola.Blysk.Alpha!.Value;
+        var height = new Color(dimmed.R * a + Look.Background.R * (1 - a), dimmed.G * a + Look.Background.G * (1 - a),
+            dimmed.B * a + Look.Background.B * (1 - a));
+        var (dr, dg, db) = (height.R - dimmed.R, height.G - dimmed.G, height.B - dimmed.B);
+        return ((seen.R - dimmed.R) * dr + (seen.G - dimmed.G) * dg + (seen.B - dimmed.B) * db) / (dr * dr + dg * dg + db * db);
+    }
+
+    /// <summary>The pad that lights up now; -1 when none does.</summary>
     private static int Flashing(Picture p, Layout at)
     {
         for (int i = 0; i < at.Pads.Length; i++)
-            if (Distance(PadSeen(p, at.Pads[i]), PadColours[i] * new Color(Dimmed, Dimmed, Dimmed)) > 0.25f) return i;
+            if (Flash(PadSeen(p, at.Pads[i]), PadColours[i]) > 0.35f) return i;
         return -1;
     }
 
@@ -133,9 +148,15 @@ public class SequenceGameTests
     private static bool StartMenuShown(Picture p, Layout at) =>
         at.Logo.Select((pad, i) => AppWindow.Near(PadSeen(p, pad), PadColours[i])).All(x => x);
 
-    /// <summary>A white panel over the screen, the rest darkened by its overlay.</summary>
-    private static bool PanelShown(Picture p, Box panel) =>
-        AppWindow.Near(At(p, panel.At(0.5f, 0.04f)), Look.Surface) && AppWindow.Near(AppWindow.At(p, 540, 40), Look.Primary * new Color(0.4f, 0.4f, 0.4f));
+    /// <summary>This white panel over the screen, darkened by its overlay right above the panel's top (where a taller one would be white).</summary>
+    private static bool PanelShown(Picture p, Box panel)
+    {
+        var (x, top) = panel.At(0.5f, 0f);
+        return AppWindow.Near(AppWindow.At(p, x, top + 20), Look.Surface) && AppWindow.Near(AppWindow.At(p, 540, 40), Look.Primary * Dark)
+            && !AppWindow.Near(AppWindow.At(p, x, top - 20), Look.Surface);
+    }
+
+    private static readonly Color Dark = new(0.4f, 0.4f, 0.4f); // what the panels' 60 % overlay leaves of a colour
 
     [Fact]
     public void A_visitor_repeats_the_first_note_sees_score_and_round_advance_and_loses_in_round_two()
@@ -150,12 +171,24 @@ public class SequenceGameTests
 
         app.Click(at.Graj.Centre.X, at.Graj.Centre.Y);
         app.WaitForScreen("start-panel", p => PanelShown(p, at.StartPanel));
-        app.Click(at.Start.Centre.X, at.Start.Centre.Y);
-        app.WaitForScreen("watching", p => PadsWatching(p, at));
-
-        // the first round's one note: the pad that lights up, caught by screenshots taken back to back
-        var flash = app.WaitForScreen("pad-flash", p => Flashing(p, at) >= 0, seconds: 10, pauseMs: 0);
-        int note = Flashing(flash, at);
+        // the first round's one note: the pad that lights up, caught by screenshots taken back to back; on a machine
+        // too busy to catch it, a fresh game from the pause panel, a few times at most
+        int note = -1;
+        for (int attempt = 1; note < 0; attempt++)
+        {
+            app.Click(at.Start.Centre.X, at.Start.Centre.Y);
+            app.WaitForScreen("watching", p => PadsWatching(p, at));
+            if (app.Watch("pad-flash", p => Flashing(p, at) >= 0, seconds: 5, pauseMs: 0) is { } flash)
+            {
+                note = Flashing(flash, at);
+                break;
+            }
+            Assert.True(attempt < 3, "the first note's flash was never caught");
+            app.Key("Escape");
+            app.WaitForScreen("pause-panel", p => PanelShown(p, at.Pause));
+            app.Click(at.Restart.Centre.X, at.Restart.Centre.Y);
+            app.WaitForScreen("start-panel-again", p => PanelShown(p, at.StartPanel));
+        }
         var turn = app.WaitForScreen("pads", p => PadsOpen(p, at), seconds: 10, pauseMs: 50);
         var score = Ink(turn, at.ScoreCells);
         Assert.Equal(5, score.Length);

@@ -17,15 +17,17 @@ public sealed class GameScreen : IDisposable
 {
     public const float Frame = 1f / 16;
 
-    public GameScreen(Action<ScreenBuilder, SEKGameController>? alter = null)
+    /// <param name="shipped">Keeps the shipped screen's own keys instead of the controller's default confirm key.</param>
+    public GameScreen(Action<ScreenBuilder, SEKGameController>? alter = null, bool shipped = false)
     {
         Driver = new HeadlessDriver(new HeadlessOptions { FrameTime = Frame });
         Driver.Engine.Screens.Register(Sceny.BRNStartMenu, b => b.Object("Menu"));
+        Driver.Engine.Screens.Register(Sceny.SEKStartMenu, b => b.Object("Menu"));
         Driver.Engine.Screens.Register(SekwencjaScreen.Name, b =>
         {
             SekwencjaScreen.Build(b);
             Controller = b.Engine.FindWithTag(GameShell.GameControllerTag)!.Get<SEKGameController>()!;
-            Controller.confirmButton = "Submit";
+            if (!shipped) Controller.confirmButton = "Submit";
             Timer = b.Engine.Find("TimerIcon")!;
             alter?.Invoke(b, Controller);
         });

@@ -48,6 +48,24 @@ public class SequenceScreensTests
     }
 
     [Fact]
+    public void On_the_shipped_end_panel_Submit_takes_the_selected_button_so_Menu_gry_leads_to_the_menu()
+    {
+        using var g = new GameScreen(shipped: true);
+        g.Resume();
+        g.WaitForTurn();
+        g.Driver.Click(g.WrongPad.Object);
+        g.Driver.Step(8);
+        Assert.Equal(g.LostPanel.FindChild("Panel/JeszczeRaz"), g.Driver.Events.SelectedObject);
+        g.Driver.PressKey(Platform.Services.Key.Down);
+        g.Driver.Step();
+        Assert.Equal(g.LostPanel.FindChild("Panel/Menu"), g.Driver.Events.SelectedObject);
+        g.Driver.PressButton("Submit");
+        g.Driver.Step();
+        Assert.Null(g.Engine.PendingScreen);
+        Assert.True(g.Driver.StepUntil(() => g.Engine.CurrentScreen == Sceny.SEKStartMenu, maxFrames: 20));
+    }
+
+    [Fact]
     public void The_stored_volumes_reach_the_game_screens_sound_and_the_music()
     {
         using var g = new GameScreen((b, _) =>
