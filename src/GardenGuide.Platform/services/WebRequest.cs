@@ -25,6 +25,8 @@ public sealed class WebRequest : Wait
     public string Url { get; }
     public WebRequestKind Kind { get; }
     public IReadOnlyList<KeyValuePair<string, string>> Fields { get; }
+    /// <summary>An image request's largest side, when the picture is to be shrunk to it.</summary>
+    public int? FitWithin { get; init; }
 
     public bool IsDone => _done;
     public bool Success { get; private set; }
@@ -37,13 +39,16 @@ public sealed class WebRequest : Wait
     /// <summary>The decoded image of an image request that succeeded.</summary>
     public Picture? Picture { get; private set; }
     public bool Released => _released;
+    /// <summary>When the reply came from the offline copy instead of the network: the time that copy was fetched.</summary>
+    public DateTime? FromCopyFetchedUtc { get; private set; }
 
     /// <summary>Publishes the result; a second call is ignored.</summary>
-    public void Complete(bool success, int status, string error, string text, Picture? picture = null)
+    public void Complete(bool success, int status, string error, string text, Picture? picture = null, DateTime? fromCopyFetchedUtc = null)
     {
         lock (this)
         {
             if (_done) return;
+            FromCopyFetchedUtc = fromCopyFetchedUtc;
             Success = success;
             Status = status;
             Error = error ?? "";

@@ -26,7 +26,67 @@ public sealed class Picture
     /// <summary>Backend texture handle, owned by the drawing backend.</summary>
     public object? Texture { get; set; }
 
+    /// <summary>
+    /// The live feed the picture is one frame of (a camera, say), or null. Frames of one feed are drawn through one
+    /// texture, refreshed when a new frame shows, so a feed costs one texture however many frames it plays.
+    /// </summary>
+    public object? Feed { get; init; }
+
+    /// <summary>
+    /// Copies the <paramref name="side"/> × <paramref name="side"/> square whose top-left corner is at (x, y) into
+    /// <paramref name="destination"/> (RGBA, rows from the top, alpha set to 255). Pixels outside the picture come out
+    /// black. Safe on any thread while nobody writes the picture's pixels.
+    /// </summary>
+    public void CopySquare(int x, int y, int side, byte[] destination)
+    {
+        if (side <= 0 || destination.Length < side * side * 4) throw new ArgumentException("The destination is smaller than the square.", nameof(destination));
+        var src = Rgba.AsSpan();
+        var dst = destination.AsSpan(0, side * side * 4);
+        int x0 = Math.Clamp(x, 0, Width), x1 = Math.Clamp(x + side, 0, Width);
+        bool partial = x0 != x || x1 != x + side || y < 0 || y + side > Height;
+        if (partial) dst.Clear();
+        for (int row = 0; row < side; row++)
+        {
+            int sy = y + row;
+            if (sy < 0 || sy >= Height || x1 <= x0) continue;
+            src.Slice((sy * Width + x0) * 4, (x1 - x0) * 4).CopyTo(dst.Slice((row * side + (x0 - x)) * 4));
+        }
+        for (int i = 3; i < dst.Length; i += 4) dst[i] = 255;
+    }
+
     public float Aspect => (float)Width / Height;
+
+    /// <summary>
+    /// This picture shrunk so that neither side exceeds <paramref name="maxSide"/>, its aspect kept; each new pixel is
+    /// the average of the pixels it covers (weighted by alpha, so transparent edges do not darken). A picture that
+    /// already fits is returned as it is.
+    /// </summary>
+    public Picture FitWithin(int maxSide)
+    {
+        if (maxSide <= 0 || (Width <= maxSide && Height <= maxSide)) return this;
+        double scale = (double)maxSide / Math.Max(Width, Height);
+        int w = Math.Max(1, (int)Math.Round(Width * scale)), h = Math.Max(1, (int)Math.Round(Height * scale));
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            int y0 = y * Height / h, y1 = Math.Max(y0 + 1, (y + 1) * Height / h);
+            for (int x = 0; x < w; x++)
+            {
+                int x0 = x * Width / w, x1 = Math.Max(x0 + 1, (x + 1) * Width / w);
+                long r = 0, g = 0, b = 0, a = 0, n = 0;
+                for (int sy = y0; sy < y1; sy++)
+                    for (int sx = x0; sx < x1; sx++)
+                    {
+                        int i = (sy * Width + sx) * 4, alpha = Rgba[i + 3];
+                        r += Rgba[i] * alpha; g += Rgba[i + 1] * alpha; b += Rgba[i + 2] * alpha; a += alpha; n++;
+                    }
+                int o = (y * w + x) * 4;
+                if (a > 0) { px[o] = (byte)(r / a); px[o + 1] = (byte)(g / a); px[o + 2] = (byte)(b / a); }
+                px[o + 3] = (byte)(a / n);
+            }
+        }
+        return new Picture(w, h, px, Name) { Pivot = Pivot };
+    }
 
     public static Picture Solid(int width, int height, byte r, byte g, byte b, byte a = 255, string name = "")
     {

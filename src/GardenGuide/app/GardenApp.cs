@@ -7,12 +7,15 @@ namespace GardenGuide.App;
 /// <summary>The app on a runtime: where the catalogue is and which screens there are.</summary>
 public static class GardenApp
 {
-    public static void Configure(Engine engine, string adresSerwisu)
+    public static void Configure(Engine engine, string adresSerwisu) => Configure(engine, new CatalogueEndpoint(adresSerwisu));
+
+    public static void Configure(Engine engine, CatalogueEndpoint endpoint)
     {
-        engine.AddService(new CatalogueEndpoint(adresSerwisu));
+        engine.AddService(endpoint);
         engine.Screens.Register(Sceny.MainMenu, MainMenuScreen.Build);
         engine.Screens.Register(Sceny.Przegladaj, PrzegladajScreen.Build);
         engine.Screens.Register(Sceny.KartaObiektu, KartaObiektuScreen.Build);
+        engine.Screens.Register(MainMenuScreen.Skaner, SkanerScreen.Build);
         engine.Screens.Register(Sceny.SEKStartMenu, SekwencjaMenuScreen.Build);
         engine.Screens.Register(Sceny.BRNStartMenu, SekwencjaMenuScreen.Build);
         engine.Screens.Register(SekwencjaScreen.Name, SekwencjaScreen.Build);

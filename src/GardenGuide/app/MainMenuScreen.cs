@@ -27,7 +27,8 @@ public static class MainMenuScreen
     {
         var store = b.Object("BazaDanych");
         store.Tag = DBOgrody.Tag;
-        var baza = store.Add<DBOgrody>();
+        // the list draws pictures as icons: their size in canvas units is their size in pixels on the tallest window
+        var baza = store.Add<DBOgrody>(d => d.rozmiarObrazka = (int)PrzegladajScreen.IconSize);
 
         var root = Look.Screen(b);
         Hills(b, root);
@@ -40,6 +41,10 @@ public static class MainMenuScreen
         menu.SetActive(false);
         baza.komunikat = LoadingView(b, ladowanie);
         root.Add<wlacznik>(w => { w.menuGlowne = menu; w.ladowanie = ladowanie; });
+        var offline = Look.AddLabel(root, "Offline", "", Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
+        offline.Object.Top(Look.HeaderHeight + 8, 48, Look.Margin, Look.Margin);
+        offline.Object.SetActive(false);
+        root.Add<komunikatOffline>(k => k.tekst = offline);
 
         var main = b.Object("MenuGlowne", menu).Fill();
         var games = b.Object("MenuGier", menu).Fill();
@@ -69,6 +74,23 @@ public static class MainMenuScreen
         if (pairs) Add(games, "GraPary", "Gra w pary").OnClick.Bind(gameNav, nameof(ButtonBack.ChangeScene), Sceny.WL_StartMenu);
         if (sequence) Add(games, "GraSekwencja", "Powtórz sekwencję").OnClick.Bind(games.Add<StartEcho>(), nameof(StartEcho.StartEchoGame));
         Add(games, "Wroc", "Wróć").OnClick.Bind(switcher, nameof(menuchange.activateMainMenu));
+        BadCodeNotice(b, root);
+    }
+
+    /// <summary>The notice after a code that is not the garden's: white text on the error colour, above everything.</summary>
+    private static void BadCodeNotice(ScreenBuilder b, ScreenObject root)
+    {
+        var notice = b.Object("KomunikatBad", root).Top(Look.HeaderHeight + Look.Gap, 230, Look.Margin, Look.Margin);
+        var background = notice.Add<Image>(i => { i.Color = Look.Error; i.CornerRadius = Look.Radius; i.RaycastTarget = false; });
+        var text = b.Object("Tresc", notice).Fill(Look.Margin, 0, Look.Margin, 0).Add<RichLabel>(l =>
+        {
+            l.Text = "<b>Nie rozpoznano kodu.</b>\nZeskanuj kod umieszczony przy obiekcie albo wpisz numer spod kodu.";
+            l.FontSize = Look.BodySize;
+            l.LineSpacing = 1.2f;
+            l.Color = Color.White;
+            l.Alignment = TextAlignment.MiddleCenter;
+        });
+        notice.Add<komunikatBad>(k => { k.komunikat = background; k.tresc = text; });
     }
 
     /// <summary>Two soft hills along the bottom, the meadow of the garden's pictures.</summary>

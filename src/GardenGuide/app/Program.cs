@@ -1,3 +1,4 @@
+using GardenGuide.Catalogue;
 using GardenGuide.CatalogueService;
 using GardenGuide.Desktop;
 using GardenGuide.Platform.Runtime;
@@ -37,28 +38,17 @@ public static class Program
         var window = options.Window;
         var folders = new DataFolders();
         folders.EnsureRoot();
-        using var log = ConsoleFileLog.InDataFolder(folders);
-        using var web = new HttpWebTransport(log);
+        using var file = ConsoleFileLog.InDataFolder(folders);
+        using var log = new BoundedLog(file);
+        // with the offline setting the transport keeps every good reply on disk; without it nothing is stored
+        var copies = settings.TrybOffline ? new HttpDiskCache(Path.Combine(folders.Root, "offline"), log) : null;
+        using var web = new HttpWebTransport(log, offlineCopy: copies);
         if (settings.CertyfikatSerwisu is { } certificate) web.TrustCertificateFile(certificate);
 
         var adres = settings.AdresSerwisu?.Trim() ?? "";
-        CatalogueHost? embedded = null;
-        if (adres.Length == 0)
-        {
-            try
-            {
-                embedded = CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = Path.Combine(folders.Root, "catalogue") })
-                    .GetAwaiter().GetResult();
-                web.TrustCertificate(embedded.Certificate);
-                adres = embedded.Address;
-                log.Info("Wbudowany serwis katalogu: " + adres);
-            }
-            catch (Exception ex)
-            {
-                // The loading view then tells the visitor the catalogue could not be fetched.
-                log.Error("Nie udało się uruchomić wbudowanego serwisu katalogu: " + ex.Message);
-            }
-        }
+        var endpoint = adres.Length > 0 ? new CatalogueEndpoint(adres) { trybOffline = copies != null } : CatalogueEndpoint.Pending(copies != null);
+        // the embedded service starts alongside the window; the store waits for its address before the list request
+        var embedded = adres.Length > 0 ? Task.FromResult<CatalogueHost?>(null) : Task.Run(() => StartEmbedded(folders, web, log, endpoint));
 
         var device = new SystemDevice(log);
         var engine = new Engine(new EngineServices
@@ -69,20 +59,46 @@ public static class Program
             Random = new SeededRandom(options.Seed),
             Device = device,
         });
-        GardenApp.Configure(engine, adres);
+        GardenApp.Configure(engine, endpoint);
         engine.LoadScreen(GardenApp.FirstScreen);
 
         bool opened = options.Open == null;
+        var startup = new StartupTimes(log);
         window.BeforeFrame = e =>
         {
-            if (opened || Catalogue.DBOgrody.Find(e) is not { } baza || !wlacznik.Gotowe(baza)) return;
+            bool ready = DBOgrody.Find(e) is { } baza && wlacznik.Gotowe(baza);
+            startup.Frame(ready);
+            if (opened || !ready) return;
             opened = true;
             e.LoadScreen(options.Open!);
         };
         DesktopHost.Run(engine, window);
 
         engine.Prefs.Flush();
-        embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (embedded.GetAwaiter().GetResult() is { } host) host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return 0;
+    }
+
+    private static async Task<CatalogueHost?> StartEmbedded(DataFolders folders, HttpWebTransport web, ILog log, CatalogueEndpoint endpoint)
+    {
+        try
+        {
+            var host = await CatalogueHost.StartAsync(new CatalogueHostOptions
+            {
+                DataFolder = Path.Combine(folders.Root, "catalogue"),
+                LoggerProvider = new ServiceLogProvider(log),
+            }).WaitAsync(TimeSpan.FromSeconds(30));
+            web.TrustCertificate(host.Certificate);
+            log.Info("Wbudowany serwis katalogu: " + host.Address);
+            endpoint.Publish(host.Address);
+            return host;
+        }
+        catch (Exception ex)
+        {
+            // The loading view then tells the visitor the catalogue could not be fetched.
+            log.Error("Nie udało się uruchomić wbudowanego serwisu katalogu: " + ex.Message);
+            endpoint.Publish("");
+            return null;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Data.Common;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
@@ -42,6 +43,13 @@ public sealed class DBOgrody : Component
     public bool bladListy;
     /// <summary>Picture downloads that failed; with <see cref="licznikLadowania"/> they tell when every picture has settled.</summary>
     public int licznikBledowObrazkow;
+    /// <summary>
+    /// The longest side, in pixels, that the store keeps of each picture (the list shows them as small icons; the card
+    /// downloads its own picture whole); 0 keeps every picture whole.
+    /// </summary>
+    public int rozmiarObrazka;
+    /// <summary>The list came from the offline copy, fetched on this (local) date and time.</summary>
+    public DateTime? katalogOfflineZDnia;
     /// <summary>The object whose card text <see cref="daneKarty"/> holds.</summary>
     public int daneKartyID;
     /// <summary>The last card request failed and brought nothing card-shaped (no connection, out of time, a server error page).</summary>
@@ -53,6 +61,7 @@ public sealed class DBOgrody : Component
     private bool _listaNieudana;
     private int _pokolenie;
     private int _proszonaKarta;
+    private bool _kartyWTle;
 
     /// <summary>Every picture has arrived or failed, so nothing more will come for the list.</summary>
     public bool ObrazkiRozstrzygniete => daneWczytano && licznikLadowania + licznikBledowObrazkow >= liczbaElementow;
@@ -88,6 +97,32 @@ public sealed class DBOgrody : Component
             daneTabelaWczytano = false;
             WczytajDaneTabeli();
         }
+        if (!_kartyWTle && !bladListy && ObrazkiRozstrzygniete && Engine.Service<CatalogueEndpoint>() is { trybOffline: true })
+        {
+            _kartyWTle = true;
+            StartRoutine(PobierzKartyWTle());
+        }
+    }
+
+    /// <summary>Cards fetched at once in the background, so a visit online leaves every card in the offline copy.</summary>
+    public const int KartyWTleNaRaz = 2;
+
+    private IEnumerator PobierzKartyWTle()
+    {
+        var ids = elementy.Select(e => CatalogueWire.ParseId(e.id, IdSpelling.Lenient)).OfType<int>().ToList();
+        Log.Info($"Karty do użytku offline: {ids.Count}");
+        var inFlight = new List<WebRequest>();
+        foreach (var id in ids)
+        {
+            while (inFlight.Count >= KartyWTleNaRaz)
+            {
+                yield return null;
+                inFlight.RemoveAll(r => { if (r.IsDone) r.Release(); return r.IsDone; });
+            }
+            inFlight.Add(Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.CardRequest(id), MaksymalnaKarta));
+        }
+        foreach (var r in inFlight) { yield return r; r.Release(); }
+        Log.Info("Karty do użytku offline pobrane");
     }
 
     /// <summary>Asks the service for the list once more, after a failed or unreadable reply.</summary>
@@ -123,9 +158,12 @@ public sealed class DBOgrody : Component
 
     public IEnumerator DBPobierzTabele()
     {
-        var request = Web.PostForm(CatalogueProtocol.ScriptUrl(Adres), CatalogueProtocol.ListRequest());
+        // an embedded service may still be starting
+        if (Engine.Service<CatalogueEndpoint>() is { Gotowy: false } endpoint) yield return Wait.Until(() => endpoint.Gotowy);
+        var request = Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.ListRequest());
         yield return request;
         _listaNieudana = !request.Success;
+        katalogOfflineZDnia = request.FromCopyFetchedUtc?.ToLocalTime();
         if (!request.Success) Log.Info(request.Error);
         daneTabeli = request.Text;
         request.Release();
@@ -134,7 +172,7 @@ public sealed class DBOgrody : Component
 
     public IEnumerator DBPobierzDaneKarty(int obiektID)
     {
-        var request = Web.PostForm(CatalogueProtocol.ScriptUrl(Adres), CatalogueProtocol.CardRequest(obiektID), MaksymalnaKarta);
+        var request = Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.CardRequest(obiektID), MaksymalnaKarta);
         yield return request;
         if (!request.Success) Log.Info(request.Error);
         Log.Info("wynik " + request.Text);
@@ -147,7 +185,7 @@ public sealed class DBOgrody : Component
         }
         daneKarty = request.Text;
         daneKartyID = obiektID;
-        bladKarty = !request.Success && CatalogueProtocol.Fields(request.Text).Length < 2;
+        bladKarty = !request.Success && CatalogueWire.Fields(request.Text).Length < 2;
         request.Release();
         daneKartyWczytano = true;
     }
@@ -155,10 +193,10 @@ public sealed class DBOgrody : Component
     internal void WczytajDaneTabeli()
     {
         var rekordy = new List<string[]>();
-        foreach (var piece in CatalogueProtocol.ListPieces(daneTabeli))
+        foreach (var piece in CatalogueWire.ListPieces(daneTabeli))
         {
             Log.Info(piece);
-            var f = CatalogueProtocol.Fields(piece);
+            var f = CatalogueWire.Fields(piece);
             if (f.Length < 4)
             {
                 // A record needs id, names and picture; a short piece is left out and the rest still loads.
@@ -170,7 +208,7 @@ public sealed class DBOgrody : Component
         // A reply in which not one record has a number for its id is no catalogue (random bytes, a page cut into
         // pieces): nothing of it is shown or fetched. One bad id among good ones keeps its place, because printed
         // garden codes select records by position.
-        bool nieczytelna = daneTabeli.Trim().Length > 0 && !rekordy.Exists(f => CatalogueProtocol.ParseId(f[0]) != null);
+        bool nieczytelna = daneTabeli.Trim().Length > 0 && !rekordy.Exists(f => CatalogueWire.ParseId(f[0], IdSpelling.Lenient) != null);
         if (nieczytelna && rekordy.Count > 0) Log.Error($"Odpowiedź z {rekordy.Count} rekordami bez jednego poprawnego numeru obiektu nie jest katalogiem.");
         if (!nieczytelna)
         {
@@ -194,9 +232,9 @@ public sealed class DBOgrody : Component
     public IEnumerator PobierzObrazek(Element element)
     {
         int pokolenie = _pokolenie;
-        var url = CatalogueProtocol.PictureUrl(Adres, element.nazwaPliku);
+        var url = CatalogueWire.PictureUrl(Adres, element.nazwaPliku);
         Log.Info("Pobierz obrazek: " + url);
-        var request = Web.GetImage(url);
+        var request = Web.GetImage(url, rozmiarObrazka > 0 ? rozmiarObrazka : null);
         yield return request;
         if (pokolenie != _pokolenie) { request.Release(); yield break; }
         if (request.Success && request.Picture != null)

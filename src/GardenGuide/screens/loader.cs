@@ -1,4 +1,5 @@
 using GardenGuide.Catalogue;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
@@ -61,7 +62,7 @@ public sealed class loader : Component
         Log.Info("Buduj");
         komunikatKarty?.Object.SetActive(false);
         ponow?.SetActive(false);
-        var pola = CatalogueProtocol.Fields(bazaOgrodyRef?.daneKarty ?? "");
+        var pola = CatalogueWire.Fields(bazaOgrodyRef?.daneKarty ?? "");
         // A short card text (an unknown id, an empty reply) shows what it has and leaves the rest empty.
         string Pole(int i) => i < pola.Length ? pola[i] : "";
         if (nazwaObiektu != null) nazwaObiektu.Text = Pole(1);

@@ -80,6 +80,13 @@ public sealed class AppWindow : IDisposable
         Xdotool("keyup", key);
     }
 
+    /// <summary>Types the text into the window as its keyboard would, character by character.</summary>
+    public void Type(string text)
+    {
+        Xdotool("windowfocus", WindowId);
+        Xdotool("type", "--delay", "80", text);
+    }
+
     /// <summary>A screenshot of the window, also kept as an artefact under the given step name.</summary>
     public Picture? Shot(string step)
     {
