@@ -52,15 +52,14 @@ phrase() {
   local out=$1 kind=$2; shift 2
   local -a parts=()
   local i=0
-  for spec in "$@"; do
-    IFS=: read -r f start len <<<"$spec"
+  for token in "$@"; do
+    IFS=: read -r f start len <<<"$token"
     "$kind" "$f" "$len" "$tmp/n$i.wav"
     sox "$tmp/n$i.wav" "$tmp/p$i.wav" pad "$start" 0
     parts+=("$tmp/p$i.wav")
     i=$((i + 1))
   done
-  if [ ${#parts[@]} -eq 1 ]; then cp "${parts[0]}" "$tmp/mix.wav"; else sox -m "${parts[@]}" "$tmp/mix.wav"; fi
-  cp "$tmp/mix.wav" "$out"
+  if [ ${#parts[@]} -eq 1 ]; then cp "${parts[0]}" "$out"; else sox -m "${parts[@]}" "$out"; fi
 }
 
 # finish IN NAME LEVEL: a little room, an even peak level, then Ogg Vorbis
