@@ -12,5 +12,6 @@ internal sealed class ServiceSettings
     /// <summary>Its password; kept out of every log line and of <see cref="ToString"/>.</summary>
     public string? CertificatePassword { get; init; }
 
-    public override string ToString() => $"baza={Database}, plikCertyfikatu={CertificateFile ?? "(wygenerowany)"}";
+    public override string ToString() =>
+        $"baza={Database}, plikCertyfikatu={CertificateFile ?? "(wygenerowany)"}, hasloCertyfikatu={(CertificatePassword is null ? "(brak)" : "(podane)")}";
 }

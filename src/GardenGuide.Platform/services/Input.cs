@@ -63,6 +63,9 @@ public sealed class Input
     /// <summary>The phone's Back key (Escape on the desktop) went down this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
 
+    /// <summary>The interface has acted on the key this frame (a field cleared by Escape, say): later readers do not see it.</summary>
+    public void Take(Key key) => Frame.Down.Remove(key);
+
     /// <summary>The window's close button was pressed this frame; the host quits after the frame.</summary>
     public bool CloseRequested => Frame.CloseRequested;
 

@@ -101,6 +101,11 @@ public sealed class EventSystem : IFrameSystem
             if (view is { CanScroll: true }) view.Scroll(f.Wheel);
         }
 
+        if (input.BackPressed && FieldClearedByBack() is { } cleared)
+        {
+            cleared.Clear();
+            input.Take(Key.Escape);
+        }
         if (FocusedField == null && input.Typed.Count > 0) FocusByTyping(input.Typed);
         var dir = Direction(input);
         if (FocusedField is { } field)
@@ -123,6 +128,16 @@ public sealed class EventSystem : IFrameSystem
         var field = hit?.Get<TextField>() is { IsActiveAndEnabled: true } t ? t : null;
         Focus(field);
         field?.Press(p);
+    }
+
+    /// <summary>The focused field, or else the first shown one, that Escape empties now.</summary>
+    private TextField? FieldClearedByBack()
+    {
+        if (FocusedField is { } f) return f.EscapeClears && f.Text.Length > 0 ? f : null;
+        foreach (var o in Engine.AllShown())
+            foreach (var t in o.GetAll<TextField>())
+                if (t.IsActiveAndEnabled && t.EscapeClears && t.Text.Length > 0) return t;
+        return null;
     }
 
     /// <summary>Typing on a screen with nothing focused goes to the first shown field that takes the character.</summary>

@@ -41,6 +41,11 @@ public sealed class TextField : Graphic
     /// <summary>Space between the rectangle's sides and the text, canvas units.</summary>
     public float Padding { get; set; } = 28f;
     public bool ShowClearButton { get; set; } = true;
+    /// <summary>
+    /// The Back key (Escape) empties the field while it holds text, focused or not, and goes no further; with the
+    /// field empty it means what it means on the screen.
+    /// </summary>
+    public bool EscapeClears { get; set; }
     public Color PlaceholderColor { get; set; } = new(0.45f, 0.45f, 0.45f);
     public Color CaretColor { get; set; } = Color.Black;
     /// <summary>The outline drawn around the field while it has the focus.</summary>

@@ -16,6 +16,9 @@ public static class GardenApp
         engine.Screens.Register(Sceny.Przegladaj, PrzegladajScreen.Build);
         engine.Screens.Register(Sceny.KartaObiektu, KartaObiektuScreen.Build);
         engine.Screens.Register(MainMenuScreen.Skaner, SkanerScreen.Build);
+        engine.Screens.Register(MainMenuScreen.Ciekawostki, CiekawostkiScreen.Build);
+        engine.Screens.Register(MainMenuScreen.Galeria, GaleriaScreen.Build);
+        engine.Screens.Register(MainMenuScreen.OOgrodzie, OOgrodzieScreen.Build);
         engine.Screens.Register(Sceny.SEKStartMenu, SekwencjaMenuScreen.Build);
         engine.Screens.Register(Sceny.BRNStartMenu, SekwencjaMenuScreen.Build);
         engine.Screens.Register(SekwencjaScreen.Name, SekwencjaScreen.Build);

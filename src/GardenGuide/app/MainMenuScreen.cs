@@ -94,7 +94,7 @@ public static class MainMenuScreen
     }
 
     /// <summary>Two soft hills along the bottom, the meadow of the garden's pictures.</summary>
-    private static void Hills(ScreenBuilder b, ScreenObject root)
+    internal static void Hills(ScreenBuilder b, ScreenObject root)
     {
         foreach (var (name, x, width, height, colour) in new[]
                  { ("WzgorzeDalsze", 330f, 1700f, 330f, new Color(0.78f, 0.87f, 0.62f)), ("WzgorzeBlizsze", -380f, 1900f, 250f, new Color(0.66f, 0.80f, 0.47f)) })
