@@ -129,8 +129,9 @@ public sealed class AppWindow : IDisposable
         {
             var shot = Shot(step);
             if (shot != null && check(shot)) return shot;
-            if (shot != null) File.Delete(Path.Combine(Artefacts, $"{_shots--:D2}-{step}.png"));
+            // the last look stays, to show what the window showed instead
             if (DateTime.UtcNow > until || _app.HasExited) return null;
+            if (shot != null) File.Delete(Path.Combine(Artefacts, $"{_shots--:D2}-{step}.png"));
             Thread.Sleep(pauseMs);
         }
     }
