@@ -3,6 +3,7 @@ using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
+using GardenGuide.Presentation;
 
 namespace GardenGuide.Screens;
 
@@ -69,9 +70,7 @@ public sealed class loader : Component
         if (nazwaLacinska != null) nazwaLacinska.Text = Pole(2);
         if (tekstOpisu == null) return;
         tekstOpisu.Text = Pole(3);
-        var rect = tekstOpisu.Object.Rect;
-        rect.SizeDelta = rect.SizeDelta with { Y = tekstOpisu.PreferredHeight };
-        rect.AnchoredPosition = rect.AnchoredPosition with { Y = -0.5f * rect.Size.Y };
+        DopasowanieTekstu.OpisOdGory(tekstOpisu);
     }
 
     private void Pokaz(string tekst, bool ponowWidoczne)
