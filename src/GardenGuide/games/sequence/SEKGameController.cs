@@ -314,9 +314,16 @@ public sealed class SEKGameController : Component
     }
 
     /// <summary>A fresh game: the current screen again.</summary>
-    private void Restart() => Engine.LoadScreen(Engine.CurrentScreen);
+    private void Restart() => Leave(Engine.CurrentScreen);
 
-    private void MainMenu() => Engine.LoadScreen(mainMenuLevelName);
+    private void MainMenu() => Leave(mainMenuLevelName);
+
+    // A game paused in the moment before its end panel would otherwise hand a stopped clock to every later screen.
+    private void Leave(string screen)
+    {
+        Time.TimeScale = 1f;
+        Engine.LoadScreen(screen);
+    }
 
     private void SetInteractable(bool interactable)
     {

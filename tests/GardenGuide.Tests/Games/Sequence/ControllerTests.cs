@@ -184,6 +184,20 @@ public class ControllerTests
     }
 
     [Fact]
+    public void Leaving_a_game_paused_before_its_end_panel_gives_the_next_screen_a_running_clock()
+    {
+        using var g = new GameScreen();
+        g.Resume();
+        g.WaitForTurn();
+        g.Driver.Click(g.WrongPad.Object);
+        g.Driver.Click(g.Engine.Find("Pauza")!); // still in reach while the lost panel waits
+        Assert.Equal(0f, g.Engine.Time.TimeScale);
+        g.Driver.PressButton("Cancel");
+        g.Driver.Step(2);
+        Assert.Equal((Sceny.BRNStartMenu, 1f), (g.Engine.CurrentScreen, g.Engine.Time.TimeScale));
+    }
+
+    [Fact]
     public void The_pause_key_stops_the_clock_behind_the_pause_panel_and_gives_the_selection_back()
     {
         using var g = new GameScreen();
