@@ -19,6 +19,9 @@ public static class GardenApp
         engine.Screens.Register(MainMenuScreen.Ciekawostki, CiekawostkiScreen.Build);
         engine.Screens.Register(MainMenuScreen.Galeria, GaleriaScreen.Build);
         engine.Screens.Register(MainMenuScreen.OOgrodzie, OOgrodzieScreen.Build);
+        engine.Screens.Register(Sceny.SEKStartMenu, SekwencjaMenuScreen.Build);
+        engine.Screens.Register(Sceny.BRNStartMenu, SekwencjaMenuScreen.Build);
+        engine.Screens.Register(SekwencjaScreen.Name, SekwencjaScreen.Build);
     }
 
     /// <summary>The screen the app opens with: it holds the store and the start-up gate.</summary>
