@@ -9,7 +9,8 @@ public static class Program
 
     /// <summary>
     /// Settings: command line (--folderDanych=...), environment (GARDENGUIDE_folderDanych), appsettings.json
-    /// beside the program. folderDanych, folderKatalogu (seed), urls, baza, plikCertyfikatu, hasloCertyfikatu.
+    /// beside the program. folderDanych, folderKatalogu (seed), urls, baza, plikCertyfikatu, hasloCertyfikatu;
+    /// with baza=mysql also serwerBazy, portBazy, nazwaBazy, uzytkownikBazy, hasloBazy.
     /// </summary>
     public static async Task<int> Main(string[] args)
     {
@@ -32,6 +33,11 @@ public static class Program
             Database = NonEmpty(configuration["baza"]) ?? "sqlite",
             CertificateFile = NonEmpty(configuration["plikCertyfikatu"]),
             CertificatePassword = configuration["hasloCertyfikatu"],
+            DatabaseServer = NonEmpty(configuration["serwerBazy"]),
+            DatabasePort = NonEmpty(configuration["portBazy"]),
+            DatabaseName = NonEmpty(configuration["nazwaBazy"]),
+            DatabaseUser = NonEmpty(configuration["uzytkownikBazy"]),
+            DatabasePassword = configuration["hasloBazy"],
         };
 
         CatalogueHost host;

@@ -4,12 +4,13 @@ using GardenGuide.Platform.Runtime;
 
 namespace GardenGuide.App;
 
-/// <summary>The app on a runtime: where the catalogue is and which screens there are.</summary>
+/// <summary>The app on a runtime: where the catalogue and the database are, and which screens there are.</summary>
 public static class GardenApp
 {
-    public static void Configure(Engine engine, string adresSerwisu)
+    public static void Configure(Engine engine, string adresSerwisu, DatabaseSettings? baza = null)
     {
         engine.AddService(new CatalogueEndpoint(adresSerwisu));
+        if (baza != null) engine.AddService(baza);
         engine.Screens.Register(Sceny.MainMenu, MainMenuScreen.Build);
         engine.Screens.Register(Sceny.Przegladaj, PrzegladajScreen.Build);
         engine.Screens.Register(Sceny.KartaObiektu, KartaObiektuScreen.Build);

@@ -69,7 +69,7 @@ public static class Program
             Random = new SeededRandom(options.Seed),
             Device = device,
         });
-        GardenApp.Configure(engine, adres);
+        GardenApp.Configure(engine, adres, settings.Baza);
         engine.LoadScreen(GardenApp.FirstScreen);
 
         bool opened = options.Open == null;
