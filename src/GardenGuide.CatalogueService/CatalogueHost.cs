@@ -24,6 +24,9 @@ public sealed class CatalogueHostOptions
 
     /// <summary>No console output from the web host (the service runs inside the app).</summary>
     public bool Quiet { get; init; } = true;
+
+    /// <summary>Where the service's log lines go besides the console, e.g. the log of the app that hosts it.</summary>
+    public ILoggerProvider? LoggerProvider { get; init; }
 }
 
 /// <summary>A running catalogue service: started inside the app or by the standalone program.</summary>
@@ -98,20 +101,25 @@ public sealed class CatalogueHost : IAsyncDisposable
 
             builder.Logging.ClearProviders();
             if (!options.Quiet)
-            {
                 builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
-                builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-                builder.Logging.AddFilter("System", LogLevel.Warning);
-            }
+            if (options.LoggerProvider is { } provider)
+                builder.Logging.AddProvider(provider);
+            builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+            builder.Logging.AddFilter("System", LogLevel.Warning);
             if (standalone)
                 builder.Services.Configure<ConsoleLifetimeOptions>(o => o.SuppressStatusMessages = true);
             else
                 builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>(); // leaves Ctrl+C to the app
 
+            builder.Services.AddSingleton(source);
+            builder.Services.AddSingleton(new PictureFolder(Path.GetFullPath(SeedCatalogue.PictureFolder(seedFolder))));
+
             app = builder.Build();
+            app.UseExceptionHandler(ServiceErrors.Options);
+            app.Use(ServicePathRewrite.InvokeAsync);
+            app.UseRouting();
+            CatalogueEndpoints.Map(app);
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GardenGuide.CatalogueService");
-            var endpoints = new CatalogueEndpoints(source, SeedCatalogue.PictureFolder(seedFolder), logger);
-            app.Run(endpoints.InvokeAsync);
 
             await app.StartAsync(ct);
             var listening = app.Urls.First();

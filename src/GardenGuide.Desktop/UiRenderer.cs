@@ -150,7 +150,7 @@ internal sealed class UiRenderer : IDisposable
     {
         var baseColor = label.DrawColor;
         if (baseColor.A <= 0.001f || label.Text.Length == 0) return;
-        var block = label.Layout(n.Local.W);
+        var block = label.VisibleLayout(n.Local.W, n.Local.H);
         if (block.LineCount == 0) return;
         var local = n.Local;
         float hf = label.Alignment switch
@@ -168,6 +168,7 @@ internal sealed class UiRenderer : IDisposable
         float sx = MathF.Abs(xf.Sx), sy = MathF.Abs(xf.Sy);
         // lines wholly outside the clip are skipped; the scissor trims the rest
         float clipTop = _ph - n.Clip.Top * _s, clipBottom = _ph - n.Clip.Y * _s;
+        float clipLeft = n.Clip.X * _s, clipRight = n.Clip.Right * _s;
         var glyphs = block.Glyphs;
         foreach (var line in block.Lines)
         {
@@ -189,6 +190,12 @@ internal sealed class UiRenderer : IDisposable
                 float ky = px / font.Size, kx = g.Size * sx * _s / font.Size;
                 float ascentY = baseline + g.Size * _ascent;
                 float x = (xf.Sx * (lineX + g.X) + xf.Tx) * _s;
+                if (!turned && xf.Sx > 0)
+                {
+                    // a line runs left to right: nothing after the clip's right edge shows
+                    if (x > clipRight) break;
+                    if (x + g.Advance * sx * _s < clipLeft) continue;
+                }
                 float y = _ph - (xf.Sy * ascentY + xf.Ty) * _s;
                 if (!turned && MathF.Abs(ky - 1) < 0.02f) { x = MathF.Round(x); y = MathF.Round(y); }
                 int pad = font.Padding;

@@ -42,6 +42,20 @@ public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<
         Assert.Equal(HttpStatusCode.OK, full.StatusCode);
     }
 
+    [Fact]
+    public async Task Head_gives_the_headers_alone_and_other_methods_405()
+    {
+        using var head = await service.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, Url("/grafika/kos.png")));
+        Assert.Equal(HttpStatusCode.OK, head.StatusCode);
+        Assert.Equal(Seeds.Picture(10).Length, head.Content.Headers.ContentLength);
+        Assert.Equal("image/png", head.Content.Headers.ContentType?.MediaType);
+        Assert.Empty(await head.Content.ReadAsByteArrayAsync());
+
+        using var post = await service.Client.PostAsync(Url("/grafika/kos.png"), new ByteArrayContent([1]));
+        Assert.Equal(HttpStatusCode.MethodNotAllowed, post.StatusCode);
+        Assert.Equal(["GET", "HEAD"], post.Content.Headers.Allow);
+    }
+
     [Theory]
     [InlineData("/grafika/d%C4%85b%20szypu%C5%82kowy.png")]
     public async Task Percent_encoded_name_is_decoded_once(string rawPath)

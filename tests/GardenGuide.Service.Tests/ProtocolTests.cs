@@ -105,7 +105,10 @@ public sealed class ProtocolTests(SmallCatalogueFixture service) : IClassFixture
         using (var text = await service.Client.PostAsync(url, new StringContent("funkcja=PobierzTabele", Encoding.UTF8, "text/plain")))
             await AssertText(text, HttpStatusCode.BadRequest, "Brak danych formularza.");
         using (var get = await service.Client.GetAsync(url))
+        {
             Assert.Equal(HttpStatusCode.MethodNotAllowed, get.StatusCode);
+            Assert.Equal(["POST"], get.Content.Headers.Allow);
+        }
         // the single-slash path is not the service
         using (var single = await service.Client.PostAsync("https://" + service.Host.Address + "/ogrodyAPI.php",
                    new FormUrlEncodedContent([new("funkcja", "PobierzTabele")])))

@@ -123,6 +123,33 @@ public class LayoutTests
         Assert.Equal(wide.PreferredWidth, unwrapped.PreferredWidth, 3);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(false, '\n')]
+    public void A_text_far_longer_than_its_rectangle_is_laid_out_only_as_far_as_it_shows(bool wrap, char every100)
+    {
+        var chars = new char[4_000_000];
+        for (int i = 0; i < chars.Length; i++) chars[i] = every100 != 0 && i % 100 == 99 ? every100 : (char)('a' + i % 26);
+        var huge = Make<Label>(new string(chars), 900, l => { l.WordWrap = wrap; l.Object.Rect.SizeDelta = new Vector2(900, 100); });
+        var whole = Make<Label>(new string(chars, 0, 16_000), 900, l => { l.WordWrap = wrap; l.Object.Rect.SizeDelta = new Vector2(900, 100); });
+
+        var shown = huge.VisibleLayout(900, 100);
+
+        Assert.InRange(shown.Glyphs.Length, 1, Label.MinimumCut);
+        // what the rectangle shows is exactly the start of the whole text's layout
+        var full = whole.Layout(900);
+        int visibleLines = wrap ? 3 : 1;
+        for (int l = 0; l < visibleLines; l++)
+        {
+            Assert.Equal((full.Lines[l].Start, full.Lines[l].Top), (shown.Lines[l].Start, shown.Lines[l].Top));
+            if (wrap) Assert.Equal(full.Lines[l], shown.Lines[l]);
+            for (int g = full.Lines[l].Start; g < full.Lines[l].Start + Math.Min(40, full.Lines[l].Count); g++)
+                Assert.Equal(full.Glyphs[g], shown.Glyphs[g]);
+        }
+        Assert.Same(whole.Layout(900), whole.VisibleLayout(900, 100));
+    }
+
     [Fact]
     public void A_word_longer_than_the_width_breaks_between_letters()
     {

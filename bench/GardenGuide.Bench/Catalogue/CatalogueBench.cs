@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using GardenGuide.Catalogue;
+using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
@@ -90,13 +91,13 @@ public sealed class CatalogueBench : IBench
             (cert != null && Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(cert.GetRawCertData())) == host.CertificateSha256);
         using var client = new HttpClient(handler);
         var sw = Stopwatch.StartNew();
-        var list = await client.PostAsync(CatalogueProtocol.ScriptUrl(host.Address),
-            new FormUrlEncodedContent(CatalogueProtocol.ListRequest()));
+        var list = await client.PostAsync(CatalogueWire.ServiceUrl(host.Address),
+            new FormUrlEncodedContent(CatalogueWire.ListRequest()));
         var body = await list.Content.ReadAsStringAsync();
-        var files = CatalogueProtocol.ListPieces(body).Select(p => CatalogueProtocol.Fields(p)[3]).ToList();
+        var files = CatalogueWire.ListPieces(body).Select(p => CatalogueWire.Fields(p)[3]).ToList();
         await Task.WhenAll(files.Select(async f =>
         {
-            var bytes = await client.GetByteArrayAsync(CatalogueProtocol.PictureUrl(host.Address, f));
+            var bytes = await client.GetByteArrayAsync(CatalogueWire.PictureUrl(host.Address, f));
             if (decode) HttpWebTransport.Decode(bytes, f);
         }));
         sw.Stop();
@@ -105,7 +106,7 @@ public sealed class CatalogueBench : IBench
 
     private static void Parse(int records)
     {
-        var body = string.Concat(Enumerable.Range(1, records).Select(i => $"{i}|Okaz żółty {i}|Specimen exemplum {i}|obiekt ogrodu {i}.png#"));
+        var body = CatalogueWire.ListReply(Enumerable.Range(1, records).Select(i => new ListEntry(i, $"Okaz żółty {i}", $"Specimen exemplum {i}", $"obiekt ogrodu {i}.png")));
         var store = new List<double>();
         var plain = new List<double>();
         var withElements = new List<double>();
@@ -142,7 +143,7 @@ public sealed class CatalogueBench : IBench
         var sw = Stopwatch.StartNew();
         engine.Frame(new InputFrame(), 0.016f); // the frame in which the store parses
         sw.Stop();
-        if (store!.liczbaElementow != body.Count(c => c == '#')) throw new InvalidOperationException("parse incomplete");
+        if (store!.liczbaElementow != body.Count(c => c == CatalogueWire.RecordEnd)) throw new InvalidOperationException("parse incomplete");
         return sw.Elapsed.TotalMilliseconds;
     }
 
@@ -153,14 +154,14 @@ public sealed class CatalogueBench : IBench
         var lista = new List<string[]>();
         var elementy = new List<DBOgrody.Element>();
         var addresses = new List<string>();
-        var pieces = body.Split('#');
+        var pieces = body.Split(CatalogueWire.RecordEnd);
         for (int i = 0; i < pieces.Length - 1; i++)
         {
-            var f = pieces[i].Split('|');
+            var f = pieces[i].Split(CatalogueWire.FieldSeparator);
             lista.Add([f[0], f[1], f[2], f[3]]);
             if (!withRecords) continue;
             elementy.Add(new DBOgrody.Element { id = f[0], nazwa = f[1], lacinska = f[2], nazwaPliku = f[3] });
-            addresses.Add(CatalogueProtocol.PictureUrl("bench.local", f[3]));
+            addresses.Add(CatalogueWire.PictureUrl("bench.local", f[3]));
         }
         sw.Stop();
         if (lista.Count == 0) throw new InvalidOperationException();

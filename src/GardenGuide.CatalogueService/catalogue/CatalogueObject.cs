@@ -3,9 +3,3 @@ namespace GardenGuide.CatalogueService.Catalogue;
 /// <summary>One garden object as the table <c>obiekty</c> holds it, columns in table order.</summary>
 internal sealed record CatalogueObject(
     int Id, string Nazwa, string Lacinska, string Opis, string Kategoria, string Polozenie, string Plik);
-
-/// <summary>One record of the list reply.</summary>
-internal readonly record struct ListEntry(int Id, string Nazwa, string Lacinska, string Plik);
-
-/// <summary>The fields of the card reply.</summary>
-internal readonly record struct CardEntry(int Id, string Nazwa, string Lacinska, string Opis);

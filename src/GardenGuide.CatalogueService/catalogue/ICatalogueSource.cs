@@ -1,3 +1,5 @@
+using GardenGuide.CatalogueContract;
+
 namespace GardenGuide.CatalogueService.Catalogue;
 
 /// <summary>

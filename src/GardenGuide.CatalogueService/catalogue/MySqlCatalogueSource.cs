@@ -1,4 +1,5 @@
 using System.Globalization;
+using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService.Hosting;
 using MySqlConnector;
 

@@ -1,3 +1,5 @@
+using GardenGuide.CatalogueContract;
+
 namespace GardenGuide.CatalogueService.Catalogue;
 
 /// <summary>Which picture file names may stand in the catalogue and be served from the picture folder.</summary>
@@ -12,7 +14,7 @@ internal static class PictureNames
         {
             if (char.IsControl(c))
                 return "zawiera znak sterujący";
-            if (c is '/' or '\\' or '%' or '#' or '?' or '|')
+            if (c is '/' or '\\' or '%' or '?' or CatalogueWire.RecordEnd or CatalogueWire.FieldSeparator)
                 return $"zawiera niedozwolony znak „{c}”";
         }
         if (name.Contains("..", StringComparison.Ordinal))

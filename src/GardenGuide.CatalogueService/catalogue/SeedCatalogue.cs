@@ -1,4 +1,5 @@
 using System.Text.Json;
+using GardenGuide.CatalogueContract;
 
 namespace GardenGuide.CatalogueService.Catalogue;
 
@@ -114,14 +115,11 @@ internal static class SeedCatalogue
             ("nazwa", record.Nazwa), ("lacinska", record.Lacinska), ("opis", record.Opis),
             ("kategoria", record.Kategoria), ("polozenie", record.Polozenie), ("plik", record.Plik),
         ];
-        // "#" and "|" frame the replies and clients unescape nothing, so they cannot travel inside a field
+        // the delimiters frame the replies and clients unescape nothing, so they cannot travel inside a field
         foreach (var (name, value) in fields)
         {
-            foreach (var delimiter in "#|")
-            {
-                if (value.Contains(delimiter))
-                    problems.Add($"{label}: pole „{name}” zawiera znak „{delimiter}”, który rozdziela odpowiedzi serwisu.");
-            }
+            if (CatalogueWire.Delimiter(value) is { } delimiter)
+                problems.Add($"{label}: pole „{name}” zawiera znak „{delimiter}”, który rozdziela odpowiedzi serwisu.");
         }
         if (record.Nazwa.Length == 0)
             problems.Add($"{label}: pole „nazwa” jest puste.");

@@ -1,3 +1,4 @@
+using GardenGuide.CatalogueContract;
 using Microsoft.Data.Sqlite;
 
 namespace GardenGuide.CatalogueService.Catalogue;

@@ -1,140 +1,85 @@
-using System.Text;
+using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService.Catalogue;
+using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.AspNetCore.StaticFiles;
-using Microsoft.Extensions.Logging;
 using Microsoft.Net.Http.Headers;
 
 namespace GardenGuide.CatalogueService.Web;
 
-/// <summary>
-/// The service script and the picture folder. Matched by hand on the raw path: the script's path begins
-/// with two slashes, which route patterns do not accept, and every comparison here is ordinal.
-/// </summary>
-internal sealed class CatalogueEndpoints(ICatalogueSource source, string pictureFolder, ILogger logger)
+/// <summary>The service script and the picture folder. Methods, HEAD and 405 are the framework's.</summary>
+internal static class CatalogueEndpoints
 {
-    public const string ServicePath = "//ogrodyAPI.php";
-    public const string PicturePrefix = "/grafika/";
-
     static readonly FileExtensionContentTypeProvider ContentTypes = new();
-    static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    readonly string _pictureFolder = Path.GetFullPath(pictureFolder);
-
-    public async Task InvokeAsync(HttpContext context)
+    public static void Map(IEndpointRouteBuilder app)
     {
-        try
-        {
-            var path = context.Request.Path.Value ?? "";
-            if (string.Equals(path, ServicePath, StringComparison.Ordinal))
-                await ServiceAsync(context);
-            else if (path.StartsWith(PicturePrefix, StringComparison.Ordinal))
-                await PictureAsync(context, path[PicturePrefix.Length..]);
-            else
-                context.Response.StatusCode = StatusCodes.Status404NotFound;
-        }
-        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
-        {
-            // the client went away; nothing to answer
-        }
-        catch (Exception e)
-        {
-            logger.LogError(e, "Żądanie {Path} nie powiodło się", context.Request.Path.Value);
-            if (!context.Response.HasStarted)
-            {
-                context.Response.Clear();
-                await TextAsync(context, StatusCodes.Status500InternalServerError, Replies.ServiceError);
-            }
-        }
+        app.MapPost(ServicePathRewrite.Route, Script);
+        // a catch-all, so the name check sees everything after the prefix: a trailing slash, an empty segment
+        app.MapMethods(CatalogueWire.PicturePrefix + "{**name}", [HttpMethods.Get, HttpMethods.Head], Picture);
     }
 
-    async Task ServiceAsync(HttpContext context)
+    /// <summary>The list and the card requests, told apart by the form's function field.</summary>
+    public static async Task<Results<TextOk, TextNotFound, TextBadRequest>> Script(
+        HttpRequest request, ICatalogueSource source, CancellationToken ct)
     {
-        if (!HttpMethods.IsPost(context.Request.Method))
-        {
-            context.Response.Headers.Allow = "POST";
-            await TextAsync(context, StatusCodes.Status405MethodNotAllowed, Replies.PostOnly);
-            return;
-        }
-        if (!context.Request.HasFormContentType)
-        {
-            await TextAsync(context, StatusCodes.Status400BadRequest, Replies.NoForm);
-            return;
-        }
-
+        // read by hand rather than bound, so a body that is not a form gets the service's own short answer
+        if (!request.HasFormContentType)
+            return new TextBadRequest(Replies.NoForm);
         IFormCollection form;
         try
         {
-            form = await context.Request.ReadFormAsync(context.RequestAborted);
+            form = await request.ReadFormAsync(ct);
         }
         catch (InvalidDataException)
         {
-            await TextAsync(context, StatusCodes.Status400BadRequest, Replies.NoForm);
-            return;
+            return new TextBadRequest(Replies.NoForm);
         }
 
-        var function = form["funkcja"];
-        var name = function.Count == 1 ? function[0] : null;
-        switch (name)
+        switch (Single(form, CatalogueWire.FunctionField))
         {
-            case "PobierzTabele":
-                var entries = await source.ListAsync(context.RequestAborted);
-                await TextAsync(context, StatusCodes.Status200OK, Replies.List(entries));
-                break;
-            case "KartaObiektu":
-                var ids = form["obiektID"];
-                if (ids.Count != 1 || !Replies.TryParseObjectId(ids[0], out var id))
-                {
-                    await TextAsync(context, StatusCodes.Status400BadRequest, Replies.BadObjectId);
-                    break;
-                }
-                var card = await source.CardAsync(id, context.RequestAborted);
-                if (card is { } found)
-                    await TextAsync(context, StatusCodes.Status200OK, Replies.Card(found));
-                else
-                    await TextAsync(context, StatusCodes.Status404NotFound, Replies.NotFoundCard(id));
-                break;
+            case CatalogueWire.ListFunction:
+                return new TextOk(CatalogueWire.ListReply(await source.ListAsync(ct)));
+            case CatalogueWire.CardFunction:
+                if (CatalogueWire.ParseId(Single(form, CatalogueWire.IdField), IdSpelling.Strict) is not { } id)
+                    return new TextBadRequest(Replies.BadObjectId);
+                return await source.CardAsync(id, ct) is { } card
+                    ? new TextOk(CatalogueWire.CardReply(card))
+                    : new TextNotFound(Replies.NotFoundCard(id));
             default:
-                await TextAsync(context, StatusCodes.Status400BadRequest, Replies.UnknownFunction);
-                break;
+                return new TextBadRequest(Replies.UnknownFunction);
         }
     }
 
-    async Task PictureAsync(HttpContext context, string name)
+    /// <summary>A picture the catalogue lists, from the picture folder, with its type and caching validators.</summary>
+    public static async Task<Results<FileStreamHttpResult, NotFound>> Picture(
+        string? name, ICatalogueSource source, PictureFolder pictures, CancellationToken ct)
     {
-        if (!HttpMethods.IsGet(context.Request.Method) && !HttpMethods.IsHead(context.Request.Method))
-        {
-            context.Response.Headers.Allow = "GET, HEAD";
-            context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
-            return;
-        }
-
         // the path arrives decoded once; it is never unescaped again, so "%2F" stays a refused "%"
-        var file = PictureNames.PathUnder(_pictureFolder, name);
-        if (file is null || !await source.ListsPictureAsync(name, context.RequestAborted))
-        {
-            context.Response.StatusCode = StatusCodes.Status404NotFound;
-            return;
-        }
-        var info = new FileInfo(file);
-        if (!info.Exists)
-        {
-            context.Response.StatusCode = StatusCodes.Status404NotFound;
-            return;
-        }
+        if (name is null || PictureNames.PathUnder(pictures.Root, name) is not { } file
+            || !await source.ListsPictureAsync(name, ct))
+            return TypedResults.NotFound();
 
-        var modified = new DateTimeOffset(info.LastWriteTimeUtc.Ticks - info.LastWriteTimeUtc.Ticks % TimeSpan.TicksPerSecond, TimeSpan.Zero);
-        var tag = new EntityTagHeaderValue($"\"{info.Length:x}-{info.LastWriteTimeUtc.Ticks:x}\"");
+        FileStream stream;
         try
         {
-            await TypedResults.PhysicalFile(file, ContentType(name), lastModified: modified, entityTag: tag)
-                .ExecuteAsync(context);
+            // opened here, so a file that goes between the check and the reply is a 404, not an error
+            stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, useAsync: true);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException && !context.Response.HasStarted)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return TypedResults.NotFound();
         }
+        var written = File.GetLastWriteTimeUtc(stream.SafeFileHandle);
+        var modified = new DateTimeOffset(written.Ticks - written.Ticks % TimeSpan.TicksPerSecond, TimeSpan.Zero);
+        var tag = new EntityTagHeaderValue($"\"{stream.Length:x}-{written.Ticks:x}\"");
+        return TypedResults.File(stream, ContentType(name), lastModified: modified, entityTag: tag);
     }
+
+    /// <summary>The one value of a form field, or null when it is missing or given more than once.</summary>
+    static string? Single(IFormCollection form, string field) => form[field] is { Count: 1 } values ? values[0] : null;
 
     static string ContentType(string name)
     {
@@ -144,14 +89,5 @@ internal sealed class CatalogueEndpoints(ICatalogueSource source, string picture
         if (extension.Equals(".jpg", StringComparison.OrdinalIgnoreCase) || extension.Equals(".jpeg", StringComparison.OrdinalIgnoreCase))
             return "image/jpeg";
         return ContentTypes.TryGetContentType(name, out var type) ? type : "application/octet-stream";
-    }
-
-    static async Task TextAsync(HttpContext context, int status, string text)
-    {
-        var body = Utf8.GetBytes(text);
-        context.Response.StatusCode = status;
-        context.Response.ContentType = "text/plain; charset=utf-8";
-        context.Response.ContentLength = body.Length;
-        await context.Response.Body.WriteAsync(body, context.RequestAborted);
     }
 }

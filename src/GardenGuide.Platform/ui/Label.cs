@@ -54,14 +54,37 @@ public abstract class TextLabel : Graphic
     public TextBlock CurrentLayout => Layout(Object.Rect.Width);
 
     /// <summary>The text laid out at the given width (the last result is kept while nothing changes).</summary>
-    public TextBlock Layout(float width, bool? wrap = null)
+    public TextBlock Layout(float width, bool? wrap = null) => Layout(width, wrap, _text);
+
+    /// <summary>
+    /// What a rectangle of this size can show, laid out: a text far longer than the rectangle could ever hold (a
+    /// name of megabytes, say) is laid out only as far as its visible start, so it costs what it shows.
+    /// </summary>
+    public TextBlock VisibleLayout(float width, float height)
+    {
+        // every shown glyph takes at least one character of the text, and none is narrower than a fifth of the
+        // font size, so the first `capacity` characters hold all a rectangle can show
+        float size = MathF.Max(1f, FontSize);
+        double perLine = Math.Ceiling(Math.Max(0f, width) / (0.2f * size)) + 1;
+        double lines = WordWrap ? Math.Ceiling(Math.Max(0f, height) / (size * Math.Max(0.1f, LineSpacing))) + 1 : 1;
+        long capacity = (long)Math.Min(int.MaxValue, Math.Max(MinimumCut, 2 * perLine * lines));
+        if (_text.Length <= capacity) return Layout(width);
+        int cut = (int)capacity;
+        if (char.IsHighSurrogate(_text[cut - 1])) cut--;
+        return Layout(width, null, _text[..cut]);
+    }
+
+    /// <summary>Texts up to this length are always laid out whole.</summary>
+    public const int MinimumCut = 16384;
+
+    private TextBlock Layout(float width, bool? wrap, string text)
     {
         bool w = wrap ?? WordWrap;
         if (!w) width = float.PositiveInfinity;
-        var key = (_text, width, FontSize, Style, w, LineSpacing);
+        var key = (text, width, FontSize, Style, w, LineSpacing);
         if (_cached != null && _cacheKey == key) return _cached;
         if (_cachedLine != null && _lineKey == key) return _cachedLine;
-        var chars = IsRich ? RichText.Parse(_text, Style, FontSize) : TextLayout.Plain(_text, Style, FontSize);
+        var chars = IsRich ? RichText.Parse(text, Style, FontSize) : TextLayout.Plain(text, Style, FontSize);
         var block = TextLayout.Layout(chars, width, w, LineSpacing, FontSize);
         if (w) { _cached = block; _cacheKey = key; }
         else { _cachedLine = block; _lineKey = key; }

@@ -37,7 +37,8 @@ public static class Program
         var window = options.Window;
         var folders = new DataFolders();
         folders.EnsureRoot();
-        using var log = ConsoleFileLog.InDataFolder(folders);
+        using var file = ConsoleFileLog.InDataFolder(folders);
+        using var log = new BoundedLog(file);
         using var web = new HttpWebTransport(log);
         if (settings.CertyfikatSerwisu is { } certificate) web.TrustCertificateFile(certificate);
 
@@ -47,7 +48,7 @@ public static class Program
         {
             try
             {
-                embedded = CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = Path.Combine(folders.Root, "catalogue") })
+                embedded = CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = Path.Combine(folders.Root, "catalogue"), LoggerProvider = new ServiceLogProvider(log) })
                     .GetAwaiter().GetResult();
                 web.TrustCertificate(embedded.Certificate);
                 adres = embedded.Address;
@@ -73,9 +74,12 @@ public static class Program
         engine.LoadScreen(GardenApp.FirstScreen);
 
         bool opened = options.Open == null;
+        var startup = new StartupTimes(log);
         window.BeforeFrame = e =>
         {
-            if (opened || Catalogue.DBOgrody.Find(e) is not { } baza || !wlacznik.Gotowe(baza)) return;
+            bool ready = Catalogue.DBOgrody.Find(e) is { } baza && wlacznik.Gotowe(baza);
+            startup.Frame(ready);
+            if (opened || !ready) return;
             opened = true;
             e.LoadScreen(options.Open!);
         };

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Data.Common;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
@@ -172,7 +173,7 @@ public sealed class DBOgrody : Component
 
     public IEnumerator DBPobierzTabele()
     {
-        var request = Web.PostForm(CatalogueProtocol.ScriptUrl(Adres), CatalogueProtocol.ListRequest());
+        var request = Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.ListRequest());
         yield return request;
         _listaNieudana = !request.Success;
         if (!request.Success) Log.Info(request.Error);
@@ -183,7 +184,7 @@ public sealed class DBOgrody : Component
 
     public IEnumerator DBPobierzDaneKarty(int obiektID)
     {
-        var request = Web.PostForm(CatalogueProtocol.ScriptUrl(Adres), CatalogueProtocol.CardRequest(obiektID), MaksymalnaKarta);
+        var request = Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.CardRequest(obiektID), MaksymalnaKarta);
         yield return request;
         if (!request.Success) Log.Info(request.Error);
         Log.Info("wynik " + request.Text);
@@ -196,7 +197,7 @@ public sealed class DBOgrody : Component
         }
         daneKarty = request.Text;
         daneKartyID = obiektID;
-        bladKarty = !request.Success && CatalogueProtocol.Fields(request.Text).Length < 2;
+        bladKarty = !request.Success && CatalogueWire.Fields(request.Text).Length < 2;
         request.Release();
         daneKartyWczytano = true;
     }
@@ -204,10 +205,10 @@ public sealed class DBOgrody : Component
     internal void WczytajDaneTabeli()
     {
         var rekordy = new List<string[]>();
-        foreach (var piece in CatalogueProtocol.ListPieces(daneTabeli))
+        foreach (var piece in CatalogueWire.ListPieces(daneTabeli))
         {
             Log.Info(piece);
-            var f = CatalogueProtocol.Fields(piece);
+            var f = CatalogueWire.Fields(piece);
             if (f.Length < 4)
             {
                 // A record needs id, names and picture; a short piece is left out and the rest still loads.
@@ -219,7 +220,7 @@ public sealed class DBOgrody : Component
         // A reply in which not one record has a number for its id is no catalogue (random bytes, a page cut into
         // pieces): nothing of it is shown or fetched. One bad id among good ones keeps its place, because printed
         // garden codes select records by position.
-        bool nieczytelna = daneTabeli.Trim().Length > 0 && !rekordy.Exists(f => CatalogueProtocol.ParseId(f[0]) != null);
+        bool nieczytelna = daneTabeli.Trim().Length > 0 && !rekordy.Exists(f => CatalogueWire.ParseId(f[0], IdSpelling.Lenient) != null);
         if (nieczytelna && rekordy.Count > 0) Log.Error($"Odpowiedź z {rekordy.Count} rekordami bez jednego poprawnego numeru obiektu nie jest katalogiem.");
         if (!nieczytelna)
         {
@@ -243,7 +244,7 @@ public sealed class DBOgrody : Component
     public IEnumerator PobierzObrazek(Element element)
     {
         int pokolenie = _pokolenie;
-        var url = CatalogueProtocol.PictureUrl(Adres, element.nazwaPliku);
+        var url = CatalogueWire.PictureUrl(Adres, element.nazwaPliku);
         Log.Info("Pobierz obrazek: " + url);
         var request = Web.GetImage(url);
         yield return request;

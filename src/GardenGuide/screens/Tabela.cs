@@ -1,5 +1,6 @@
 using System.Numerics;
 using GardenGuide.Catalogue;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
 
@@ -46,7 +47,7 @@ public sealed class Tabela : Component
             var przycisk = wiersz.GetInChildren<buttonKarta>(includeHidden: true).FirstOrDefault();
             if (przycisk != null)
             {
-                var id = CatalogueProtocol.ParseId(e.id);
+                var id = CatalogueWire.ParseId(e.id, IdSpelling.Lenient);
                 przycisk.obiektID = id ?? 0;
                 przycisk.maCel = id != null;
                 przycisk.nazwaObiektu = e.nazwa;

@@ -1,4 +1,5 @@
 using GardenGuide.Catalogue;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
@@ -84,7 +85,7 @@ public sealed class loader : Component
     internal void Buduj()
     {
         Log.Info("Buduj");
-        var pola = CatalogueProtocol.Fields(bazaOgrodyRef?.daneKarty ?? "");
+        var pola = CatalogueWire.Fields(bazaOgrodyRef?.daneKarty ?? "");
         // A short card text (an unknown id, an empty reply) shows what it has and leaves the rest empty.
         string Pole(int i) => i < pola.Length ? pola[i] : "";
         Wypelnij(Pole(1), Pole(2), Pole(3));

@@ -1,4 +1,5 @@
 using GardenGuide.Catalogue;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 
@@ -21,7 +22,7 @@ public sealed class losuj : Component
         }
         int i = Random.Range(0, Math.Min(bazaOgrodyRef.liczbaElementow, bazaOgrodyRef.lista.Count));
         var wpis = bazaOgrodyRef.lista[i];
-        if (CatalogueProtocol.ParseId(wpis[0]) is not { } id)
+        if (CatalogueWire.ParseId(wpis[0], IdSpelling.Lenient) is not { } id)
         {
             Log.Error("Niepoprawny identyfikator obiektu \"" + wpis[0] + "\"");
             return;

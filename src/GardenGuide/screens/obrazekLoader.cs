@@ -1,5 +1,6 @@
 using System.Collections;
 using GardenGuide.Catalogue;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
@@ -16,7 +17,7 @@ public sealed class obrazekLoader : Component
     public IEnumerator PobierzObrazek(string nazwaPliku)
     {
         var adres = Engine.Service<CatalogueEndpoint>()?.adresSerwisu ?? "";
-        var request = Web.GetImage(CatalogueProtocol.PictureUrl(adres, nazwaPliku));
+        var request = Web.GetImage(CatalogueWire.PictureUrl(adres, nazwaPliku));
         yield return request;
         if (request.Success && request.Picture != null)
         {

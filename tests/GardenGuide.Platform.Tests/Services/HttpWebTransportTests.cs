@@ -13,7 +13,10 @@ public sealed class WebServers : IAsyncLifetime
     public LoopbackHttpsServer Pinned { get; private set; } = null!;
     /// <summary>A server with another self-signed certificate, trusted by nobody.</summary>
     public LoopbackHttpsServer Stranger { get; private set; } = null!;
-    public HttpWebTransport Transport { get; } = new();
+    /// <summary>The default limits, but quick retries: a refused connection or an unknown certificate is retried too.</summary>
+    public static readonly WebLimits QuickRetries = new() { RetryDelay = TimeSpan.FromMilliseconds(10) };
+
+    public HttpWebTransport Transport { get; } = new(limits: QuickRetries);
 
     public async Task InitializeAsync()
     {
@@ -38,7 +41,7 @@ public class HttpWebTransportTests(WebServers servers) : IClassFixture<WebServer
     private string Url(string path) => servers.Pinned.BaseUrl + path;
 
     /// <summary>Waits a bounded time, so a request that never completes fails the test instead of hanging it.</summary>
-    private static async Task<WebRequest> Completed(WebRequest request)
+    internal static async Task<WebRequest> Completed(WebRequest request)
     {
         for (int i = 0; i < 1000 && !request.IsDone; i++) await Task.Delay(10);
         Assert.True(request.IsDone, $"{request.Url} did not complete");
@@ -166,7 +169,7 @@ public class HttpWebTransportTests(WebServers servers) : IClassFixture<WebServer
         if (pem) File.WriteAllText(path, servers.Stranger.Certificate.ExportCertificatePem());
         else File.WriteAllBytes(path, servers.Stranger.Certificate.Export(System.Security.Cryptography.X509Certificates.X509ContentType.Cert));
         var log = new MemoryLog();
-        using var web = new HttpWebTransport(log);
+        using var web = new HttpWebTransport(log, limits: WebServers.QuickRetries);
         Assert.True(web.TrustCertificateFile(path));
 
         var trusted = await Completed(web.PostForm(servers.Stranger.BaseUrl + "/echo", CardFields));
@@ -185,7 +188,7 @@ public class HttpWebTransportTests(WebServers servers) : IClassFixture<WebServer
         var path = dir.File("zepsuty.pem");
         File.WriteAllText(path, "-----BEGIN CERTIFICATE-----\nnie base64\n-----END CERTIFICATE-----\n");
         var log = new MemoryLog();
-        using var web = new HttpWebTransport(log);
+        using var web = new HttpWebTransport(log, limits: WebServers.QuickRetries);
 
         Assert.False(web.TrustCertificateFile(path));
         Assert.False(web.TrustCertificateFile(dir.File("brak.crt")));

@@ -17,7 +17,9 @@ namespace GardenGuide.Platform.Tests.Services;
 /// Kestrel over HTTPS on 127.0.0.1 with a freshly generated self-signed certificate:
 /// POST /echo answers the raw body, POST /form the decoded fields ("name=value" lines),
 /// POST /tekst a fixed Polish text with the content type given in ?type=, GET /grafika/{name} the files put
-/// in <see cref="Files"/>; anything else is 404 with a body.
+/// in <see cref="Files"/>; anything else is 404 with a body. Faults on demand: /cisza accepts and never answers,
+/// /blad500 answers 500 (counting its hits), /urwane closes the connection in the middle of its body, /duze?bajty=N
+/// sends N bytes, /wolne/{name}?ms=N serves a file after a pause and counts how many it serves at once.
 /// </summary>
 public sealed class LoopbackHttpsServer : IAsyncDisposable
 {
@@ -33,6 +35,12 @@ public sealed class LoopbackHttpsServer : IAsyncDisposable
     public ConcurrentDictionary<string, (byte[] Body, string ContentType)> Files { get; } = new();
     /// <summary>Request headers of every request, in arrival order.</summary>
     public ConcurrentQueue<IHeaderDictionary> Headers { get; } = new();
+    public int Hits500 => _hits500;
+    /// <summary>The most /wolne requests served at once, and the names in the order they were started.</summary>
+    public int MostAtOnce => _mostAtOnce;
+    public ConcurrentQueue<string> SlowOrder { get; } = new();
+
+    private int _hits500, _atOnce, _mostAtOnce;
 
     public static async Task<LoopbackHttpsServer> StartAsync()
     {
@@ -84,6 +92,29 @@ public sealed class LoopbackHttpsServer : IAsyncDisposable
         app.MapPost("/tekst", (string type) => Results.Bytes(Encoding.UTF8.GetBytes(PolishText), type));
         app.MapGet("/grafika/{name}", (string name) =>
             Files.TryGetValue(name, out var f) ? Results.Bytes(f.Body, f.ContentType) : Results.Text(NotFoundBody, statusCode: 404));
+        app.Map("/cisza", async (HttpContext ctx) => await Task.Delay(Timeout.Infinite, ctx.RequestAborted));
+        app.Map("/blad500", () =>
+        {
+            Interlocked.Increment(ref _hits500);
+            return Results.Text("Błąd serwera", statusCode: 500);
+        });
+        app.Map("/urwane", async (HttpContext ctx) =>
+        {
+            ctx.Response.ContentLength = 100_000;
+            await ctx.Response.Body.WriteAsync(new byte[1000]);
+            await ctx.Response.Body.FlushAsync();
+            ctx.Abort();
+        });
+        app.Map("/duze", (int bajty) => Results.Bytes(new byte[bajty], "text/plain"));
+        app.MapGet("/wolne/{name}", async (string name, int ms, CancellationToken cancel) =>
+        {
+            SlowOrder.Enqueue(name);
+            int now = Interlocked.Increment(ref _atOnce);
+            for (int seen = _mostAtOnce; now > seen; seen = _mostAtOnce) Interlocked.CompareExchange(ref _mostAtOnce, now, seen);
+            try { await Task.Delay(ms, cancel); }
+            finally { Interlocked.Decrement(ref _atOnce); }
+            return Files.TryGetValue(name, out var f) ? Results.Bytes(f.Body, f.ContentType) : Results.Text(NotFoundBody, statusCode: 404);
+        });
         app.MapFallback(() => Results.Text(NotFoundBody, statusCode: 404));
 
         await app.StartAsync();

@@ -8,27 +8,27 @@ namespace GardenGuide.Tests.EndToEnd;
 [Collection("window")]
 public class BrowseAndCardTests
 {
-    private static string Artefacts(string name)
+    internal static string Artefacts(string name)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "GardenGuide.slnx"))) dir = dir.Parent;
         return Path.Combine(dir!.FullName, "artifacts", "e2e", name);
     }
 
-    private const float CentreX = 540f;
-    private static readonly float PrzegladajY = MainMenuScreen.ButtonsTop + Look.ButtonHeight / 2;
+    internal const float CentreX = 540f;
+    internal static readonly float PrzegladajY = MainMenuScreen.ButtonsTop + Look.ButtonHeight / 2;
     private static readonly float LosujY = PrzegladajY + MainMenuScreen.ButtonPitch;
-    private static float RowY(int i) => Look.HeaderHeight + Look.RowPitch * i + Look.RowPitch / 2;
-    private const float BackX = Look.Margin / 2 + 95f, BackY = Look.HeaderHeight / 2;
+    internal static float RowY(int i) => Look.HeaderHeight + Look.RowPitch * i + Look.RowPitch / 2;
+    internal const float BackX = Look.Margin / 2 + 95f, BackY = Look.HeaderHeight / 2;
 
     // a point on the button but clear of its label
-    private static bool MenuShown(Picture p) => AppWindow.Near(AppWindow.At(p, 150, PrzegladajY), Look.Primary);
+    internal static bool MenuShown(Picture p) => AppWindow.Near(AppWindow.At(p, 150, PrzegladajY), Look.Primary);
 
-    private static bool ListShown(Picture p) =>
+    internal static bool ListShown(Picture p) =>
         AppWindow.Near(AppWindow.At(p, 1000, RowY(1)), Tabela.Cien * Look.Surface) && AppWindow.Near(AppWindow.At(p, 1000, RowY(2)), Look.Surface);
 
     /// <summary>The card's square picture fills its frame to the corners; the placeholder leaf leaves them white.</summary>
-    private static bool CardShown(Picture p)
+    internal static bool CardShown(Picture p)
     {
         float side = KartaObiektuScreen.PictureHeight - Look.Gap, top = Look.HeaderHeight + Look.Gap / 2, left = CentreX - side / 2;
         var corners = new[] { (left + 30, top + 30), (left + side - 30, top + 30), (left + 30, top + side - 30), (left + side - 30, top + side - 30) };

@@ -1,0 +1,95 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Threading.Channels;
+
+namespace GardenGuide.Tests.EndToEnd;
+
+/// <summary>
+/// A TCP relay in front of a real service that misbehaves on request: it passes bytes through, or accepts
+/// connections and never answers (as a host behind a broken network does), or holds every byte coming back from the
+/// service for a while (a slow link). TLS passes through untouched, so the client still checks the service's own
+/// certificate.
+/// </summary>
+public sealed class FaultProxy : IAsyncDisposable
+{
+    public enum Mode { Forward, Silent, Slow }
+
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly int _targetPort;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly List<TcpClient> _open = new();
+    private readonly Task _accepting;
+
+    public FaultProxy(int targetPort)
+    {
+        _targetPort = targetPort;
+        _listener.Start();
+        _accepting = Task.Run(AcceptAsync);
+    }
+
+    public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
+    public volatile Mode Current = Mode.Forward;
+    public TimeSpan Delay { get; set; } = TimeSpan.FromSeconds(3);
+
+    private async Task AcceptAsync()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
+            catch (Exception) { return; }
+            lock (_open) _open.Add(client);
+            _ = Task.Run(() => ServeAsync(client));
+        }
+    }
+
+    private async Task ServeAsync(TcpClient client)
+    {
+        try
+        {
+            var inbound = client.GetStream();
+            if (Current == Mode.Silent)
+            {
+                // read and drop whatever comes, answer nothing, until the client gives up
+                var sink = new byte[4096];
+                while (await inbound.ReadAsync(sink, _stop.Token) > 0) { }
+                return;
+            }
+            using var server = new TcpClient();
+            await server.ConnectAsync(IPAddress.Loopback, _targetPort, _stop.Token);
+            var outbound = server.GetStream();
+            await Task.WhenAny(inbound.CopyToAsync(outbound, _stop.Token), BackAsync(outbound, inbound));
+        }
+        catch (Exception) { }
+        finally { client.Dispose(); }
+    }
+
+    /// <summary>The service's bytes back to the client, each chunk held for <see cref="Delay"/> while the link is slow.</summary>
+    private async Task BackAsync(Stream from, Stream to)
+    {
+        var chunks = Channel.CreateUnbounded<(byte[] Bytes, DateTime Due)>();
+        var writer = Task.Run(async () =>
+        {
+            await foreach (var (bytes, due) in chunks.Reader.ReadAllAsync(_stop.Token))
+            {
+                var wait = due - DateTime.UtcNow;
+                if (wait > TimeSpan.Zero) await Task.Delay(wait, _stop.Token);
+                await to.WriteAsync(bytes, _stop.Token);
+            }
+        });
+        var buffer = new byte[16384];
+        int n;
+        while ((n = await from.ReadAsync(buffer, _stop.Token)) > 0)
+            chunks.Writer.TryWrite((buffer[..n], DateTime.UtcNow + (Current == Mode.Slow ? Delay : TimeSpan.Zero)));
+        chunks.Writer.TryComplete();
+        await writer;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        lock (_open) foreach (var c in _open) c.Dispose();
+        try { await _accepting; } catch (Exception) { }
+    }
+}
