@@ -3,8 +3,8 @@ using GardenGuide.Catalogue;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Screens;
-using GardenGuide.Tests.Screens;
 using GardenGuide.TestDatabase;
+using GardenGuide.Tests.Screens;
 using MySqlConnector;
 
 namespace GardenGuide.Tests.Database;
