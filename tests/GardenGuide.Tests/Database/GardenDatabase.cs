@@ -30,7 +30,7 @@ public sealed class GardenDatabase : IDisposable
         int.Parse(TestMariaDb.Port!, CultureInfo.InvariantCulture), _database.Value.Name, TestMariaDb.User, password ?? TestMariaDb.Password);
 
     /// <summary>Settings of a loopback port that nothing listens on: the connection is refused at once.</summary>
-    public static DatabaseSettings Unreachable(string password = "haslo-do-nikad")
+    public static DatabaseSettings Unreachable(string password = "haslo-testowe")
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
