@@ -5,31 +5,53 @@ namespace GardenGuide.Desktop;
 
 /// <summary>
 /// Textures made from decoded pictures on the main loop, the first time each is drawn; kept in the picture and
-/// released once the picture itself is gone.
+/// released once the picture itself is gone. Mipmaps are made only for a picture drawn at under half its size,
+/// where plain filtering would shimmer: making them costs tens of milliseconds a texture in software rendering,
+/// and pictures drawn near their own size (icons, interface art) do not need them.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private static int _generations;
     private readonly int _generation = Interlocked.Increment(ref _generations);
-    private readonly List<(WeakReference<Picture> Picture, Texture2D Texture)> _made = new();
+    private readonly List<(WeakReference<Picture> Picture, Handle Handle)> _made = new();
 
-    private sealed record Handle(Texture2D Texture, int Generation);
-
-    public Texture2D Get(Picture p)
+    private sealed class Handle(Texture2D texture, int generation)
     {
-        if (p.Texture is Handle h && h.Generation == _generation) return h.Texture;
+        public Texture2D Texture = texture;
+        public readonly int Generation = generation;
+        public bool Mipmapped;
+    }
+
+    /// <param name="scale">Drawn size over the picture's own size.</param>
+    public Texture2D Get(Picture p, float scale = 1f)
+    {
+        if (p.Texture is Handle h && h.Generation == _generation)
+        {
+            if (scale < 0.5f && !h.Mipmapped) Mipmap(h);
+            return h.Texture;
+        }
         Texture2D t;
         fixed (byte* data = p.Rgba)
         {
             var img = new Raylib_cs.Image { Data = data, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             t = Raylib.LoadTextureFromImage(img);
         }
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        var handle = new Handle(t, _generation);
+        p.Texture = handle;
+        _made.Add((new WeakReference<Picture>(p), handle));
+        if (scale < 0.5f) Mipmap(handle);
+        return handle.Texture;
+    }
+
+    private static void Mipmap(Handle h)
+    {
+        var t = h.Texture;
         Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        p.Texture = new Handle(t, _generation);
-        _made.Add((new WeakReference<Picture>(p), t));
-        return t;
+        h.Texture = t;
+        h.Mipmapped = true;
     }
 
     /// <summary>Unloads the textures of pictures that no longer exist.</summary>
@@ -38,7 +60,7 @@ internal sealed unsafe class TextureCache : IDisposable
         for (int i = _made.Count - 1; i >= 0; i--)
         {
             if (_made[i].Picture.TryGetTarget(out _)) continue;
-            Raylib.UnloadTexture(_made[i].Texture);
+            Raylib.UnloadTexture(_made[i].Handle.Texture);
             _made.RemoveAt(i);
         }
     }
@@ -47,7 +69,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, t) in _made) Raylib.UnloadTexture(t);
+        foreach (var (_, h) in _made) Raylib.UnloadTexture(h.Texture);
         _made.Clear();
     }
 }

@@ -141,7 +141,7 @@ internal sealed class UiRenderer : IDisposable
                 Raylib.DrawRectangleRec(dst, ToRl(color));
             return;
         }
-        var tex = _textures.Get(sprite);
+        var tex = _textures.Get(sprite, dst.Width / sprite.Width);
         var src = new Rectangle(0, 0, tex.Width * img.FillAmount, tex.Height);
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRl(color));
     }

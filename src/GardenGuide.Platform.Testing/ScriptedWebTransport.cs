@@ -22,9 +22,9 @@ public sealed class ScriptedWebTransport : IWebTransport
         return r;
     }
 
-    public WebRequest GetImage(string url)
+    public WebRequest GetImage(string url, int? fitWithin = null)
     {
-        var r = new WebRequest(url, WebRequestKind.Image);
+        var r = new WebRequest(url, WebRequestKind.Image) { FitWithin = fitWithin };
         _requests.Add(r);
         return r;
     }

@@ -33,6 +33,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     private readonly HashSet<string> _pinned = new(StringComparer.OrdinalIgnoreCase);
     private readonly Channel<WebRequest> _pictures = Channel.CreateUnbounded<WebRequest>(new UnboundedChannelOptions { SingleWriter = false });
     private readonly CancellationTokenSource _closing = new();
+    private readonly SemaphoreSlim _decoders = new(Math.Max(2, Environment.ProcessorCount - 1));
     private int _pictureWorkers;
 
     public HttpWebTransport(ILog? log = null, IEnumerable<string>? pinnedSha256Thumbprints = null, WebLimits? limits = null)
@@ -116,9 +117,9 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         return request;
     }
 
-    public WebRequest GetImage(string url)
+    public WebRequest GetImage(string url, int? fitWithin = null)
     {
-        var request = new WebRequest(url ?? "", WebRequestKind.Image);
+        var request = new WebRequest(url ?? "", WebRequestKind.Image) { FitWithin = fitWithin };
         _pictures.Writer.TryWrite(request);
         // the workers start with the first picture and stay until the transport is disposed
         while (true)
@@ -184,17 +185,13 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
                 request.Complete(true, status, "", DecodeText(body));
                 return;
             }
-            Picture picture;
-            try
+            // the download slot goes on to the next picture while this one decodes, on one of a few decoders
+            await _decoders.WaitAsync(_closing.Token).ConfigureAwait(false);
+            _ = Task.Run(() =>
             {
-                picture = Decode(body, PictureName(request.Url), Limits.MaxPictureSide);
-            }
-            catch (Exception e)
-            {
-                request.Complete(false, status, "Cannot decode the image: " + e.Message, "");
-                return;
-            }
-            request.Complete(true, status, "", "", picture);
+                try { DecodeInto(request, status, body); }
+                finally { _decoders.Release(); }
+            });
         }
         catch (OperationCanceledException) when (deadline.IsCancellationRequested && !_closing.IsCancellationRequested)
         {
@@ -212,6 +209,22 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         {
             request.Complete(false, 0, Describe(e), "");
         }
+    }
+
+    private void DecodeInto(WebRequest request, int status, byte[] body)
+    {
+        Picture picture;
+        try
+        {
+            picture = Decode(body, PictureName(request.Url), Limits.MaxPictureSide);
+            if (request.FitWithin is { } side) picture = picture.FitWithin(side);
+        }
+        catch (Exception e)
+        {
+            request.Complete(false, status, "Cannot decode the image: " + e.Message, "");
+            return;
+        }
+        request.Complete(true, status, "", "", picture);
     }
 
     /// <summary>The whole body, or null when it is (or says it is) longer than the cap.</summary>

@@ -8,6 +8,9 @@ public interface IWebTransport
     /// <paramref name="maxBytes"/> (the transport's own limit when null) fails the request.
     /// </summary>
     WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, long? maxBytes = null);
-    /// <summary>GET of an image; the body is decoded off the main loop into a picture.</summary>
-    WebRequest GetImage(string url);
+    /// <summary>
+    /// GET of an image; the body is decoded off the main loop into a picture, shrunk to fit within
+    /// <paramref name="fitWithin"/> pixels a side when that is given (a list's icons need no more).
+    /// </summary>
+    WebRequest GetImage(string url, int? fitWithin = null);
 }

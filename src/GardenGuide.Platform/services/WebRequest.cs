@@ -25,6 +25,8 @@ public sealed class WebRequest : Wait
     public string Url { get; }
     public WebRequestKind Kind { get; }
     public IReadOnlyList<KeyValuePair<string, string>> Fields { get; }
+    /// <summary>An image request's largest side, when the picture is to be shrunk to it.</summary>
+    public int? FitWithin { get; init; }
 
     public bool IsDone => _done;
     public bool Success { get; private set; }

@@ -28,6 +28,38 @@ public sealed class Picture
 
     public float Aspect => (float)Width / Height;
 
+    /// <summary>
+    /// This picture shrunk so that neither side exceeds <paramref name="maxSide"/>, its aspect kept; each new pixel is
+    /// the average of the pixels it covers (weighted by alpha, so transparent edges do not darken). A picture that
+    /// already fits is returned as it is.
+    /// </summary>
+    public Picture FitWithin(int maxSide)
+    {
+        if (maxSide <= 0 || (Width <= maxSide && Height <= maxSide)) return this;
+        double scale = (double)maxSide / Math.Max(Width, Height);
+        int w = Math.Max(1, (int)Math.Round(Width * scale)), h = Math.Max(1, (int)Math.Round(Height * scale));
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            int y0 = y * Height / h, y1 = Math.Max(y0 + 1, (y + 1) * Height / h);
+            for (int x = 0; x < w; x++)
+            {
+                int x0 = x * Width / w, x1 = Math.Max(x0 + 1, (x + 1) * Width / w);
+                long r = 0, g = 0, b = 0, a = 0, n = 0;
+                for (int sy = y0; sy < y1; sy++)
+                    for (int sx = x0; sx < x1; sx++)
+                    {
+                        int i = (sy * Width + sx) * 4, alpha = Rgba[i + 3];
+                        r += Rgba[i] * alpha; g += Rgba[i + 1] * alpha; b += Rgba[i + 2] * alpha; a += alpha; n++;
+                    }
+                int o = (y * w + x) * 4;
+                if (a > 0) { px[o] = (byte)(r / a); px[o + 1] = (byte)(g / a); px[o + 2] = (byte)(b / a); }
+                px[o + 3] = (byte)(a / n);
+            }
+        }
+        return new Picture(w, h, px, Name) { Pivot = Pivot };
+    }
+
     public static Picture Solid(int width, int height, byte r, byte g, byte b, byte a = 255, string name = "")
     {
         var px = new byte[width * height * 4];

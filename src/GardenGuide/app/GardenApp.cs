@@ -7,9 +7,11 @@ namespace GardenGuide.App;
 /// <summary>The app on a runtime: where the catalogue and the database are, and which screens there are.</summary>
 public static class GardenApp
 {
-    public static void Configure(Engine engine, string adresSerwisu, DatabaseSettings? baza = null)
+    public static void Configure(Engine engine, string adresSerwisu) => Configure(engine, new CatalogueEndpoint(adresSerwisu));
+
+    public static void Configure(Engine engine, CatalogueEndpoint endpoint, DatabaseSettings? baza = null)
     {
-        engine.AddService(new CatalogueEndpoint(adresSerwisu));
+        engine.AddService(endpoint);
         if (baza != null) engine.AddService(baza);
         engine.Screens.Register(Sceny.MainMenu, MainMenuScreen.Build);
         engine.Screens.Register(Sceny.Przegladaj, PrzegladajScreen.Build);

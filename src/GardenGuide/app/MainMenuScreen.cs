@@ -27,7 +27,8 @@ public static class MainMenuScreen
     {
         var store = b.Object("BazaDanych");
         store.Tag = DBOgrody.Tag;
-        var baza = store.Add<DBOgrody>();
+        // the list draws pictures as icons: their size in canvas units is their size in pixels on the tallest window
+        var baza = store.Add<DBOgrody>(d => d.rozmiarObrazka = (int)PrzegladajScreen.IconSize);
 
         var root = Look.Screen(b);
         Hills(b, root);

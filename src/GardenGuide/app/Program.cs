@@ -1,3 +1,4 @@
+using GardenGuide.Catalogue;
 using GardenGuide.CatalogueService;
 using GardenGuide.Desktop;
 using GardenGuide.Platform.Runtime;
@@ -43,23 +44,9 @@ public static class Program
         if (settings.CertyfikatSerwisu is { } certificate) web.TrustCertificateFile(certificate);
 
         var adres = settings.AdresSerwisu?.Trim() ?? "";
-        CatalogueHost? embedded = null;
-        if (adres.Length == 0)
-        {
-            try
-            {
-                embedded = CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = Path.Combine(folders.Root, "catalogue"), LoggerProvider = new ServiceLogProvider(log) })
-                    .GetAwaiter().GetResult();
-                web.TrustCertificate(embedded.Certificate);
-                adres = embedded.Address;
-                log.Info("Wbudowany serwis katalogu: " + adres);
-            }
-            catch (Exception ex)
-            {
-                // The loading view then tells the visitor the catalogue could not be fetched.
-                log.Error("Nie udało się uruchomić wbudowanego serwisu katalogu: " + ex.Message);
-            }
-        }
+        var endpoint = adres.Length > 0 ? new CatalogueEndpoint(adres) : CatalogueEndpoint.Pending();
+        // the embedded service starts alongside the window; the store waits for its address before the list request
+        var embedded = adres.Length > 0 ? Task.FromResult<CatalogueHost?>(null) : Task.Run(() => StartEmbedded(folders, web, log, endpoint));
 
         var device = new SystemDevice(log);
         var engine = new Engine(new EngineServices
@@ -70,14 +57,14 @@ public static class Program
             Random = new SeededRandom(options.Seed),
             Device = device,
         });
-        GardenApp.Configure(engine, adres, settings.Baza);
+        GardenApp.Configure(engine, endpoint, settings.Baza);
         engine.LoadScreen(GardenApp.FirstScreen);
 
         bool opened = options.Open == null;
         var startup = new StartupTimes(log);
         window.BeforeFrame = e =>
         {
-            bool ready = Catalogue.DBOgrody.Find(e) is { } baza && wlacznik.Gotowe(baza);
+            bool ready = DBOgrody.Find(e) is { } baza && wlacznik.Gotowe(baza);
             startup.Frame(ready);
             if (opened || !ready) return;
             opened = true;
@@ -86,7 +73,30 @@ public static class Program
         DesktopHost.Run(engine, window);
 
         engine.Prefs.Flush();
-        embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (embedded.GetAwaiter().GetResult() is { } host) host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return 0;
+    }
+
+    private static async Task<CatalogueHost?> StartEmbedded(DataFolders folders, HttpWebTransport web, ILog log, CatalogueEndpoint endpoint)
+    {
+        try
+        {
+            var host = await CatalogueHost.StartAsync(new CatalogueHostOptions
+            {
+                DataFolder = Path.Combine(folders.Root, "catalogue"),
+                LoggerProvider = new ServiceLogProvider(log),
+            }).WaitAsync(TimeSpan.FromSeconds(30));
+            web.TrustCertificate(host.Certificate);
+            log.Info("Wbudowany serwis katalogu: " + host.Address);
+            endpoint.Publish(host.Address);
+            return host;
+        }
+        catch (Exception ex)
+        {
+            // The loading view then tells the visitor the catalogue could not be fetched.
+            log.Error("Nie udało się uruchomić wbudowanego serwisu katalogu: " + ex.Message);
+            endpoint.Publish("");
+            return null;
+        }
     }
 }

@@ -43,6 +43,11 @@ public sealed class DBOgrody : Component
     public bool bladListy;
     /// <summary>Picture downloads that failed; with <see cref="licznikLadowania"/> they tell when every picture has settled.</summary>
     public int licznikBledowObrazkow;
+    /// <summary>
+    /// The longest side, in pixels, that the store keeps of each picture (the list shows them as small icons; the card
+    /// downloads its own picture whole); 0 keeps every picture whole.
+    /// </summary>
+    public int rozmiarObrazka;
     /// <summary>The object whose card text <see cref="daneKarty"/> holds.</summary>
     public int daneKartyID;
     /// <summary>The last card request failed and brought nothing card-shaped (no connection, out of time, a server error page).</summary>
@@ -173,6 +178,8 @@ public sealed class DBOgrody : Component
 
     public IEnumerator DBPobierzTabele()
     {
+        // an embedded service may still be starting
+        if (Engine.Service<CatalogueEndpoint>() is { Gotowy: false } endpoint) yield return Wait.Until(() => endpoint.Gotowy);
         var request = Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.ListRequest());
         yield return request;
         _listaNieudana = !request.Success;
@@ -246,7 +253,7 @@ public sealed class DBOgrody : Component
         int pokolenie = _pokolenie;
         var url = CatalogueWire.PictureUrl(Adres, element.nazwaPliku);
         Log.Info("Pobierz obrazek: " + url);
-        var request = Web.GetImage(url);
+        var request = Web.GetImage(url, rozmiarObrazka > 0 ? rozmiarObrazka : null);
         yield return request;
         if (pokolenie != _pokolenie) { request.Release(); yield break; }
         if (request.Success && request.Picture != null)

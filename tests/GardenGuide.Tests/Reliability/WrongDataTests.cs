@@ -107,6 +107,17 @@ public class WrongDataTests
     }
 
     [Fact]
+    public void The_store_keeps_pictures_at_the_size_the_list_shows_while_the_card_fetches_its_own_whole()
+    {
+        using var s = new GardenScreens();
+        s.Complete(GardenScreens.Body("1", "2"));
+        Assert.All(s.Fixture.PictureRequests, r => Assert.Equal(84, r.FitWithin));
+
+        OpenCard(s, 1);
+        Assert.Null(s.Fixture.PictureRequests.Last().FitWithin);
+    }
+
+    [Fact]
     public void A_million_empty_records_end_in_a_defined_state()
     {
         using var s = new GardenScreens();
