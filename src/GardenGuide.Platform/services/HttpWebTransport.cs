@@ -35,10 +35,19 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     private readonly CancellationTokenSource _closing = new();
     private readonly SemaphoreSlim _decoders = new(Math.Max(2, Environment.ProcessorCount - 1));
     private int _pictureWorkers;
+    private readonly HttpDiskCache? _copies;
+    // after a request the host did not answer, requests with a copy take it at once for a while instead of each
+    // waiting out its own time limit
+    private long _offlineUntilTicks;
+    private static readonly TimeSpan OfflineSpell = TimeSpan.FromSeconds(30);
 
-    public HttpWebTransport(ILog? log = null, IEnumerable<string>? pinnedSha256Thumbprints = null, WebLimits? limits = null)
+    /// <param name="offlineCopy">When given, every good reply is kept there, kept copies are revalidated with
+    /// conditional requests, and a request the host does not answer is served from its copy.</param>
+    public HttpWebTransport(ILog? log = null, IEnumerable<string>? pinnedSha256Thumbprints = null, WebLimits? limits = null,
+        HttpDiskCache? offlineCopy = null)
     {
         _log = log;
+        _copies = offlineCopy;
         Limits = limits ?? WebLimits.Default;
         foreach (var t in pinnedSha256Thumbprints ?? []) TrustThumbprint(t);
         var sockets = new SocketsHttpHandler
@@ -154,6 +163,8 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         // the deadline covers the body too, which the pipeline does not see
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_closing.Token);
         deadline.CancelAfter(Limits.TotalTimeout);
+        string? key = null;
+        HttpDiskCache.Entry? copy = null, fresh = null;
         try
         {
             if (!WebAddress.IsHttp(request.Url))
@@ -161,10 +172,22 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
                 request.Complete(false, 0, $"Not an http or https address: '{request.Url}'", "");
                 return;
             }
+            if (_copies != null)
+            {
+                key = HttpDiskCache.Key(request);
+                copy = _copies.Read(key);
+                if (copy != null && DateTime.UtcNow.Ticks < Interlocked.Read(ref _offlineUntilTicks))
+                {
+                    await CompleteFromCopyAsync(request, copy).ConfigureAwait(false);
+                    return;
+                }
+            }
             using var message = new HttpRequestMessage(
                 request.Kind == WebRequestKind.Form ? HttpMethod.Post : HttpMethod.Get, request.Url);
             if (request.Kind == WebRequestKind.Form)
                 message.Content = new FormUrlEncodedContent(request.Fields);
+            if (copy?.ETag != null) message.Headers.TryAddWithoutValidation("If-None-Match", copy.ETag);
+            if (copy?.LastModified != null) message.Headers.TryAddWithoutValidation("If-Modified-Since", copy.LastModified);
 
             using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
@@ -174,8 +197,27 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
                 request.Complete(false, status, $"The reply is larger than {maxBytes:N0} bytes.", "");
                 return;
             }
+            if (status == 304 && copy != null)
+            {
+                // unchanged: the kept body is the reply, and it now counts as fetched just now
+                (status, body) = (200, copy.Body);
+                copy = copy with { FetchedUtc = DateTime.UtcNow };
+                _copies!.Write(key!, copy);
+            }
+            else if (response.IsSuccessStatusCode && key != null)
+            {
+                fresh = new HttpDiskCache.Entry(body, response.Headers.ETag?.ToString(),
+                    response.Content.Headers.LastModified?.ToString("R"), DateTime.UtcNow);
+                // a picture is kept only once it decodes
+                if (request.Kind == WebRequestKind.Form) _copies!.Write(key, fresh);
+            }
+            else if (status >= 500 && copy != null)
+            {
+                await GoOfflineAsync(request, copy).ConfigureAwait(false);
+                return;
+            }
 
-            if (!response.IsSuccessStatusCode)
+            if (status is < 200 or >= 300)
             {
                 request.Complete(false, status, StatusLine(response), DecodeText(body));
                 return;
@@ -189,9 +231,17 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
             await _decoders.WaitAsync(_closing.Token).ConfigureAwait(false);
             _ = Task.Run(() =>
             {
-                try { DecodeInto(request, status, body); }
+                try
+                {
+                    if (DecodeInto(request, status, body, null) && fresh != null) _copies!.Write(key!, fresh);
+                }
                 finally { _decoders.Release(); }
             });
+        }
+        catch (Exception e) when (copy != null && !_closing.IsCancellationRequested)
+        {
+            _log?.Info($"Brak odpowiedzi ({Describe(e)}); używam kopii offline {request.Url}");
+            await GoOfflineAsync(request, copy).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (deadline.IsCancellationRequested && !_closing.IsCancellationRequested)
         {
@@ -211,7 +261,26 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         }
     }
 
-    private void DecodeInto(WebRequest request, int status, byte[] body)
+    private Task GoOfflineAsync(WebRequest request, HttpDiskCache.Entry copy)
+    {
+        Interlocked.Exchange(ref _offlineUntilTicks, (DateTime.UtcNow + OfflineSpell).Ticks);
+        return CompleteFromCopyAsync(request, copy);
+    }
+
+    private async Task CompleteFromCopyAsync(WebRequest request, HttpDiskCache.Entry copy)
+    {
+        if (request.Kind == WebRequestKind.Form)
+        {
+            request.Complete(true, 200, "", DecodeText(copy.Body), null, copy.FetchedUtc);
+            return;
+        }
+        await _decoders.WaitAsync(_closing.Token).ConfigureAwait(false);
+        try { DecodeInto(request, 200, copy.Body, copy.FetchedUtc); }
+        finally { _decoders.Release(); }
+    }
+
+    /// <summary>Decodes the picture and completes the request with it; false when it does not decode.</summary>
+    private bool DecodeInto(WebRequest request, int status, byte[] body, DateTime? fromCopy)
     {
         Picture picture;
         try
@@ -222,9 +291,10 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         catch (Exception e)
         {
             request.Complete(false, status, "Cannot decode the image: " + e.Message, "");
-            return;
+            return false;
         }
-        request.Complete(true, status, "", "", picture);
+        request.Complete(true, status, "", "", picture, fromCopy);
+        return true;
     }
 
     /// <summary>The whole body, or null when it is (or says it is) longer than the cap.</summary>

@@ -39,13 +39,16 @@ public sealed class WebRequest : Wait
     /// <summary>The decoded image of an image request that succeeded.</summary>
     public Picture? Picture { get; private set; }
     public bool Released => _released;
+    /// <summary>When the reply came from the offline copy instead of the network: the time that copy was fetched.</summary>
+    public DateTime? FromCopyFetchedUtc { get; private set; }
 
     /// <summary>Publishes the result; a second call is ignored.</summary>
-    public void Complete(bool success, int status, string error, string text, Picture? picture = null)
+    public void Complete(bool success, int status, string error, string text, Picture? picture = null, DateTime? fromCopyFetchedUtc = null)
     {
         lock (this)
         {
             if (_done) return;
+            FromCopyFetchedUtc = fromCopyFetchedUtc;
             Success = success;
             Status = status;
             Error = error ?? "";

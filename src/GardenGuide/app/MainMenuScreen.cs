@@ -41,6 +41,10 @@ public static class MainMenuScreen
         menu.SetActive(false);
         baza.komunikat = LoadingView(b, ladowanie);
         root.Add<wlacznik>(w => { w.menuGlowne = menu; w.ladowanie = ladowanie; });
+        var offline = Look.AddLabel(root, "Offline", "", Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
+        offline.Object.Top(Look.HeaderHeight + 8, 48, Look.Margin, Look.Margin);
+        offline.Object.SetActive(false);
+        root.Add<komunikatOffline>(k => k.tekst = offline);
 
         var main = b.Object("MenuGlowne", menu).Fill();
         var games = b.Object("MenuGier", menu).Fill();

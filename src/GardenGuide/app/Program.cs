@@ -40,11 +40,13 @@ public static class Program
         folders.EnsureRoot();
         using var file = ConsoleFileLog.InDataFolder(folders);
         using var log = new BoundedLog(file);
-        using var web = new HttpWebTransport(log);
+        // with the offline setting the transport keeps every good reply on disk; without it nothing is stored
+        var copies = settings.TrybOffline ? new HttpDiskCache(Path.Combine(folders.Root, "offline"), log) : null;
+        using var web = new HttpWebTransport(log, offlineCopy: copies);
         if (settings.CertyfikatSerwisu is { } certificate) web.TrustCertificateFile(certificate);
 
         var adres = settings.AdresSerwisu?.Trim() ?? "";
-        var endpoint = adres.Length > 0 ? new CatalogueEndpoint(adres) : CatalogueEndpoint.Pending();
+        var endpoint = adres.Length > 0 ? new CatalogueEndpoint(adres) { trybOffline = copies != null } : CatalogueEndpoint.Pending(copies != null);
         // the embedded service starts alongside the window; the store waits for its address before the list request
         var embedded = adres.Length > 0 ? Task.FromResult<CatalogueHost?>(null) : Task.Run(() => StartEmbedded(folders, web, log, endpoint));
 

@@ -48,6 +48,8 @@ public sealed class DBOgrody : Component
     /// downloads its own picture whole); 0 keeps every picture whole.
     /// </summary>
     public int rozmiarObrazka;
+    /// <summary>The list came from the offline copy, fetched on this (local) date and time.</summary>
+    public DateTime? katalogOfflineZDnia;
     /// <summary>The object whose card text <see cref="daneKarty"/> holds.</summary>
     public int daneKartyID;
     /// <summary>The last card request failed and brought nothing card-shaped (no connection, out of time, a server error page).</summary>
@@ -59,6 +61,7 @@ public sealed class DBOgrody : Component
     private bool _listaNieudana;
     private int _pokolenie;
     private int _proszonaKarta;
+    private bool _kartyWTle;
 
     /// <summary>Every picture has arrived or failed, so nothing more will come for the list.</summary>
     public bool ObrazkiRozstrzygniete => daneWczytano && licznikLadowania + licznikBledowObrazkow >= liczbaElementow;
@@ -94,6 +97,32 @@ public sealed class DBOgrody : Component
             daneTabelaWczytano = false;
             WczytajDaneTabeli();
         }
+        if (!_kartyWTle && !bladListy && ObrazkiRozstrzygniete && Engine.Service<CatalogueEndpoint>() is { trybOffline: true })
+        {
+            _kartyWTle = true;
+            StartRoutine(PobierzKartyWTle());
+        }
+    }
+
+    /// <summary>Cards fetched at once in the background, so a visit online leaves every card in the offline copy.</summary>
+    public const int KartyWTleNaRaz = 2;
+
+    private IEnumerator PobierzKartyWTle()
+    {
+        var ids = elementy.Select(e => CatalogueWire.ParseId(e.id, IdSpelling.Lenient)).OfType<int>().ToList();
+        Log.Info($"Karty do użytku offline: {ids.Count}");
+        var inFlight = new List<WebRequest>();
+        foreach (var id in ids)
+        {
+            while (inFlight.Count >= KartyWTleNaRaz)
+            {
+                yield return null;
+                inFlight.RemoveAll(r => { if (r.IsDone) r.Release(); return r.IsDone; });
+            }
+            inFlight.Add(Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.CardRequest(id), MaksymalnaKarta));
+        }
+        foreach (var r in inFlight) { yield return r; r.Release(); }
+        Log.Info("Karty do użytku offline pobrane");
     }
 
     /// <summary>Asks the service for the list once more, after a failed or unreadable reply.</summary>
@@ -183,6 +212,7 @@ public sealed class DBOgrody : Component
         var request = Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.ListRequest());
         yield return request;
         _listaNieudana = !request.Success;
+        katalogOfflineZDnia = request.FromCopyFetchedUtc?.ToLocalTime();
         if (!request.Success) Log.Info(request.Error);
         daneTabeli = request.Text;
         request.Release();

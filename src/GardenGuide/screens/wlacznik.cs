@@ -21,7 +21,7 @@ public sealed class wlacznik : Component
     }
 
     /// <summary>The list is parsed and readable, and every picture has arrived or failed.</summary>
-    internal static bool Gotowe(DBOgrody baza) => !baza.bladListy && baza.ObrazkiRozstrzygniete;
+    public static bool Gotowe(DBOgrody baza) => !baza.bladListy && baza.ObrazkiRozstrzygniete;
 
     internal void wlacz()
     {

@@ -41,6 +41,11 @@ public sealed class LoopbackHttpsServer : IAsyncDisposable
     public ConcurrentQueue<string> SlowOrder { get; } = new();
 
     private int _hits500, _atOnce, _mostAtOnce;
+    public int Full200 => _full200;
+    public int NotModified304 => _notModified;
+    /// <summary>What /wersja answers, with its entity tag.</summary>
+    public (string Text, string ETag) Versioned { get; set; } = ("pierwsza wersja", "\"v1\"");
+    private int _full200, _notModified;
 
     public static async Task<LoopbackHttpsServer> StartAsync()
     {
@@ -114,6 +119,18 @@ public sealed class LoopbackHttpsServer : IAsyncDisposable
             try { await Task.Delay(ms, cancel); }
             finally { Interlocked.Decrement(ref _atOnce); }
             return Files.TryGetValue(name, out var f) ? Results.Bytes(f.Body, f.ContentType) : Results.Text(NotFoundBody, statusCode: 404);
+        });
+        app.MapMethods("/wersja", ["GET", "POST"], (HttpContext ctx) =>
+        {
+            var (text, tag) = Versioned;
+            if (ctx.Request.Headers.IfNoneMatch.ToString() == tag)
+            {
+                Interlocked.Increment(ref _notModified);
+                return Results.StatusCode(304);
+            }
+            Interlocked.Increment(ref _full200);
+            ctx.Response.Headers.ETag = tag;
+            return Results.Text(text, "text/plain; charset=utf-8");
         });
         app.MapFallback(() => Results.Text(NotFoundBody, statusCode: 404));
 

@@ -1,5 +1,6 @@
 using GardenGuide.App;
 using GardenGuide.CatalogueService;
+using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Tests.EndToEnd;

@@ -8,10 +8,10 @@ namespace GardenGuide.Tests.Screens;
 /// <summary>The app's real screens on a headless runtime, with the catalogue's replies in the test's hands.</summary>
 public sealed class GardenScreens : IDisposable
 {
-    public GardenScreens(IWebTransport? web = null, string? host = null)
+    public GardenScreens(IWebTransport? web = null, string? host = null, bool trybOffline = false)
     {
         Fixture = new GardenFixture(web, host);
-        GardenApp.Configure(Fixture.Engine, host ?? GardenFixture.Host);
+        GardenApp.Configure(Fixture.Engine, new CatalogueEndpoint(host ?? GardenFixture.Host) { trybOffline = trybOffline });
         Fixture.Driver.Load(Sceny.MainMenu);
         Fixture.Driver.Step();
     }

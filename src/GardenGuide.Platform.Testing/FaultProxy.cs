@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Threading.Channels;
 
-namespace GardenGuide.Tests.EndToEnd;
+namespace GardenGuide.Platform.Testing;
 
 /// <summary>
 /// A TCP relay in front of a real service that misbehaves on request: it passes bytes through, or accepts

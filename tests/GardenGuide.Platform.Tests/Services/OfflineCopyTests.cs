@@ -1,0 +1,84 @@
+using GardenGuide.Platform.Services;
+using GardenGuide.Platform.Testing;
+using static GardenGuide.Platform.Tests.Services.HttpWebTransportTests;
+
+namespace GardenGuide.Platform.Tests.Services;
+
+/// <summary>The transport's offline copy: kept replies, revalidation, the copy when the host is gone, damaged copies.</summary>
+public sealed class OfflineCopyTests : IClassFixture<WebServers>, IDisposable
+{
+    private static readonly KeyValuePair<string, string>[] ListFields = [new("funkcja", "PobierzTabele")];
+
+    /// <summary>Fetches /wersja through a relay on a port of its own, then takes the relay away; returns its port.</summary>
+    private async Task<int> FetchThroughAHostThatThenGoes()
+    {
+        using var web = Transport();
+        await using var relay = new FaultProxy(new Uri(_servers.Pinned.BaseUrl).Port);
+        Assert.True((await Completed(web.PostForm($"https://127.0.0.1:{relay.Port}/wersja", ListFields))).Success);
+        return relay.Port;
+    }
+
+    private readonly WebServers _servers;
+    private readonly TempFolder _folder = new();
+
+    public OfflineCopyTests(WebServers servers) => _servers = servers;
+
+    public void Dispose() => _folder.Dispose();
+
+    private HttpWebTransport Transport()
+    {
+        var web = new HttpWebTransport(limits: WebServers.QuickRetries, offlineCopy: new HttpDiskCache(_folder.Path));
+        web.TrustCertificate(_servers.Pinned.Certificate);
+        return web;
+    }
+
+    [Fact]
+    public async Task A_kept_reply_is_revalidated_and_an_unchanged_one_costs_a_304_not_a_body()
+    {
+        var url = _servers.Pinned.BaseUrl + "/wersja";
+        using var web = Transport();
+        int full = _servers.Pinned.Full200, unchanged = _servers.Pinned.NotModified304;
+
+        var first = await Completed(web.PostForm(url, ListFields));
+        var second = await Completed(web.PostForm(url, ListFields));
+        _servers.Pinned.Versioned = ("druga wersja", "\"v2\"");
+        var third = await Completed(web.PostForm(url, ListFields));
+        _servers.Pinned.Versioned = ("pierwsza wersja", "\"v1\"");
+
+        Assert.Equal(["pierwsza wersja", "pierwsza wersja", "druga wersja"], new[] { first.Text, second.Text, third.Text });
+        Assert.All(new[] { first, second, third }, r => Assert.True(r.Success && r.FromCopyFetchedUtc == null));
+        Assert.Equal((2, 1), (_servers.Pinned.Full200 - full, _servers.Pinned.NotModified304 - unchanged));
+    }
+
+    [Fact]
+    public async Task With_the_host_gone_the_copy_answers_and_says_when_it_was_fetched()
+    {
+        int port = await FetchThroughAHostThatThenGoes();
+
+        using var offline = Transport();
+        var fromCopy = await Completed(offline.PostForm($"https://127.0.0.1:{port}/wersja", ListFields));
+        var never = await Completed(offline.PostForm($"https://127.0.0.1:{port}/echo", ListFields));
+
+        Assert.True(fromCopy.Success, fromCopy.Error);
+        Assert.Equal("pierwsza wersja", fromCopy.Text);
+        Assert.InRange(fromCopy.FromCopyFetchedUtc!.Value, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow);
+        Assert.False(never.Success);
+    }
+
+    [Fact]
+    public async Task A_damaged_copy_is_set_aside_and_never_shown()
+    {
+        int port = await FetchThroughAHostThatThenGoes();
+        var file = Assert.Single(Directory.GetFiles(_folder.Path, "*.cache"));
+        var bytes = File.ReadAllBytes(file);
+        bytes[^3] ^= 0x20;
+        File.WriteAllBytes(file, bytes);
+
+        using var offline = Transport();
+        var request = await Completed(offline.PostForm($"https://127.0.0.1:{port}/wersja", ListFields));
+
+        Assert.False(request.Success);
+        Assert.Single(Directory.GetFiles(_folder.Path, "*.damaged"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.cache"));
+    }
+}
