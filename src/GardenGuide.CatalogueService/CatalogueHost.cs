@@ -27,6 +27,9 @@ public sealed class CatalogueHostOptions
 
     /// <summary>Where the service's log lines go besides the console, e.g. the log of the app that hosts it.</summary>
     public ILoggerProvider? LoggerProvider { get; init; }
+
+    /// <summary>Connection, time and size limits.</summary>
+    public ServiceLimits Limits { get; init; } = new();
 }
 
 /// <summary>A running catalogue service: started inside the app or by the standalone program.</summary>
@@ -71,9 +74,11 @@ public sealed class CatalogueHost : IAsyncDisposable
         var seedFolder = Path.GetFullPath(options.SeedFolder ?? DefaultSeedFolder);
         CreateOwnerOnlyFolder(dataFolder);
 
+        // said once the log is set up
+        var warnings = new List<string>();
         var certificate = settings.CertificateFile is { Length: > 0 } file
             ? ServiceCertificate.LoadConfigured(file, settings.CertificatePassword)
-            : ServiceCertificate.LoadOrCreate(dataFolder);
+            : ServiceCertificate.LoadOrCreate(dataFolder, warnings.Add);
 
         ICatalogueSource? source = null;
         WebApplication? app = null;
@@ -96,7 +101,12 @@ public sealed class CatalogueHost : IAsyncDisposable
             builder.WebHost.ConfigureKestrel(kestrel =>
             {
                 kestrel.AddServerHeader = false;
-                kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate);
+                options.Limits.ApplyTo(kestrel.Limits);
+                kestrel.ConfigureHttpsDefaults(https =>
+                {
+                    https.ServerCertificate = certificate;
+                    https.HandshakeTimeout = options.Limits.Handshake;
+                });
             });
 
             builder.Logging.ClearProviders();
@@ -120,6 +130,8 @@ public sealed class CatalogueHost : IAsyncDisposable
             app.UseRouting();
             CatalogueEndpoints.Map(app);
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GardenGuide.CatalogueService");
+            foreach (var warning in warnings)
+                logger.LogWarning("{Warning}", warning);
 
             await app.StartAsync(ct);
             var listening = app.Urls.First();
@@ -127,6 +139,7 @@ public sealed class CatalogueHost : IAsyncDisposable
             var host = new CatalogueHost(app, source, certificate, $"{uri.Host}:{uri.Port}");
             logger.LogInformation("Serwis katalogu nasłuchuje na https://{Address} (certyfikat SHA-256 {Sha256})",
                 host.Address, host.CertificateSha256);
+            logger.LogInformation("Ustawienia serwisu: {Settings}", settings);
             return host;
         }
         catch
@@ -139,12 +152,13 @@ public sealed class CatalogueHost : IAsyncDisposable
         }
     }
 
-    static ICatalogueSource OpenSource(ServiceSettings settings, string dataFolder, string seedFolder) => settings.Database switch
+    /// <summary>The configured source, every record it reads checked before a reply carries it.</summary>
+    static ICatalogueSource OpenSource(ServiceSettings settings, string dataFolder, string seedFolder) => new DelimiterCheckedSource(settings.Database switch
     {
         "sqlite" => SqliteCatalogueSource.Open(dataFolder, seedFolder),
         "mysql" => MySqlCatalogueSource.Open(settings, seedFolder),
         _ => throw new ArgumentException($"Nieznane źródło danych „{settings.Database}”: dozwolone są „sqlite” i „mysql”."),
-    };
+    });
 
     static string[] ParseUrls(string urls)
     {

@@ -7,13 +7,25 @@ public static class Program
 {
     const string DefaultUrls = "https://127.0.0.1:8443";
 
+    /// <summary>Settings whose values are never logged or shown.</summary>
+    static readonly string[] SecretKeys = ["hasloCertyfikatu", "hasloBazy"];
+
     /// <summary>
     /// Settings: command line (--folderDanych=...), environment (GARDENGUIDE_folderDanych), appsettings.json
-    /// beside the program. folderDanych, folderKatalogu (seed), urls, baza, plikCertyfikatu, hasloCertyfikatu;
-    /// with baza=mysql also serwerBazy, portBazy, nazwaBazy, uzytkownikBazy, hasloBazy.
+    /// beside the program. folderDanych, folderKatalogu (seed), urls, baza, plikCertyfikatu, hasloCertyfikatu
+    /// (a secret: environment or appsettings.json only, since other local users can read a command line);
+    /// with baza=mysql also serwerBazy, portBazy, nazwaBazy, uzytkownikBazy and hasloBazy (a secret too).
     /// </summary>
     public static async Task<int> Main(string[] args)
     {
+        var commandLine = new ConfigurationBuilder().AddCommandLine(args).Build();
+        foreach (var key in SecretKeys.Where(k => commandLine[k] is not null))
+        {
+            await Console.Error.WriteLineAsync(
+                $"Uwaga: {key} podano w wierszu poleceń, który widzą inni użytkownicy tego komputera; "
+                + $"podaj je w zmiennej środowiskowej GARDENGUIDE_{key} albo w appsettings.json.");
+        }
+
         var configuration = new ConfigurationBuilder()
             .SetBasePath(AppContext.BaseDirectory)
             .AddJsonFile("appsettings.json", optional: true)

@@ -43,6 +43,8 @@ public static class DesktopHost
         var audio = new RaylibAudioBackend(engine.Log);
         bool ownAudio = engine.Service<IAudioBackend>() == null;
         if (ownAudio) engine.AddService<IAudioBackend>(audio);
+        var camera = engine.Service<ICameraPreview>() == null ? Camera(options) : null;
+        if (camera != null) engine.AddService(camera);
         EventSystem.Attach(engine);
         var renderer = new UiRenderer(engine);
         long frames = 0;
@@ -72,9 +74,15 @@ public static class DesktopHost
             FramesRun = frames;
             renderer.Dispose();
             audio.Dispose();
+            camera?.Stop();
+            (camera as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>The pictures given as the camera, or the computer's webcam; either opens only when a screen plays it.</summary>
+    private static ICameraPreview Camera(DesktopOptions options) =>
+        options.CameraFeed != null ? new ImageFeedPreview(options.CameraFeed) : new WebcamPreview();
 
     /// <summary>Saves the frame being drawn (before it is shown, so the back buffer holds it).</summary>
     private static void SaveScreenshot(string path, Engine engine)

@@ -16,6 +16,8 @@ public sealed class DesktopOptions
     public int TargetFps { get; set; } = 60;
     /// <summary>Called before every frame (the app applies its own start options here).</summary>
     public Action<Engine>? BeforeFrame { get; set; }
+    /// <summary>A picture, or a folder of pictures, played as the camera instead of a webcam.</summary>
+    public string? CameraFeed { get; set; }
     /// <summary>Raylib's own console lines (off unless asked for).</summary>
     public bool RaylibLog { get; set; }
 
@@ -26,6 +28,7 @@ public sealed class DesktopOptions
         new("screenshot", "FILE", "save the last frame as PNG before quitting"),
         new("width", "PX", "window width in pixels (540)"),
         new("height", "PX", "window height in pixels (960)"),
+        new("camera-feed", "PATH", "play a picture, or a folder of pictures in name order, as the camera"),
     ];
 
     /// <summary>The window's options from a command line read with <see cref="Specs"/> among its options.</summary>
@@ -36,6 +39,9 @@ public sealed class DesktopOptions
         o.Width = line.Int("width", 1) ?? o.Width;
         o.Height = line.Int("height", 1) ?? o.Height;
         o.ScreenshotPath = line["screenshot"];
+        o.CameraFeed = line["camera-feed"];
+        if (o.CameraFeed != null && !File.Exists(o.CameraFeed) && !Directory.Exists(o.CameraFeed))
+            throw new CommandLineException($"--camera-feed needs a picture or a folder of pictures; there is none at '{o.CameraFeed}'.");
         return o;
     }
 }

@@ -5,13 +5,18 @@ using Raylib_cs;
 
 namespace GardenGuide.Desktop;
 
-/// <summary>Reads one frame's keys, gamepad, pointer and wheel from raylib into canvas units (y up).</summary>
+/// <summary>
+/// Reads one frame's keys, typed characters, paste, gamepad, pointer and wheel from raylib into canvas units (y up).
+/// Characters come from the window's character input, so the keyboard layout (AltGr for Polish letters) applies.
+/// </summary>
 internal static class RaylibInput
 {
     private static readonly (KeyboardKey Raylib, Key Key, bool Repeats)[] Keys =
     [
         (KeyboardKey.Escape, Key.Escape, false), (KeyboardKey.Enter, Key.Enter, false), (KeyboardKey.KpEnter, Key.KeypadEnter, false),
-        (KeyboardKey.Space, Key.Space, false), (KeyboardKey.Backspace, Key.Backspace, false), (KeyboardKey.Tab, Key.Tab, false),
+        (KeyboardKey.Space, Key.Space, false), (KeyboardKey.Backspace, Key.Backspace, true), (KeyboardKey.Tab, Key.Tab, false),
+        (KeyboardKey.Delete, Key.Delete, true), (KeyboardKey.Home, Key.Home, false), (KeyboardKey.End, Key.End, false),
+        (KeyboardKey.LeftControl, Key.Control, false), (KeyboardKey.RightControl, Key.Control, false),
         (KeyboardKey.Up, Key.Up, true), (KeyboardKey.Down, Key.Down, true), (KeyboardKey.Left, Key.Left, true), (KeyboardKey.Right, Key.Right, true),
         (KeyboardKey.W, Key.W, false), (KeyboardKey.A, Key.A, false), (KeyboardKey.S, Key.S, false), (KeyboardKey.D, Key.D, false),
     ];
@@ -32,6 +37,11 @@ internal static class RaylibInput
             if (Raylib.IsKeyDown(rk)) f.Held.Add(k);
             if (Raylib.IsKeyReleased(rk)) f.Up.Add(k);
         }
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) f.Typed.Add(cp);
+        bool ctrl = f.Held.Contains(Key.Control), shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        // the clipboard is read only when a paste is asked for: reading it asks the X server
+        if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert)))
+            f.Pasted = Raylib.GetClipboardText_() ?? "";
         if (Raylib.IsGamepadAvailable(0))
         {
             foreach (var (rb, k) in Pad)

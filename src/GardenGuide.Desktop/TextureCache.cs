@@ -7,13 +7,21 @@ namespace GardenGuide.Desktop;
 /// Textures made from decoded pictures on the main loop, the first time each is drawn; kept in the picture and
 /// released once the picture itself is gone. Mipmaps are made only for a picture drawn at under half its size,
 /// where plain filtering would shimmer: making them costs tens of milliseconds a texture in software rendering,
-/// and pictures drawn near their own size (icons, interface art) do not need them.
+/// and pictures drawn near their own size (icons, interface art) do not need them. The frames of a live feed (a
+/// camera) share one texture per feed, without mipmaps, whose pixels are replaced when another frame is drawn.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private static int _generations;
     private readonly int _generation = Interlocked.Increment(ref _generations);
     private readonly List<(WeakReference<Picture> Picture, Handle Handle)> _made = new();
+    private readonly Dictionary<object, FeedTexture> _feeds = new(ReferenceEqualityComparer.Instance);
+
+    private sealed class FeedTexture(Texture2D texture, Picture shown)
+    {
+        public Texture2D Texture { get; } = texture;
+        public WeakReference<Picture> Shown { get; set; } = new(shown);
+    }
 
     private sealed class Handle(Texture2D texture, int generation)
     {
@@ -25,19 +33,13 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <param name="scale">Drawn size over the picture's own size.</param>
     public Texture2D Get(Picture p, float scale = 1f)
     {
+        if (p.Feed != null) return FeedFrame(p, p.Feed);
         if (p.Texture is Handle h && h.Generation == _generation)
         {
             if (scale < 0.5f && !h.Mipmapped) Mipmap(h);
             return h.Texture;
         }
-        Texture2D t;
-        fixed (byte* data = p.Rgba)
-        {
-            var img = new Raylib_cs.Image { Data = data, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            t = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        var t = Load(p);
         var handle = new Handle(t, _generation);
         p.Texture = handle;
         _made.Add((new WeakReference<Picture>(p), handle));
@@ -52,6 +54,36 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         h.Texture = t;
         h.Mipmapped = true;
+    }
+
+    /// <summary>A texture of the picture, filtered bilinearly and clamped at its edges.</summary>
+    private static Texture2D Load(Picture p)
+    {
+        Texture2D t;
+        fixed (byte* data = p.Rgba)
+        {
+            var img = new Raylib_cs.Image { Data = data, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        return t;
+    }
+
+    /// <summary>The feed's one texture, holding this frame (no mipmaps: they would be rebuilt for every frame).</summary>
+    private Texture2D FeedFrame(Picture p, object feed)
+    {
+        if (_feeds.TryGetValue(feed, out var ft) && ft.Texture.Width == p.Width && ft.Texture.Height == p.Height)
+        {
+            if (ft.Shown.TryGetTarget(out var shown) && shown == p) return ft.Texture;
+            fixed (byte* data = p.Rgba) Raylib.UpdateTexture(ft.Texture, data);
+            ft.Shown = new WeakReference<Picture>(p);
+            return ft.Texture;
+        }
+        if (ft != null) Raylib.UnloadTexture(ft.Texture);
+        var t = Load(p);
+        _feeds[feed] = new FeedTexture(t, p);
+        return t;
     }
 
     /// <summary>Unloads the textures of pictures that no longer exist.</summary>
@@ -71,5 +103,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var (_, h) in _made) Raylib.UnloadTexture(h.Texture);
         _made.Clear();
+        foreach (var ft in _feeds.Values) Raylib.UnloadTexture(ft.Texture);
+        _feeds.Clear();
     }
 }

@@ -10,8 +10,8 @@ namespace GardenGuide.Desktop;
 
 /// <summary>
 /// Draws a runtime's shown objects into the window: hierarchy order, scroll viewports as scissor clips, images
-/// (textures, rounded rectangles, fill, aspect), labels from the glyph atlas at the managed layout's positions, and
-/// the selected button's outline. Objects outside their clip never reach here (see <see cref="UiTree"/>).
+/// (textures, rounded rectangles, fill, aspect), labels from the glyph atlas at the managed layout's positions, text
+/// fields, and the selected button's outline. Objects outside their clip never reach here (see <see cref="UiTree"/>).
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -78,6 +78,7 @@ internal sealed class UiRenderer : IDisposable
             {
                 if (c is UiImage img && img.IsActiveAndEnabled) DrawImage(n, xf, img);
                 else if (c is TextLabel label && label.IsActiveAndEnabled) DrawLabel(n, xf, label, turned);
+                else if (c is TextField field && field.IsActiveAndEnabled) DrawField(n, xf, field, turned);
             }
             if (turned) Rlgl.PopMatrix();
         }
@@ -165,10 +166,9 @@ internal sealed class UiRenderer : IDisposable
             TextAlignment.BottomLeft or TextAlignment.BottomCenter or TextAlignment.BottomRight => local.Y + block.Height,
             _ => local.Top,
         };
-        float sx = MathF.Abs(xf.Sx), sy = MathF.Abs(xf.Sy);
+        float sy = MathF.Abs(xf.Sy);
         // lines wholly outside the clip are skipped; the scissor trims the rest
         float clipTop = _ph - n.Clip.Top * _s, clipBottom = _ph - n.Clip.Y * _s;
-        float clipLeft = n.Clip.X * _s, clipRight = n.Clip.Right * _s;
         var glyphs = block.Glyphs;
         foreach (var line in block.Lines)
         {
@@ -180,30 +180,97 @@ internal sealed class UiRenderer : IDisposable
                 if (yBottom < clipTop || yTop > clipBottom) continue;
             }
             float lineX = local.X + (local.W - line.Width) * hf;
-            for (int i = line.Start; i < line.Start + line.Count; i++)
+            DrawGlyphs(glyphs, line.Start, line.Count, lineX, baseline, xf, baseColor, turned, n.Clip);
+        }
+    }
+
+    /// <summary>
+    /// Glyphs of one line from the atlas, the line starting at local X with its baseline at local Y; glyphs outside
+    /// the clip's left and right edges are skipped.
+    /// </summary>
+    private void DrawGlyphs(PlacedGlyph[] glyphs, int start, int count, float lineX, float baseline, in Xform xf, UiColor baseColor, bool turned, RectF clip)
+    {
+        float sx = MathF.Abs(xf.Sx), sy = MathF.Abs(xf.Sy);
+        float clipLeft = clip.X * _s, clipRight = clip.Right * _s;
+        for (int i = start; i < start + count; i++)
+        {
+            var g = glyphs[i];
+            if (g.Codepoint == ' ' || g.Codepoint == 0xA0) continue;
+            float px = g.Size * sy * _s;
+            var font = _atlas.Get(g.Style, px);
+            if (!font.TryGet(g.Codepoint, out var rec, out var info)) continue;
+            float ky = px / font.Size, kx = g.Size * sx * _s / font.Size;
+            float ascentY = baseline + g.Size * _ascent;
+            float x = (xf.Sx * (lineX + g.X) + xf.Tx) * _s;
+            if (!turned && xf.Sx > 0)
             {
-                var g = glyphs[i];
-                if (g.Codepoint == ' ' || g.Codepoint == 0xA0) continue;
-                float px = g.Size * sy * _s;
-                var font = _atlas.Get(g.Style, px);
-                if (!font.TryGet(g.Codepoint, out var rec, out var info)) continue;
-                float ky = px / font.Size, kx = g.Size * sx * _s / font.Size;
-                float ascentY = baseline + g.Size * _ascent;
-                float x = (xf.Sx * (lineX + g.X) + xf.Tx) * _s;
-                if (!turned && xf.Sx > 0)
-                {
-                    // a line runs left to right: nothing after the clip's right edge shows
-                    if (x > clipRight) break;
-                    if (x + g.Advance * sx * _s < clipLeft) continue;
-                }
-                float y = _ph - (xf.Sy * ascentY + xf.Ty) * _s;
-                if (!turned && MathF.Abs(ky - 1) < 0.02f) { x = MathF.Round(x); y = MathF.Round(y); }
-                int pad = font.Padding;
-                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dst = new Rectangle(x + (info.OffsetX - pad) * kx, y + (info.OffsetY - pad) * ky, src.Width * kx, src.Height * ky);
-                var color = g.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
-                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, ToRl(color));
+                // a line runs left to right: nothing after the clip's right edge shows
+                if (x > clipRight) break;
+                if (x + g.Advance * sx * _s < clipLeft) continue;
             }
+            float y = _ph - (xf.Sy * ascentY + xf.Ty) * _s;
+            if (!turned && MathF.Abs(ky - 1) < 0.02f) { x = MathF.Round(x); y = MathF.Round(y); }
+            int pad = font.Padding;
+            var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+            var dst = new Rectangle(x + (info.OffsetX - pad) * kx, y + (info.OffsetY - pad) * ky, src.Width * kx, src.Height * ky);
+            var color = g.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
+            Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, ToRl(color));
+        }
+    }
+
+    /// <summary>
+    /// A text field: its text (or placeholder) clipped to the text area and scrolled to keep the caret in view, the
+    /// blinking caret, the clear button's cross, and the focus outline, rounded like the field's own background.
+    /// </summary>
+    private void DrawField(in UiNode n, in Xform xf, TextField field, bool turned)
+    {
+        var r = n.Local;
+        var area = field.TextArea(r);
+        float size = field.FontSize;
+        float baseline = r.Y + r.H / 2 + size / 2 - size * _ascent;
+        bool empty = field.Text.Length == 0;
+
+        if (!turned)
+        {
+            var clip = area.Transform(n.World).Intersect(n.Clip);
+            int x0 = (int)MathF.Floor(clip.X * _s), x1 = (int)MathF.Ceiling(clip.Right * _s);
+            int y0 = (int)MathF.Floor(_ph - clip.Top * _s), y1 = (int)MathF.Ceiling(_ph - clip.Y * _s);
+            Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            _scissor = clip;
+        }
+        var text = empty ? TextLayout.Layout(TextLayout.Plain(field.Placeholder, FontStyle.Normal, size), float.PositiveInfinity, false, 1f, size) : field.Layout();
+        var colour = empty ? field.PlaceholderColor : field.DrawColor;
+        if (text.LineCount > 0 && colour.A > 0.001f)
+            DrawGlyphs(text.Glyphs, 0, text.Glyphs.Length, area.X - (empty ? 0 : field.ScrollX), baseline, xf, colour, turned,
+                turned ? n.Clip : area.Transform(n.World).Intersect(n.Clip));
+        if (field.CaretVisible)
+        {
+            float cx = area.X + field.CaretX - field.ScrollX;
+            var caret = ToPixels(xf, new RectF(cx - 1.5f, r.Y + r.H / 2 - size * 0.6f, 3f, size * 1.2f));
+            Raylib.DrawRectangleRec(caret, ToRl(field.CaretColor));
+        }
+        SetClip(n);
+
+        if (field.ClearButtonShown)
+        {
+            var b = TextField.ClearButtonArea(r);
+            float arm = MathF.Min(b.W, b.H) * 0.16f;
+            var c = b.Center;
+            var a1 = ToPixels(xf, new RectF(c.X - arm, c.Y - arm, 0, 0));
+            var a2 = ToPixels(xf, new RectF(c.X + arm, c.Y + arm, 0, 0));
+            float thick = MathF.Max(1f, 5f * MathF.Abs(xf.Sx) * _s);
+            var cross = ToRl(field.ClearColor);
+            Raylib.DrawLineEx(new Vector2(a1.X, a1.Y), new Vector2(a2.X, a2.Y), thick, cross);
+            Raylib.DrawLineEx(new Vector2(a1.X, a2.Y), new Vector2(a2.X, a1.Y), thick, cross);
+        }
+        if (field.IsFocused)
+        {
+            var rec = ToPixels(xf, r);
+            float radius = (n.Object.Get<UiImage>()?.CornerRadius ?? 0) * MathF.Abs(xf.Sx) * _s;
+            float shortSide = MathF.Min(rec.Width, rec.Height);
+            float roundness = shortSide > 0 ? MathF.Min(1f, 2 * radius / shortSide) : 0;
+            float thick = MathF.Max(1f, field.FocusOutlineWidth * MathF.Abs(xf.Sx) * _s);
+            Raylib.DrawRectangleRoundedLinesEx(rec, roundness, RoundSegments, thick, ToRl(field.FocusColor));
         }
     }
 

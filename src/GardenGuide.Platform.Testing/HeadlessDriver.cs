@@ -98,6 +98,19 @@ public sealed class HeadlessDriver : IDisposable
     /// <summary>The key goes down in the next frame.</summary>
     public void PressKey(Key key) => _next.Down.Add(key);
 
+    /// <summary>The text is typed in the next frame, character by character, as the window's character input gives it.</summary>
+    public void TypeText(string text)
+    {
+        foreach (var r in text.EnumerateRunes()) _next.Typed.Add(r.Value);
+    }
+
+    /// <summary>A paste (Ctrl+V) of the text in the next frame.</summary>
+    public void Paste(string text)
+    {
+        _next.Pasted = text;
+        _next.Down.Add(Key.Control);
+    }
+
     public void HoldKey(Key key, bool held) { if (held) _held.Add(key); else _held.Remove(key); }
 
     /// <summary>A named button ("Submit", "Cancel") goes down in the next frame.</summary>

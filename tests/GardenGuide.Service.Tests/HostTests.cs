@@ -38,6 +38,39 @@ public sealed class HostTests
     }
 
     [Fact]
+    public async Task A_start_removes_stale_certificate_temporaries_and_replaces_a_half_written_certificate()
+    {
+        using var folder = new TempFolder();
+        var data = folder.Sub("data");
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        string first;
+        await using (var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed }))
+            first = host.CertificateSha256;
+
+        // what a kill leaves: a certificate cut off while being written, and a temporary file of an earlier version
+        var pfx = Path.Combine(data, ServiceCertificate.GeneratedFileName);
+        var whole = File.ReadAllBytes(pfx);
+        File.WriteAllBytes(pfx, whole[..(whole.Length / 2)]);
+        File.WriteAllBytes(Path.Combine(data, $".{ServiceCertificate.GeneratedFileName}.4242.0123456789abcdef.tmp"), whole);
+
+        var log = new RecordingLog();
+        await using (var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed, LoggerProvider = log }))
+        {
+            Assert.NotEqual(first, host.CertificateSha256);
+            using var client = PinnedClient.For(host);
+            using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+            Assert.Equal(HttpStatusCode.OK, list.StatusCode);
+        }
+        Assert.Contains(log.Problems, l => l.Text.Contains($"Certyfikat {pfx} był nieczytelny i został zastąpiony nowym", StringComparison.Ordinal));
+        // no other file holds a key: the certificate is written in place, under a lock that holds nothing
+        Assert.Equal([ServiceCertificate.GeneratedFileName, ServiceCertificate.GeneratedFileName + ".lock", "katalog.sqlite"],
+            Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Empty(File.ReadAllBytes(pfx + ".lock"));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(pfx));
+    }
+
+    [Fact]
     public async Task Certificate_is_refused_by_a_client_that_does_not_pin_it()
     {
         using var folder = new TempFolder();

@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
+using Microsoft.Extensions.Logging;
 
 namespace GardenGuide.Service.Tests;
 
@@ -94,5 +96,44 @@ public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<
         using var client = PinnedClient.For(host);
         using var response = await client.GetAsync("https://" + host.Address + "/grafika/zaba.png");
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+    }
+
+    [Theory]
+    [InlineData("a link out of the folder")]
+    [InlineData("a link within the folder")]
+    [InlineData("a pipe")]
+    public async Task A_listed_name_that_is_not_a_plain_file_gets_404_and_one_warning(string kind)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        var log = new RecordingLog();
+        await using var host = await GardenGuide.CatalogueService.CatalogueHost.StartAsync(
+            new() { DataFolder = folder.Sub("data"), SeedFolder = seed, LoggerProvider = log });
+        var picture = Path.Combine(seed, "grafika", "kos.png");
+        File.Delete(picture);
+        var key = Directory.GetFiles(folder.Sub("data"), "*.pfx").Single();
+        switch (kind)
+        {
+            case "a link out of the folder": File.CreateSymbolicLink(picture, key); break;
+            case "a link within the folder": File.CreateSymbolicLink(picture, "zaba.png"); break;
+            default:
+                using (var mkfifo = Process.Start("mkfifo", [picture]))
+                {
+                    Assert.True(mkfifo.WaitForExit(10_000));
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+        }
+
+        using var client = PinnedClient.For(host);
+        client.Timeout = TimeSpan.FromSeconds(10);
+        using var response = await client.GetAsync("https://" + host.Address + "/grafika/kos.png");
+        Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+        Assert.Empty(await response.Content.ReadAsByteArrayAsync());
+        var line = Assert.Single(log.Problems);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("kos.png nie jest podawany", line.Text);
     }
 }

@@ -83,6 +83,24 @@ public sealed class SeedImportTests
     }
 
     [Fact]
+    public async Task A_picture_that_is_a_link_or_empty_is_refused_at_import()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), [Good(1, "a.png"), Good(2, "b.png"), Good(3, "c.png")]);
+        File.Delete(Path.Combine(seed, "grafika", "b.png"));
+        File.CreateSymbolicLink(Path.Combine(seed, "grafika", "b.png"), "a.png");
+        File.WriteAllBytes(Path.Combine(seed, "grafika", "c.png"), []);
+
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() =>
+            CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed }));
+        Assert.Contains("Rekord nr 2 (id 2, „Obiekt 2”): plik obrazka „b.png” jest dowiązaniem symbolicznym", error.Message);
+        Assert.Contains("Rekord nr 3 (id 3, „Obiekt 3”): plik obrazka „c.png” jest pusty", error.Message);
+        Assert.DoesNotContain("Rekord nr 1 ", error.Message);
+    }
+
+    [Fact]
     public async Task Empty_catalogue_answers_the_empty_list()
     {
         using var folder = new TempFolder();

@@ -149,15 +149,15 @@ public sealed class UiBench : IBench
         return times.Select(t => t.ToArray()).ToArray();
     }
 
-    private static double Median(double[] t) => Percentile(t, 0.5);
+    internal static double Median(double[] t) => Percentile(t, 0.5);
 
-    private static double Percentile(double[] t, double p)
+    internal static double Percentile(double[] t, double p)
     {
         var s = t.OrderBy(x => x).ToArray();
         return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
     }
 
-    private static void Report(string what, double[] t, double[] baseline)
+    internal static void Report(string what, double[] t, double[] baseline)
     {
         double med = Median(t), p99 = Percentile(t, 0.99);
         Console.WriteLine($"  {what,-13} median {med,8:0.000} ms   p99 {p99,8:0.000} ms   median / empty {med / Median(baseline),7:0.00}   p99 / empty {p99 / Percentile(baseline, 0.99),7:0.00}");

@@ -128,6 +128,8 @@ internal static class SeedCatalogue
             problems.Add($"{label}: nazwa pliku obrazka „{Printable(record.Plik)}” {problem}.");
         else if (!File.Exists(Path.Combine(pictureFolder, record.Plik)))
             problems.Add($"{label}: brak pliku obrazka „{record.Plik}” w folderze {pictureFolder}.");
+        else if (PictureFiles.Problem(Path.Combine(pictureFolder, record.Plik)) is { } fileProblem)
+            problems.Add($"{label}: plik obrazka „{record.Plik}” {fileProblem}.");
     }
 
     static string Label(int position, int? id, string? name)

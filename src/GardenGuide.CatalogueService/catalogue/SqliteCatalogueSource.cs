@@ -8,11 +8,17 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
 {
     public const string DatabaseFileName = "katalog.sqlite";
 
+    // SQLite's result codes for a file that is damaged or is no database at all
+    const int Corrupt = 11;
+    const int NotADatabase = 26;
+
+    readonly string _databaseFile;
     readonly string _readConnection;
     readonly string _writeConnection;
 
     SqliteCatalogueSource(string databaseFile)
     {
+        _databaseFile = databaseFile;
         _readConnection = new SqliteConnectionStringBuilder
         {
             DataSource = databaseFile,
@@ -29,14 +35,46 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
 
     /// <summary>
     /// Opens the database in <paramref name="dataFolder"/>; when it has no table yet, imports the seed first,
-    /// all in one transaction, so a failed or interrupted import leaves no table behind.
+    /// all in one transaction, so a failed or interrupted import leaves no table behind. A damaged database is
+    /// refused here, at start, rather than answered with errors request by request.
     /// </summary>
+    /// <exception cref="InvalidDataException">The database file is damaged.</exception>
     public static SqliteCatalogueSource Open(string dataFolder, string seedFolder)
     {
         var source = new SqliteCatalogueSource(Path.Combine(dataFolder, DatabaseFileName));
-        source.EnsureSeeded(seedFolder);
-        return source;
+        try
+        {
+            source.EnsureSeeded(seedFolder);
+            source.CheckIntegrity();
+            return source;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is Corrupt or NotADatabase)
+        {
+            source.Dispose();
+            throw source.Damaged(e.Message, e);
+        }
+        catch
+        {
+            source.Dispose();
+            throw;
+        }
     }
+
+    /// <summary>SQLite's quick check: every page and record readable, without the slower index cross-checks.</summary>
+    void CheckIntegrity()
+    {
+        using var connection = new SqliteConnection(_readConnection);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check(1)";
+        var result = Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        if (result != "ok")
+            throw Damaged(string.Join("; ", (result ?? "brak wyniku").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+    }
+
+    InvalidDataException Damaged(string detail, Exception? cause = null) => new(
+        $"Baza katalogu {_databaseFile} jest uszkodzona ({detail}). Przywróć ją z kopii zapasowej albo usuń plik, "
+        + "a serwis utworzy ją na nowo z folderu katalogu.", cause);
 
     void EnsureSeeded(string seedFolder)
     {

@@ -10,6 +10,7 @@ internal static class ServiceCertificate
     public const string GeneratedFileName = "certyfikat-serwisu.pfx";
 
     static readonly TimeSpan Lifetime = TimeSpan.FromDays(5 * 365);
+    static readonly TimeSpan LockWait = TimeSpan.FromSeconds(10);
 
     static X509KeyStorageFlags KeyFlags =>
         OperatingSystem.IsWindows() ? X509KeyStorageFlags.DefaultKeySet : X509KeyStorageFlags.EphemeralKeySet;
@@ -33,42 +34,64 @@ internal static class ServiceCertificate
 
     /// <summary>
     /// The generated certificate of <paramref name="dataFolder"/>, made on first use and reused afterwards,
-    /// so a client that pinned it keeps trusting it. A new one replaces it only when it has expired.
+    /// so a client that pinned it keeps trusting it. A new one replaces it when it has expired, or when it cannot
+    /// be read: then it holds no usable key (a start killed while writing it), and clients must pin the new one.
     /// </summary>
-    public static X509Certificate2 LoadOrCreate(string dataFolder)
+    public static X509Certificate2 LoadOrCreate(string dataFolder, Action<string>? warn = null)
     {
         var file = Path.Combine(dataFolder, GeneratedFileName);
+        // one start at a time reads, removes or writes the file, so it is written in place and never through a
+        // temporary file that a kill would leave behind with the key in it
+        using var guard = Lock(file + ".lock");
+        RemoveStaleTemporaries(dataFolder);
         if (File.Exists(file))
         {
-            X509Certificate2 existing;
+            X509Certificate2? existing = null;
             try
             {
                 existing = X509CertificateLoader.LoadPkcs12FromFile(file, password: null, KeyFlags);
             }
-            catch (CryptographicException e)
+            catch (CryptographicException)
             {
-                throw new CryptographicException($"Nie udało się odczytać certyfikatu {file}; usuń go, a serwis utworzy nowy.", e);
+                warn?.Invoke($"Certyfikat {file} był nieczytelny i został zastąpiony nowym; klienci, którzy przypięli stary, muszą przypiąć nowy.");
             }
-            if (existing.NotAfter.ToUniversalTime() > DateTime.UtcNow.AddDays(1))
+            if (existing is not null && existing.NotAfter.ToUniversalTime() > DateTime.UtcNow.AddDays(1))
                 return RequirePrivateKey(existing, file);
-            existing.Dispose();
+            existing?.Dispose();
             File.Delete(file);
         }
 
         var pfx = Generate();
-        var temporary = Path.Combine(dataFolder, $".{GeneratedFileName}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
-        WriteOwnerOnly(temporary, pfx);
-        try
-        {
-            File.Move(temporary, file, overwrite: false);
-        }
-        catch (IOException) when (File.Exists(file))
-        {
-            // another instance on the same folder was quicker: use its certificate, so both serve the same one
-            File.Delete(temporary);
-            return RequirePrivateKey(X509CertificateLoader.LoadPkcs12FromFile(file, password: null, KeyFlags), file);
-        }
+        WriteOwnerOnly(file, pfx);
         return RequirePrivateKey(X509CertificateLoader.LoadPkcs12(pfx, password: null, KeyFlags), file);
+    }
+
+    /// <summary>Temporary files of the certificate that earlier versions wrote and a kill could leave behind.</summary>
+    static void RemoveStaleTemporaries(string dataFolder)
+    {
+        foreach (var stale in Directory.EnumerateFiles(dataFolder, $".{GeneratedFileName}.*.tmp"))
+            File.Delete(stale);
+    }
+
+    /// <summary>An exclusive lock on <paramref name="path"/>, waited for a bounded time.</summary>
+    static FileStream Lock(string path)
+    {
+        var deadline = DateTime.UtcNow + LockWait;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(20);
+            }
+            catch (IOException e)
+            {
+                throw new IOException($"Certyfikat jest zajęty przez inny proces dłużej niż {LockWait.TotalSeconds:0} s ({path}).", e);
+            }
+        }
     }
 
     /// <summary>Self-signed ECDsa P-256 for localhost, 127.0.0.1 and ::1, as a PFX without password.</summary>

@@ -21,5 +21,6 @@ internal sealed class ServiceSettings
     /// <summary>hasloBazy; like the certificate's password, never logged nor shown.</summary>
     public string? DatabasePassword { get; init; }
 
-    public override string ToString() => $"baza={Database}, plikCertyfikatu={CertificateFile ?? "(wygenerowany)"}";
+    public override string ToString() =>
+        $"baza={Database}, plikCertyfikatu={CertificateFile ?? "(wygenerowany)"}, hasloCertyfikatu={(CertificatePassword is null ? "(brak)" : "(podane)")}";
 }

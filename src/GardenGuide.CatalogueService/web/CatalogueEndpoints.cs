@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.AspNetCore.StaticFiles;
+using Microsoft.Extensions.Logging;
 using Microsoft.Net.Http.Headers;
 
 namespace GardenGuide.CatalogueService.Web;
@@ -55,12 +56,18 @@ internal static class CatalogueEndpoints
 
     /// <summary>A picture the catalogue lists, from the picture folder, with its type and caching validators.</summary>
     public static async Task<Results<FileStreamHttpResult, NotFound>> Picture(
-        string? name, ICatalogueSource source, PictureFolder pictures, CancellationToken ct)
+        string? name, ICatalogueSource source, PictureFolder pictures, ILogger<PictureFolder> logger, CancellationToken ct)
     {
         // the path arrives decoded once; it is never unescaped again, so "%2F" stays a refused "%"
         if (name is null || PictureNames.PathUnder(pictures.Root, name) is not { } file
             || !await source.ListsPictureAsync(name, ct))
             return TypedResults.NotFound();
+        if (PictureFiles.Problem(file) is { } problem)
+        {
+            // listed, so the operator wants to know why it is not served
+            logger.LogWarning("Obrazek {File} nie jest podawany: {Problem}", file, problem);
+            return TypedResults.NotFound();
+        }
 
         FileStream stream;
         try

@@ -8,7 +8,6 @@ internal static class Replies
     public const string UnknownFunction = "Nieznana funkcja.";
     public const string BadObjectId = "Brak poprawnego identyfikatora obiektu.";
     public const string NoForm = "Brak danych formularza.";
-    public const string ServiceError = "Błąd serwisu katalogu.";
 
     /// <summary>Card-shaped, because the client shows whatever body arrives.</summary>
     public static string NotFoundCard(int id) =>

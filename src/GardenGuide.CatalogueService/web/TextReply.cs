@@ -26,4 +26,5 @@ internal sealed class TextBadRequest(string text) : TextReply(StatusCodes.Status
 
 internal sealed class TextNotFound(string text) : TextReply(StatusCodes.Status404NotFound, text);
 
-internal sealed class TextServiceError(string text) : TextReply(StatusCodes.Status500InternalServerError, text);
+/// <summary>A refusal or a failure, its status chosen when the request fails.</summary>
+internal sealed class TextError(int status, string text) : TextReply(status, text);

@@ -6,8 +6,10 @@ namespace GardenGuide.Platform.Services;
 public enum Key
 {
     None,
-    Escape, Enter, KeypadEnter, Space, Backspace, Tab,
+    Escape, Enter, KeypadEnter, Space, Backspace, Tab, Delete, Home, End,
     Up, Down, Left, Right,
+    /// <summary>Either Ctrl key; held with another key it makes a shortcut.</summary>
+    Control,
     W, A, S, D,
     GamepadA, GamepadB, GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
 }
@@ -30,6 +32,10 @@ public sealed class InputFrame
     public Vector2 Stick { get; set; }
     /// <summary>The window's close button: quits as the Back key does on the main screens.</summary>
     public bool CloseRequested { get; set; }
+    /// <summary>Characters typed this frame as Unicode code points, in order, as the keyboard layout made them.</summary>
+    public List<int> Typed { get; } = new();
+    /// <summary>The clipboard's text when a paste (Ctrl+V) was asked for this frame; null otherwise.</summary>
+    public string? Pasted { get; set; }
 }
 
 /// <summary>
@@ -57,6 +63,9 @@ public sealed class Input
     /// <summary>The phone's Back key (Escape on the desktop) went down this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
 
+    /// <summary>The interface has acted on the key this frame (a field cleared by Escape, say): later readers do not see it.</summary>
+    public void Take(Key key) => Frame.Down.Remove(key);
+
     /// <summary>The window's close button was pressed this frame; the host quits after the frame.</summary>
     public bool CloseRequested => Frame.CloseRequested;
 
@@ -80,6 +89,8 @@ public sealed class Input
     public bool GetMouseButton(int button) => button == 0 && (Frame.PointerHeld || Frame.PointerPressed);
     public bool GetMouseButtonUp(int button) => button == 0 && Frame.PointerReleased;
     public Vector2 PointerPosition => Frame.Pointer;
+    /// <summary>Characters typed this frame (Unicode code points, in order).</summary>
+    public IReadOnlyList<int> Typed => Frame.Typed;
     public int TouchCount => Frame.TouchCount;
 
     private float Dir(params Key[] keys) => keys.Any(GetKey) ? 1f : 0f;

@@ -7,11 +7,13 @@ namespace GardenGuide.Platform.Ui;
 /// <summary>
 /// Pointer, wheel and keyboard handling for a runtime's interface, once per frame before the per-frame callbacks:
 /// clicks (press and release on the same topmost button), hover and pressed states, scroll-view dragging and wheel,
-/// and the selection, which the arrow keys, d-pad and stick move between interactable buttons and Submit clicks.
+/// the selection, which the arrow keys, d-pad and stick move between interactable buttons and Submit clicks, and the
+/// text field with the focus, which takes the keyboard (Up and Down still move the selection, and leave the field).
 /// </summary>
 public sealed class EventSystem : IFrameSystem
 {
     private ScreenObject? _selected;
+    private TextField? _focused;
     private bool _pointerDown;
     private Vector2 _pressAt, _lastPointer;
     private ScrollView? _dragView;
@@ -67,6 +69,12 @@ public sealed class EventSystem : IFrameSystem
 
     public void SetSelected(ScreenObject? obj) => _selected = obj;
 
+    /// <summary>The text field that takes the keyboard, while it is shown and enabled.</summary>
+    public TextField? FocusedField => _focused is { IsActiveAndEnabled: true } f ? f : null;
+
+    /// <summary>Gives the field the keyboard (null takes it from whichever has it).</summary>
+    public void Focus(TextField? field) => _focused = field;
+
     public void OnFrame(Engine engine)
     {
         var input = engine.Input;
@@ -77,7 +85,11 @@ public sealed class EventSystem : IFrameSystem
         var hitButton = ButtonOf(hit);
         HoveredButton = hitButton is { Interactable: true } ? hitButton : null;
 
-        if (f.PointerPressed) Press(p, hit, hitButton);
+        if (f.PointerPressed)
+        {
+            Press(p, hit, hitButton);
+            FocusByPress(p, hit);
+        }
         if (_pointerDown && (f.PointerHeld || f.PointerPressed) && !f.PointerReleased) Hold(p, hitButton, engine.Time.UnscaledDeltaTime);
         else if (_pointerDown && f.PointerReleased) Release(p, hitButton, engine.Time.UnscaledDeltaTime);
         else if (_pointerDown && !f.PointerHeld) Cancel();
@@ -89,10 +101,55 @@ public sealed class EventSystem : IFrameSystem
             if (view is { CanScroll: true }) view.Scroll(f.Wheel);
         }
 
+        if (input.BackPressed && FieldClearedByBack() is { } cleared)
+        {
+            cleared.Clear();
+            input.Take(Key.Escape);
+        }
+        if (FocusedField == null && input.Typed.Count > 0) FocusByTyping(input.Typed);
         var dir = Direction(input);
+        if (FocusedField is { } field)
+        {
+            if (dir.Y == 0)
+            {
+                field.HandleInput(input);
+                return;
+            }
+            Focus(null);
+        }
         if (dir != Vector2.Zero) Navigate(dir);
         if (input.GetButtonDown("Submit") && SelectedButton is { Interactable: true } sel && sel.IsActiveAndEnabled)
             sel.OnClick.Invoke();
+    }
+
+    /// <summary>A press on a field focuses it (and places its caret); a press anywhere else takes the focus away.</summary>
+    private void FocusByPress(Vector2 p, ScreenObject? hit)
+    {
+        var field = hit?.Get<TextField>() is { IsActiveAndEnabled: true } t ? t : null;
+        Focus(field);
+        field?.Press(p);
+    }
+
+    /// <summary>The focused field, or else the first shown one, that Escape empties now.</summary>
+    private TextField? FieldClearedByBack()
+    {
+        if (FocusedField is { } f) return f.EscapeClears && f.Text.Length > 0 ? f : null;
+        foreach (var o in Engine.AllShown())
+            foreach (var t in o.GetAll<TextField>())
+                if (t.IsActiveAndEnabled && t.EscapeClears && t.Text.Length > 0) return t;
+        return null;
+    }
+
+    /// <summary>Typing on a screen with nothing focused goes to the first shown field that takes the character.</summary>
+    private void FocusByTyping(IReadOnlyList<int> typed)
+    {
+        foreach (var o in Engine.AllShown())
+            foreach (var t in o.GetAll<TextField>())
+                if (t.IsActiveAndEnabled && typed.Any(t.Accepts))
+                {
+                    Focus(t);
+                    return;
+                }
     }
 
     private void Press(Vector2 p, ScreenObject? hit, Button? hitButton)

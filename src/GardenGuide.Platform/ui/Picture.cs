@@ -26,6 +26,34 @@ public sealed class Picture
     /// <summary>Backend texture handle, owned by the drawing backend.</summary>
     public object? Texture { get; set; }
 
+    /// <summary>
+    /// The live feed the picture is one frame of (a camera, say), or null. Frames of one feed are drawn through one
+    /// texture, refreshed when a new frame shows, so a feed costs one texture however many frames it plays.
+    /// </summary>
+    public object? Feed { get; init; }
+
+    /// <summary>
+    /// Copies the <paramref name="side"/> × <paramref name="side"/> square whose top-left corner is at (x, y) into
+    /// <paramref name="destination"/> (RGBA, rows from the top, alpha set to 255). Pixels outside the picture come out
+    /// black. Safe on any thread while nobody writes the picture's pixels.
+    /// </summary>
+    public void CopySquare(int x, int y, int side, byte[] destination)
+    {
+        if (side <= 0 || destination.Length < side * side * 4) throw new ArgumentException("The destination is smaller than the square.", nameof(destination));
+        var src = Rgba.AsSpan();
+        var dst = destination.AsSpan(0, side * side * 4);
+        int x0 = Math.Clamp(x, 0, Width), x1 = Math.Clamp(x + side, 0, Width);
+        bool partial = x0 != x || x1 != x + side || y < 0 || y + side > Height;
+        if (partial) dst.Clear();
+        for (int row = 0; row < side; row++)
+        {
+            int sy = y + row;
+            if (sy < 0 || sy >= Height || x1 <= x0) continue;
+            src.Slice((sy * Width + x0) * 4, (x1 - x0) * 4).CopyTo(dst.Slice((row * side + (x0 - x)) * 4));
+        }
+        for (int i = 3; i < dst.Length; i += 4) dst[i] = 255;
+    }
+
     public float Aspect => (float)Width / Height;
 
     /// <summary>

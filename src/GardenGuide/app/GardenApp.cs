@@ -16,6 +16,10 @@ public static class GardenApp
         engine.Screens.Register(Sceny.MainMenu, MainMenuScreen.Build);
         engine.Screens.Register(Sceny.Przegladaj, PrzegladajScreen.Build);
         engine.Screens.Register(Sceny.KartaObiektu, KartaObiektuScreen.Build);
+        engine.Screens.Register(MainMenuScreen.Skaner, SkanerScreen.Build);
+        engine.Screens.Register(MainMenuScreen.Ciekawostki, CiekawostkiScreen.Build);
+        engine.Screens.Register(MainMenuScreen.Galeria, GaleriaScreen.Build);
+        engine.Screens.Register(MainMenuScreen.OOgrodzie, OOgrodzieScreen.Build);
     }
 
     /// <summary>The screen the app opens with: it holds the store and the start-up gate.</summary>

@@ -130,6 +130,32 @@ public static class Look
     }
 
     /// <summary>
+    /// A one-line text field on a white rounded surface with a thin grey edge, anchored to the top of its parent like
+    /// a menu button; the focus shows as a deep green outline. Returns the field.
+    /// </summary>
+    public static TextField Field(ScreenObject parent, string name, string placeholder, float height = ButtonHeight)
+    {
+        var edge = parent.AddChild(name);
+        edge.Rect.PlaceAtTop(0, height, Margin, Margin);
+        edge.Add<Image>(i => { i.Color = TextSecondary.WithAlpha(0.5f); i.CornerRadius = Radius; i.RaycastTarget = false; });
+        var surface = edge.AddChild("Pole");
+        surface.Rect.Stretch(3, 3, 3, 3);
+        surface.Add<Image>(i => { i.Color = Surface; i.CornerRadius = Radius - 3; });
+        return surface.Add<TextField>(f =>
+        {
+            f.Placeholder = placeholder;
+            f.FontSize = RowNameSize;
+            f.Color = Text;
+            f.PlaceholderColor = TextSecondary;
+            f.CaretColor = Primary;
+            f.FocusColor = Primary;
+            f.FocusOutlineWidth = OutlineWidth;
+            f.ClearColor = TextSecondary;
+            f.Padding = Gap;
+        });
+    }
+
+    /// <summary>
     /// A panel (pause, end of game): a white rounded surface of the given size, centred on a dark overlay that covers
     /// the parent and takes every press. Returns the surface; its parent is the overlay, which shows or hides both.
     /// </summary>

@@ -74,10 +74,27 @@ public static class MainMenuScreen
         if (pairs) Add(games, "GraPary", "Gra w pary").OnClick.Bind(gameNav, nameof(ButtonBack.ChangeScene), Sceny.WL_StartMenu);
         if (sequence) Add(games, "GraSekwencja", "Powtórz sekwencję").OnClick.Bind(games.Add<StartEcho>(), nameof(StartEcho.StartEchoGame));
         Add(games, "Wroc", "Wróć").OnClick.Bind(switcher, nameof(menuchange.activateMainMenu));
+        BadCodeNotice(b, root);
+    }
+
+    /// <summary>The notice after a code that is not the garden's: white text on the error colour, above everything.</summary>
+    private static void BadCodeNotice(ScreenBuilder b, ScreenObject root)
+    {
+        var notice = b.Object("KomunikatBad", root).Top(Look.HeaderHeight + Look.Gap, 230, Look.Margin, Look.Margin);
+        var background = notice.Add<Image>(i => { i.Color = Look.Error; i.CornerRadius = Look.Radius; i.RaycastTarget = false; });
+        var text = b.Object("Tresc", notice).Fill(Look.Margin, 0, Look.Margin, 0).Add<RichLabel>(l =>
+        {
+            l.Text = "<b>Nie rozpoznano kodu.</b>\nZeskanuj kod umieszczony przy obiekcie albo wpisz numer spod kodu.";
+            l.FontSize = Look.BodySize;
+            l.LineSpacing = 1.2f;
+            l.Color = Color.White;
+            l.Alignment = TextAlignment.MiddleCenter;
+        });
+        notice.Add<komunikatBad>(k => { k.komunikat = background; k.tresc = text; });
     }
 
     /// <summary>Two soft hills along the bottom, the meadow of the garden's pictures.</summary>
-    private static void Hills(ScreenBuilder b, ScreenObject root)
+    internal static void Hills(ScreenBuilder b, ScreenObject root)
     {
         foreach (var (name, x, width, height, colour) in new[]
                  { ("WzgorzeDalsze", 330f, 1700f, 330f, new Color(0.78f, 0.87f, 0.62f)), ("WzgorzeBlizsze", -380f, 1900f, 250f, new Color(0.66f, 0.80f, 0.47f)) })

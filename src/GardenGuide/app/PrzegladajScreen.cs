@@ -11,6 +11,9 @@ public static class PrzegladajScreen
 {
     public const float IconSize = 84f;
     public const float TextLeft = 24f + IconSize + 24f;
+    public const float SearchHeight = 120f;
+    /// <summary>The list's top edge: below the header and the search field.</summary>
+    public const float ListTop = Look.HeaderHeight + Look.Gap / 2 + SearchHeight + Look.Gap / 2;
 
     public static void Build(ScreenBuilder b)
     {
@@ -19,12 +22,20 @@ public static class PrzegladajScreen
         BackButton(b, header).OnClick.Bind(header.Add<ButtonBack>(), nameof(ButtonBack.ChangeScene), Sceny.MainMenu);
         root.Add<backToScene>(s => s.SceneName = Sceny.MainMenu);
 
-        var lista = b.Object("Lista", root).Fill(0, 0, 0, Look.HeaderHeight);
+        var szukaj = b.Object("Szukaj", root).Top(Look.HeaderHeight + Look.Gap / 2, SearchHeight);
+        var pole = Look.Field(szukaj, "Pole", "Szukaj po nazwie polskiej lub łacińskiej", SearchHeight);
+        pole.EscapeClears = true;
+
+        var lista = b.Object("Lista", root).Fill(0, 0, 0, ListTop);
         lista.Add<Image>(i => { i.Color = Look.Surface; i.RaycastTarget = false; });
         var panel = b.Object("Panel", lista).Top(0, 0);
-        lista.Add<ScrollView>(s => { s.Content = panel; s.Vertical = false; s.Horizontal = false; });
+        var przewijanie = lista.Add<ScrollView>(s => { s.Content = panel; s.Vertical = false; s.Horizontal = false; });
+        var brak = Look.AddLabel(lista, "BrakWynikow", "", Look.BodySize, Look.TextSecondary, alignment: TextAlignment.TopCenter);
+        brak.Object.Top(Look.Gap * 2, 200, Look.Margin, Look.Margin);
+        brak.Object.SetActive(false);
 
-        root.Add<Tabela>(t => t.wzorWiersza = Row(b));
+        var tabela = root.Add<Tabela>(t => t.wzorWiersza = Row(b));
+        root.Add<wyszukiwarka>(w => { w.pole = pole; w.tabela = tabela; w.brakWynikow = brak; w.przewijanie = przewijanie; });
     }
 
     /// <summary>The row template: background, icon, Polish name, Latin name in italics; pressing it opens the card.</summary>

@@ -19,6 +19,8 @@ public static class Klucze
 
     public const int ZListy = 1;
     public const int ZLosowania = 2;
+    /// <summary>The card was opened by a scanned (or typed) garden code; the way back leads to the main menu.</summary>
+    public const int ZeSkanera = 2;
 }
 
 /// <summary>Names of the app's screens.</summary>

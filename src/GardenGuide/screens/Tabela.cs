@@ -16,6 +16,12 @@ public sealed class Tabela : Component
     public ScreenObject? wzorWiersza;
     public DBOgrody? bazaOgrodyRef;
 
+    private readonly List<(ScreenObject Wiersz, DBOgrody.Element Element)> _wiersze = new();
+    private Color _tloWiersza = Color.White;
+
+    /// <summary>Rows of the list in catalogue order, each with its object.</summary>
+    public IReadOnlyList<(ScreenObject Wiersz, DBOgrody.Element Element)> Wiersze => _wiersze;
+
     protected override void OnStart()
     {
         panelTabeli = Engine.Find("Panel")?.Rect;
@@ -38,9 +44,11 @@ public sealed class Tabela : Component
         foreach (var e in elementy)
         {
             var wiersz = Engine.Instantiate(wzorWiersza, panel);
+            _wiersze.Add((wiersz, e));
             wiersz.Rect.LocalPosition = new Vector3(0, y, 0);
             var etykiety = wiersz.GetInChildren<RichLabel>(includeHidden: true);
             var obrazy = wiersz.GetInChildren<Image>(includeHidden: true);
+            _tloWiersza = obrazy[0].Color;
             if (cien) obrazy[0].Color = Cien;
             etykiety[0].Text = e.nazwa;
             etykiety[1].Text = e.lacinska;
@@ -65,5 +73,27 @@ public sealed class Tabela : Component
             cien = !cien;
             y -= WysokoscWiersza;
         }
+    }
+
+    /// <summary>
+    /// Shows only the rows whose object passes the filter (all of them without one), in catalogue order, placed and
+    /// tinted as the full list places and tints its rows; returns how many are shown.
+    /// </summary>
+    public int Pokaz(Func<DBOgrody.Element, bool>? filtr)
+    {
+        if (panelTabeli == null) return 0;
+        int shown = 0;
+        foreach (var (wiersz, e) in _wiersze)
+        {
+            bool widoczny = filtr == null || filtr(e);
+            wiersz.SetActive(widoczny);
+            if (!widoczny) continue;
+            wiersz.Rect.LocalPosition = new Vector3(0, -50f - WysokoscWiersza * shown, 0);
+            var tlo = wiersz.GetInChildren<Image>(includeHidden: true)[0];
+            tlo.Color = shown % 2 == 1 ? Cien : _tloWiersza;
+            shown++;
+        }
+        panelTabeli.SizeDelta = panelTabeli.SizeDelta with { Y = WysokoscWiersza * shown };
+        return shown;
     }
 }

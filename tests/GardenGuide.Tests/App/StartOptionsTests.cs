@@ -26,6 +26,7 @@ public class StartOptionsTests
     [InlineData("--open", null)]
     [InlineData("--frames", "-3")]
     [InlineData("--nieznana", "1")]
+    [InlineData("--camera-feed", "/nie/ma/takiego/obrazu.png")]
     public void A_bad_or_unknown_option_is_refused_naming_it(string name, string? value)
     {
         var args = value == null ? new[] { name } : new[] { name, value };
@@ -34,6 +35,14 @@ public class StartOptionsTests
             var o = StartOptions.Parse(args);
             _ = (o.Seed, o.Window);
         }).Message);
+    }
+
+    [Fact]
+    public void The_camera_feed_takes_a_picture_or_a_folder_that_exists()
+    {
+        var folder = Path.GetTempPath();
+        Assert.Equal(folder, StartOptions.Parse(["--camera-feed", folder]).Window.CameraFeed);
+        Assert.Null(StartOptions.Parse([]).Window.CameraFeed);
     }
 
     [Fact]

@@ -16,15 +16,20 @@ public sealed class AppWindow : IDisposable
     private readonly string _display;
     private readonly StringBuilder _output = new();
     private readonly string _data;
+    private readonly bool _ownData;
     private int _shots;
 
-    public AppWindow(string artefacts, params string[] args)
+    public AppWindow(string artefacts, params string[] args) : this(artefacts, args, dataFolder: null) { }
+
+    /// <param name="dataFolder">The app's data folder, kept after the run; a fresh one, removed afterwards, when null.</param>
+    public AppWindow(string artefacts, string[] args, string? dataFolder)
     {
         Artefacts = artefacts;
         Directory.CreateDirectory(artefacts);
         foreach (var old in Directory.GetFiles(artefacts, "*.png")) File.Delete(old);
         (_xvfb, _display) = StartXvfb();
-        _data = Path.Combine(Path.GetTempPath(), "gardenguide-e2e-" + Guid.NewGuid().ToString("N"));
+        _ownData = dataFolder == null;
+        _data = dataFolder ?? Path.Combine(Path.GetTempPath(), "gardenguide-e2e-" + Guid.NewGuid().ToString("N"));
         var appDll = Path.Combine(AppFolder(), "GardenGuide.dll");
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = AppFolder(), RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(appDll);
@@ -72,12 +77,31 @@ public sealed class AppWindow : IDisposable
         Xdotool("mouseup", "1");
     }
 
+    /// <summary>Turns the mouse wheel over a canvas point: positive towards the top, as the wheel's up button.</summary>
+    public void Wheel(float canvasX, float canvasFromTop, int clicks)
+    {
+        var (x, y) = Pixel(canvasX, canvasFromTop);
+        Xdotool("mousemove", "--window", WindowId, x.ToString(), y.ToString());
+        for (int i = 0; i < Math.Abs(clicks); i++)
+        {
+            Xdotool("click", clicks > 0 ? "4" : "5");
+            Thread.Sleep(15);
+        }
+    }
+
     public void Key(string key)
     {
         Xdotool("windowfocus", WindowId);
         Xdotool("keydown", key);
         Thread.Sleep(60);
         Xdotool("keyup", key);
+    }
+
+    /// <summary>Types the text into the window as its keyboard would, character by character.</summary>
+    public void Type(string text)
+    {
+        Xdotool("windowfocus", WindowId);
+        Xdotool("type", "--delay", "80", text);
     }
 
     /// <summary>A screenshot of the window, also kept as an artefact under the given step name.</summary>
@@ -205,6 +229,6 @@ public sealed class AppWindow : IDisposable
         }
         _app.Dispose();
         StopXvfb(_xvfb);
-        try { Directory.Delete(_data, true); } catch (IOException) { }
+        if (_ownData) try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 }

@@ -18,7 +18,7 @@ public class BrowseAndCardTests
     internal const float CentreX = 540f;
     internal static readonly float PrzegladajY = MainMenuScreen.ButtonsTop + Look.ButtonHeight / 2;
     private static readonly float LosujY = PrzegladajY + MainMenuScreen.ButtonPitch;
-    internal static float RowY(int i) => Look.HeaderHeight + Look.RowPitch * i + Look.RowPitch / 2;
+    internal static float RowY(int i) => PrzegladajScreen.ListTop + Look.RowPitch * i + Look.RowPitch / 2;
     internal const float BackX = Look.Margin / 2 + 95f, BackY = Look.HeaderHeight / 2;
 
     // a point on the button but clear of its label
@@ -66,5 +66,24 @@ public class BrowseAndCardTests
         app.Key("Escape");
         Assert.True(app.WaitForExit(20), "the Back key on the main menu quits the app");
         Assert.Contains("quit", app.Output);
+    }
+
+    [Fact]
+    public void A_visitor_finds_an_object_by_typing_its_name_without_diacritics()
+    {
+        using var app = new AppWindow(Artefacts("search"));
+        app.WaitForScreen("menu", MenuShown);
+        app.Click(CentreX, PrzegladajY);
+        app.WaitForScreen("list", ListShown);
+
+        app.Click(CentreX, Look.HeaderHeight + Look.Gap / 2 + PrzegladajScreen.SearchHeight / 2);
+        app.Type("dab szyp");
+        // one row left: the second row's place shows the list's white background, not a tinted row
+        app.WaitForScreen("filtered", p => AppWindow.Near(AppWindow.At(p, 1000, RowY(1)), Look.Surface, 0.03f));
+        app.Click(CentreX, RowY(0));
+        app.WaitForOutput("PobierzDaneKarty2");
+        app.WaitForScreen("card-found", CardShown);
+        app.WaitForOutput("Buduj");
+        Assert.Contains("wynik 2|Dąb szypułkowy", app.Output);
     }
 }

@@ -29,8 +29,8 @@ public sealed class SlowHostTests : IAsyncLifetime
         try { Directory.Delete(_serviceData, true); } catch (IOException) { }
     }
 
-    private AppWindow Start(string name) =>
-        new(BrowseAndCardTests.Artefacts(name), $"--adresSerwisu=127.0.0.1:{_proxy.Port}", $"--certyfikatSerwisu={_certificate}");
+    private AppWindow Start(string name, string? dataFolder = null, params string[] more) =>
+        new(BrowseAndCardTests.Artefacts(name), [$"--adresSerwisu=127.0.0.1:{_proxy.Port}", $"--certyfikatSerwisu={_certificate}", .. more], dataFolder);
 
     // the loading view's retry button, where the menu's buttons are not
     private const float RetryY = MainMenuScreen.ButtonsTop - 40 + 420 + Look.ButtonHeight / 2;
@@ -50,6 +50,28 @@ public sealed class SlowHostTests : IAsyncLifetime
         app.Click(BrowseAndCardTests.CentreX, RetryY);
         app.WaitForScreen("menu-after-retry", BrowseAndCardTests.MenuShown, seconds: 30);
         Assert.Contains("Ponowne pobieranie katalogu", app.Output);
+    }
+
+    [Fact]
+    public async Task With_the_offline_setting_one_visit_online_leaves_a_garden_that_opens_without_the_host()
+    {
+        var data = Path.Combine(_serviceData, "app");
+        using (var online = Start("offline-first-visit", data, "--trybOffline=true"))
+        {
+            online.WaitForScreen("menu-online", BrowseAndCardTests.MenuShown);
+            online.WaitForOutput("Karty do użytku offline pobrane", seconds: 60);
+        }
+
+        await _proxy.DisposeAsync();
+        using var app = Start("offline-second-visit", data, "--trybOffline=true");
+        app.WaitForScreen("menu-offline", BrowseAndCardTests.MenuShown);
+        Assert.Contains("używam kopii offline", app.Output);
+        app.Click(BrowseAndCardTests.CentreX, BrowseAndCardTests.PrzegladajY);
+        app.WaitForScreen("list-offline", BrowseAndCardTests.ListShown);
+        app.Click(BrowseAndCardTests.CentreX, BrowseAndCardTests.RowY(1));
+        app.WaitForOutput("Buduj");
+        app.WaitForScreen("card-offline", BrowseAndCardTests.CardShown);
+        Assert.Contains("wynik 2|Dąb szypułkowy", app.Output);
     }
 
     [Fact]

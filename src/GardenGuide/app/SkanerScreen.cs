@@ -1,0 +1,95 @@
+using System.Numerics;
+using GardenGuide.Navigation;
+using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Ui;
+
+namespace GardenGuide.App;
+
+/// <summary>
+/// The scanner: the camera's picture with a framing square over the part the scanner reads, a hint, the typed entry
+/// of the number under the code with its "Pokaż" button, and "Skanuj ponownie". The header's button and the Back key
+/// lead to the main menu; the camera starts when the screen opens.
+/// </summary>
+public static class SkanerScreen
+{
+    public const float PreviewTop = Look.HeaderHeight + Look.Gap;
+    public const float PreviewHeight = 1040f;
+    public const float HintTop = PreviewTop + PreviewHeight + 16f;
+    public const float EntryLabelTop = HintTop + 62f;
+    public const float EntryTop = EntryLabelTop + 70f;
+    public const float ShowWidth = 260f;
+    public const float MessageTop = EntryTop + Look.ButtonHeight + 16f;
+    public const float ResetTop = MessageTop + 56f + Look.Gap;
+
+    public static void Build(ScreenBuilder b)
+    {
+        var root = Look.Screen(b);
+        var header = Look.Header(b, root, "Skanuj kod");
+        var skaner = root.Add<QRCodeDecodeController>();
+        PrzegladajScreen.BackButton(b, header).OnClick.Bind(skaner, nameof(QRCodeDecodeController.StopWork));
+        root.Add<backToScene>(s => s.SceneName = Sceny.MainMenu);
+
+        skaner.e_DeviceController = Preview(b, root);
+
+        var hint = Look.AddLabel(root, "Wskazowka", "Skieruj kamerę na kod przy obiekcie.", Look.SmallSize, Look.TextSecondary,
+            alignment: TextAlignment.MiddleCenter);
+        hint.Object.Top(HintTop, 50, Look.Margin, Look.Margin);
+
+        var prompt = Look.AddLabel(root, "WpiszNumer", "Albo wpisz numer spod kodu:", Look.BodySize);
+        prompt.Object.Top(EntryLabelTop, 60, Look.Margin, Look.Margin);
+        var field = Look.Field(root, "Numer", "Numer, np. 12");
+        field.Object.Parent!.Rect.PlaceAtTop(EntryTop, Look.ButtonHeight, Look.Margin, Look.Margin + ShowWidth + Look.Gap);
+        field.Allowed = TextField.Digits;
+        field.MaxLength = 9;
+
+        var show = Look.MenuButton(root, "Pokaz", "Pokaż");
+        show.Object.Rect.AnchorMin = show.Object.Rect.AnchorMax = new Vector2(1, 1);
+        show.Object.Rect.Pivot = new Vector2(1, 1);
+        show.Object.Rect.SizeDelta = new Vector2(ShowWidth, Look.ButtonHeight);
+        show.Object.Rect.AnchoredPosition = new Vector2(-Look.Margin, -EntryTop);
+
+        var message = Look.AddLabel(root, "Komunikat", "", Look.SmallSize + 2, Look.Error, bold: true);
+        message.Object.Top(MessageTop, 56, Look.Margin, Look.Margin);
+
+        var entry = root.Add<WpisNumeru>(w => { w.pole = field; w.komunikat = message; w.skaner = skaner; });
+        show.OnClick.Bind(entry, nameof(WpisNumeru.Pokaz));
+        field.OnSubmit.Bind(entry, nameof(WpisNumeru.Pokaz));
+        field.OnChanged.Bind(entry, nameof(WpisNumeru.Wyczysc));
+
+        var again = Look.MenuButton(root, "SkanujPonownie", "Skanuj ponownie");
+        again.Object.Rect.AnchoredPosition = new Vector2(0, -ResetTop);
+        again.OnClick.Bind(skaner, nameof(QRCodeDecodeController.Reset));
+    }
+
+    /// <summary>The dark preview panel: the camera's picture, the framing square, and the camera's status line.</summary>
+    private static PodgladKamery Preview(ScreenBuilder b, ScreenObject root)
+    {
+        var panel = b.Object("Podglad", root).Top(PreviewTop, PreviewHeight, Look.Margin, Look.Margin);
+        panel.Add<Image>(i => { i.Color = Look.Text; i.CornerRadius = Look.Radius; i.RaycastTarget = false; });
+        var camera = b.Object("Kamera", panel).Fill(16, 16, 16, 16)
+            .Add<Image>(i => { i.PreserveAspect = true; i.RaycastTarget = false; });
+        var frame = b.Object("Ramka", camera.Object);
+        Corners(frame);
+        var status = Look.AddLabel(panel, "Status", PodgladKamery.Uruchamianie, Look.BodySize, Look.TextOnPrimary, bold: true,
+            alignment: TextAlignment.MiddleCenter);
+        status.Object.Fill(Look.Margin, 0, Look.Margin, 0);
+        return panel.Add<PodgladKamery>(p => { p.obraz = camera; p.ramka = frame; p.komunikat = status; });
+    }
+
+    /// <summary>Four sun-coloured corner marks of the framing square.</summary>
+    private static void Corners(ScreenObject frame)
+    {
+        const float length = 110f, thickness = 12f;
+        foreach (var corner in new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(1, 1) })
+        {
+            foreach (var size in new[] { new Vector2(length, thickness), new Vector2(thickness, length) })
+            {
+                var bar = frame.AddChild("Rog");
+                bar.Rect.Anchor = corner;
+                bar.Rect.Pivot = corner;
+                bar.Rect.SizeDelta = size;
+                bar.Add<Image>(i => { i.Color = Look.Sun; i.RaycastTarget = false; });
+            }
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Net;
+using GardenGuide.CatalogueService;
+using GardenGuide.CatalogueService.Catalogue;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+
+namespace GardenGuide.Service.Tests;
+
+/// <summary>A database damaged or edited after the import: refused at start, or refused when read, never served raw.</summary>
+public sealed class StoredDataTests
+{
+    const int PageSize = 4096;
+
+    /// <summary>A data folder seeded once by a real start, then left alone.</summary>
+    static async Task<(string Data, string Seed)> Seeded(TempFolder folder)
+    {
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        var data = folder.Sub("data");
+        await using (await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed })) { }
+        return (data, seed);
+    }
+
+    static string Database(string data) => Path.Combine(data, SqliteCatalogueSource.DatabaseFileName);
+
+    static void Execute(string data, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={Database(data)};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    public static TheoryData<string, long, int> Damage => new()
+    {
+        // where, at which byte, how many bytes of 0xA5 (the 100-byte header stays intact in the first two)
+        { "the table's page", PageSize + 8, 200 },
+        { "the schema page", 100, 400 },
+        { "the header", 0, 16 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public async Task A_damaged_database_stops_the_start_with_a_message_naming_the_file(string where, long at, int length)
+    {
+        using var folder = new TempFolder();
+        var (data, seed) = await Seeded(folder);
+        using (var file = new FileStream(Database(data), FileMode.Open, FileAccess.Write))
+        {
+            file.Position = at;
+            file.Write(Enumerable.Repeat((byte)0xA5, length).ToArray());
+        }
+
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() =>
+            CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed }));
+        Assert.True(error.Message.StartsWith($"Baza katalogu {Database(data)} jest uszkodzona (", StringComparison.Ordinal), $"{where}: {error.Message}");
+        Assert.Contains("usuń plik", error.Message);
+        Assert.DoesNotContain("\n", error.Message);
+
+        // removed as the message says: the next start seeds afresh
+        File.Delete(Database(data));
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed });
+        using var client = PinnedClient.For(host);
+        using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+        Assert.Equal(Seeds.SmallList, await list.Content.ReadAsStringAsync());
+    }
+
+    public static TheoryData<string, string, string[], string> Edited => new()
+    {
+        { "UPDATE obiekty SET nazwa = 'Kos #2' WHERE id = 10", "nazwa", ["funkcja", "PobierzTabele"], "#" },
+        { "UPDATE obiekty SET plik = 'kos|2.png' WHERE id = 10", "plik", ["funkcja", "PobierzTabele"], "|" },
+        { "UPDATE obiekty SET lacinska = 'Turdus|merula' WHERE id = 10", "lacinska", ["funkcja", "KartaObiektu", "obiektID", "10"], "|" },
+        { "UPDATE obiekty SET opis = 'Śpiewa # o świcie' WHERE id = 10", "opis", ["funkcja", "KartaObiektu", "obiektID", "10"], "#" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edited))]
+    public async Task A_field_edited_to_hold_a_delimiter_is_refused_when_read_with_one_line_naming_it(
+        string edit, string field, string[] request, string delimiter)
+    {
+        using var folder = new TempFolder();
+        var (data, seed) = await Seeded(folder);
+        Execute(data, edit);
+        var log = new RecordingLog();
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed, LoggerProvider = log });
+        using var client = PinnedClient.For(host);
+
+        using (var refused = await client.PostForm(host, [.. request.Chunk(2).Select(p => (p[0], p[1]))]))
+        {
+            Assert.Equal(HttpStatusCode.InternalServerError, refused.StatusCode);
+            Assert.Equal("Błąd serwisu katalogu.", await refused.Content.ReadAsStringAsync());
+        }
+        var line = Assert.Single(log.Problems);
+        Assert.Equal((LogLevel.Error, null), (line.Level, line.Error));
+        Assert.Contains($"rekord id 10 w bazie: pole „{field}” zawiera znak „{delimiter}”", line.Text);
+
+        // the other records' cards are still served
+        using var card = await client.PostForm(host, ("funkcja", "KartaObiektu"), ("obiektID", "1"));
+        Assert.Equal(HttpStatusCode.OK, card.StatusCode);
+    }
+}
