@@ -24,10 +24,12 @@ public sealed class FaultProxy : IAsyncDisposable
     {
         _targetPort = targetPort;
         _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _accepting = Task.Run(AcceptAsync);
     }
 
-    public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
+    /// <summary>The port it listens on, and stays free once it is disposed (a host that is gone).</summary>
+    public int Port { get; }
     public volatile Mode Current = Mode.Forward;
     public TimeSpan Delay { get; set; } = TimeSpan.FromSeconds(3);
 

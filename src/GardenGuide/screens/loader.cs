@@ -3,6 +3,7 @@ using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
+using GardenGuide.Presentation;
 
 namespace GardenGuide.Screens;
 
@@ -91,7 +92,7 @@ public sealed class loader : Component
         Wypelnij(Pole(1), Pole(2), Pole(3));
     }
 
-    /// <summary>Shows the names and the description, the description as tall as its text and hanging from its anchor.</summary>
+    /// <summary>Shows the names and the description, fitted to its text.</summary>
     private void Wypelnij(string nazwa, string lacinska, string opis)
     {
         komunikatKarty?.Object.SetActive(false);
@@ -100,9 +101,7 @@ public sealed class loader : Component
         if (nazwaLacinska != null) nazwaLacinska.Text = lacinska;
         if (tekstOpisu == null) return;
         tekstOpisu.Text = opis;
-        var rect = tekstOpisu.Object.Rect;
-        rect.SizeDelta = rect.SizeDelta with { Y = tekstOpisu.PreferredHeight };
-        rect.AnchoredPosition = rect.AnchoredPosition with { Y = -0.5f * rect.Size.Y };
+        DopasowanieTekstu.OpisOdGory(tekstOpisu);
     }
 
     private void Pokaz(string tekst, bool ponowWidoczne)
