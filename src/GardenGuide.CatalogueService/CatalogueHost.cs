@@ -123,6 +123,7 @@ public sealed class CatalogueHost : IAsyncDisposable
 
             builder.Services.AddSingleton(source);
             builder.Services.AddSingleton(new PictureFolder(Path.GetFullPath(SeedCatalogue.PictureFolder(seedFolder))));
+            builder.Services.AddSingleton<CatalogueSnapshot>();
 
             app = builder.Build();
             app.UseExceptionHandler(ServiceErrors.Options);

@@ -28,6 +28,36 @@ public sealed class ProtocolTests(SmallCatalogueFixture service) : IClassFixture
     }
 
     [Theory]
+    [InlineData("PobierzTabele", null)]
+    [InlineData("KartaObiektu", "10")]
+    public async Task A_client_that_holds_the_reply_gets_304_without_the_body(string function, string? id)
+    {
+        (string, string)[] fields = id == null ? [("funkcja", function)] : [("funkcja", function), ("obiektID", id)];
+        using var first = await service.Client.PostForm(service.Host, fields);
+        var tag = first.Headers.ETag;
+        Assert.NotNull(tag);
+
+        using var second = await service.Client.SendAsync(Conditional(fields, tag.Tag));
+        using var other = await service.Client.SendAsync(Conditional(fields, "\"inna\""));
+
+        Assert.Equal(HttpStatusCode.NotModified, second.StatusCode);
+        Assert.Empty(await second.Content.ReadAsByteArrayAsync());
+        Assert.Equal(tag, second.Headers.ETag);
+        Assert.Equal(HttpStatusCode.OK, other.StatusCode);
+        Assert.Equal(await first.Content.ReadAsByteArrayAsync(), await other.Content.ReadAsByteArrayAsync());
+    }
+
+    HttpRequestMessage Conditional((string, string)[] fields, string tag)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, "https://" + service.Host.Address + "//ogrodyAPI.php")
+        {
+            Content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2))),
+        };
+        request.Headers.IfNoneMatch.Add(new System.Net.Http.Headers.EntityTagHeaderValue(tag));
+        return request;
+    }
+
+    [Theory]
     [InlineData("10", "10|Kos|Turdus merula|Ptak śpiewający.\nSamiec jest czarny, ma żółty dziób.")]
     [InlineData("1", "1|Dąb szypułkowy|Quercus robur|Żołędzie wiszą na długich szypułkach.")]
     [InlineData("2", "2|Żaba trawna|Rana temporaria|")]

@@ -22,9 +22,12 @@ internal static class CatalogueEndpoints
         app.MapMethods(CatalogueWire.PicturePrefix + "{**name}", [HttpMethods.Get, HttpMethods.Head], Picture);
     }
 
-    /// <summary>The list and the card requests, told apart by the form's function field.</summary>
-    public static async Task<Results<TextOk, TextNotFound, TextBadRequest>> Script(
-        HttpRequest request, ICatalogueSource source, CancellationToken ct)
+    /// <summary>
+    /// The list and the card requests, told apart by the form's function field. Both carry an entity tag, and a
+    /// request that names the tag it holds is answered 304 without the body.
+    /// </summary>
+    public static async Task<Results<TextOk, TextNotFound, TextBadRequest, ListOk, NotModified>> Script(
+        HttpRequest request, ICatalogueSource source, CatalogueSnapshot snapshot, CancellationToken ct)
     {
         // read by hand rather than bound, so a body that is not a form gets the service's own short answer
         if (!request.HasFormContentType)
@@ -42,47 +45,68 @@ internal static class CatalogueEndpoints
         switch (Single(form, CatalogueWire.FunctionField))
         {
             case CatalogueWire.ListFunction:
-                return new TextOk(CatalogueWire.ListReply(await source.ListAsync(ct)));
+                var state = await snapshot.CurrentAsync(ct);
+                return Holds(request, state.ListTag) ? new NotModified(state.ListTag) : new ListOk(state.List, state.ListTag);
             case CatalogueWire.CardFunction:
                 if (CatalogueWire.ParseId(Single(form, CatalogueWire.IdField), IdSpelling.Strict) is not { } id)
                     return new TextBadRequest(Replies.BadObjectId);
-                return await source.CardAsync(id, ct) is { } card
-                    ? new TextOk(CatalogueWire.CardReply(card))
-                    : new TextNotFound(Replies.NotFoundCard(id));
+                if (await source.CardAsync(id, ct) is not { } card)
+                    return new TextNotFound(Replies.NotFoundCard(id));
+                var text = CatalogueWire.CardReply(card);
+                var tag = CatalogueSnapshot.TagOf(text);
+                return Holds(request, tag) ? new NotModified(tag) : new TextOk(text, tag);
             default:
                 return new TextBadRequest(Replies.UnknownFunction);
         }
     }
 
     /// <summary>A picture the catalogue lists, from the picture folder, with its type and caching validators.</summary>
-    public static async Task<Results<FileStreamHttpResult, NotFound>> Picture(
-        string? name, ICatalogueSource source, PictureFolder pictures, ILogger<PictureFolder> logger, CancellationToken ct)
+    public static async Task<Results<PictureReply, NotFound>> Picture(
+        string? name, CatalogueSnapshot snapshot, ILogger<PictureFolder> logger, CancellationToken ct)
     {
         // the path arrives decoded once; it is never unescaped again, so "%2F" stays a refused "%"
-        if (name is null || PictureNames.PathUnder(pictures.Root, name) is not { } file
-            || !await source.ListsPictureAsync(name, ct))
+        if (name is null) return TypedResults.NotFound();
+        var state = await snapshot.CurrentAsync(ct);
+        if (!state.Names(name) || PictureNames.PathUnder(snapshot.Root, name) is not { } path)
             return TypedResults.NotFound();
-        if (PictureFiles.Problem(file) is { } problem)
-        {
-            // listed, so the operator wants to know why it is not served
-            logger.LogWarning("Obrazek {File} nie jest podawany: {Problem}", file, problem);
-            return TypedResults.NotFound();
-        }
+        return state.File(name, path, (n, p, s) => Served(n, p, s, logger)) is { } file ? new PictureReply(file) : TypedResults.NotFound();
+    }
 
-        FileStream stream;
+    /// <summary>How a listed picture is served, or null (with one warning for the operator) when it may not be.</summary>
+    static PictureFile? Served(string name, string path, CatalogueSnapshot.State state, ILogger logger)
+    {
+        if (PictureFiles.Problem(path) is { } problem)
+        {
+            logger.LogWarning("Obrazek {File} nie jest podawany: {Problem}", path, problem);
+            return null;
+        }
         try
         {
-            // opened here, so a file that goes between the check and the reply is a 404, not an error
-            stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, useAsync: true);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            var written = File.GetLastWriteTimeUtc(stream.SafeFileHandle);
+            var modified = new DateTimeOffset(written.Ticks - written.Ticks % TimeSpan.TicksPerSecond, TimeSpan.Zero);
+            var tag = new EntityTagHeaderValue($"\"{stream.Length:x}-{written.Ticks:x}\"");
+            byte[]? bytes = null;
+            if (state.Keep(stream.Length))
+            {
+                bytes = new byte[stream.Length];
+                stream.ReadExactly(bytes);
+            }
+            return new PictureFile(path, ContentType(name), modified, tag, bytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return TypedResults.NotFound();
+            return null;
         }
-        var written = File.GetLastWriteTimeUtc(stream.SafeFileHandle);
-        var modified = new DateTimeOffset(written.Ticks - written.Ticks % TimeSpan.TicksPerSecond, TimeSpan.Zero);
-        var tag = new EntityTagHeaderValue($"\"{stream.Length:x}-{written.Ticks:x}\"");
-        return TypedResults.File(stream, ContentType(name), lastModified: modified, entityTag: tag);
+    }
+
+    /// <summary>Whether the request says it holds this tag already.</summary>
+    static bool Holds(HttpRequest request, string tag)
+    {
+        foreach (var value in request.Headers.IfNoneMatch)
+            foreach (var held in (value ?? "").Split(','))
+                if (held.Trim() is var t && (t == tag || t == "*")) return true;
+        return false;
     }
 
     /// <summary>The one value of a form field, or null when it is missing or given more than once.</summary>
