@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Runs every test: installs what the tests need, starts a virtual screen for the window tests, and prints a summary.
+# Runs every test: installs what the tests need, starts a virtual screen for the window tests and a throw-away
+# MariaDB for the database tests, and prints a summary.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
@@ -7,6 +8,8 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 bash scripts/setup.sh
 source scripts/xvfb.sh
 start_xvfb
+source scripts/mariadb.sh
+start_mariadb
 
 mkdir -p artifacts
 log=artifacts/test-output.txt

@@ -84,7 +84,7 @@ public sealed class CatalogueHost : IAsyncDisposable
         WebApplication? app = null;
         try
         {
-            source = OpenSource(settings.Database, dataFolder, seedFolder);
+            source = OpenSource(settings, dataFolder, seedFolder);
 
             var builder = WebApplication.CreateBuilder(new WebApplicationOptions
             {
@@ -154,11 +154,11 @@ public sealed class CatalogueHost : IAsyncDisposable
     }
 
     /// <summary>The configured source, every record it reads checked before a reply carries it.</summary>
-    static ICatalogueSource OpenSource(string database, string dataFolder, string seedFolder) => new DelimiterCheckedSource(database switch
+    static ICatalogueSource OpenSource(ServiceSettings settings, string dataFolder, string seedFolder) => new DelimiterCheckedSource(settings.Database switch
     {
         "sqlite" => SqliteCatalogueSource.Open(dataFolder, seedFolder),
-        "mysql" => throw new NotSupportedException("Źródło danych „mysql” nie jest jeszcze dostępne; użyj baza=sqlite."),
-        _ => throw new ArgumentException($"Nieznane źródło danych „{database}”: dozwolone są „sqlite” i „mysql”."),
+        "mysql" => MySqlCatalogueSource.Open(settings, seedFolder),
+        _ => throw new ArgumentException($"Nieznane źródło danych „{settings.Database}”: dozwolone są „sqlite” i „mysql”."),
     });
 
     static string[] ParseUrls(string urls)

@@ -8,12 +8,13 @@ public static class Program
     const string DefaultUrls = "https://127.0.0.1:8443";
 
     /// <summary>Settings whose values are never logged or shown.</summary>
-    static readonly string[] SecretKeys = ["hasloCertyfikatu"];
+    static readonly string[] SecretKeys = ["hasloCertyfikatu", "hasloBazy"];
 
     /// <summary>
     /// Settings: command line (--folderDanych=...), environment (GARDENGUIDE_folderDanych), appsettings.json
     /// beside the program. folderDanych, folderKatalogu (seed), urls, baza, plikCertyfikatu, hasloCertyfikatu
-    /// (a secret: environment or appsettings.json only, since other local users can read a command line).
+    /// (a secret: environment or appsettings.json only, since other local users can read a command line);
+    /// with baza=mysql also serwerBazy, portBazy, nazwaBazy, uzytkownikBazy and hasloBazy (a secret too).
     /// </summary>
     public static async Task<int> Main(string[] args)
     {
@@ -44,6 +45,11 @@ public static class Program
             Database = NonEmpty(configuration["baza"]) ?? "sqlite",
             CertificateFile = NonEmpty(configuration["plikCertyfikatu"]),
             CertificatePassword = configuration["hasloCertyfikatu"],
+            DatabaseServer = NonEmpty(configuration["serwerBazy"]),
+            DatabasePort = NonEmpty(configuration["portBazy"]),
+            DatabaseName = NonEmpty(configuration["nazwaBazy"]),
+            DatabaseUser = NonEmpty(configuration["uzytkownikBazy"]),
+            DatabasePassword = configuration["hasloBazy"],
         };
 
         CatalogueHost host;

@@ -32,7 +32,7 @@ public static class DesktopHost
     {
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         if (!options.RaylibLog) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         // InitWindow makes Escape close the window; Escape is the app's Back key

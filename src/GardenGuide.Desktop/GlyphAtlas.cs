@@ -8,16 +8,52 @@ internal sealed unsafe class AtlasFont
 {
     private readonly Dictionary<int, int> _index = new();
 
-    public AtlasFont(string path, int size)
+    /// <summary>Uploads an atlas rasterised beforehand (on any thread): the only part that needs the main loop.</summary>
+    public AtlasFont(Raster raster)
     {
-        var cps = GlyphSet.Codepoints.ToArray();
-        Font = Raylib.LoadFontEx(path, size, cps, cps.Length);
+        var font = new Font
+        {
+            BaseSize = raster.Size,
+            GlyphCount = raster.Count,
+            GlyphPadding = Raster.Padding,
+            Glyphs = raster.Glyphs,
+            Recs = raster.Recs,
+            Texture = Raylib.LoadTextureFromImage(raster.Image),
+        };
+        Raylib.UnloadImage(raster.Image);
+        Font = font;
         Size = Font.BaseSize;
         for (int i = 0; i < Font.GlyphCount; i++) _index[Font.Glyphs[i].Value] = i;
         // raylib gives the no-break space no advance; it is as wide as a space
         if (_index.TryGetValue(0xA0, out var nb) && _index.TryGetValue(' ', out var sp))
             Font.Glyphs[nb].AdvanceX = Font.Glyphs[sp].AdvanceX;
         Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>The glyphs of one size rasterised and packed into an image, as raylib does when it loads a font.</summary>
+    internal readonly struct Raster
+    {
+        public const int Padding = 4;
+
+        public int Size { get; init; }
+        public int Count { get; init; }
+        public GlyphInfo* Glyphs { get; init; }
+        public Rectangle* Recs { get; init; }
+        public Raylib_cs.Image Image { get; init; }
+
+        /// <summary>No GL here: safe off the main loop.</summary>
+        public static Raster Make(byte[] ttf, int size)
+        {
+            var cps = GlyphSet.Codepoints.ToArray();
+            fixed (byte* data = ttf)
+            fixed (int* codepoints = cps)
+            {
+                var glyphs = Raylib.LoadFontData(data, ttf.Length, size, codepoints, cps.Length, FontType.Default);
+                Rectangle* recs = null;
+                var image = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, Padding, 0);
+                return new Raster { Size = size, Count = cps.Length, Glyphs = glyphs, Recs = recs, Image = image };
+            }
+        }
     }
 
     public Font Font { get; }
@@ -47,20 +83,53 @@ internal sealed unsafe class AtlasFont
 /// </summary>
 internal sealed class GlyphAtlas : IDisposable
 {
-    private readonly Dictionary<(FontStyle, int), AtlasFont> _fonts = new();
+    private readonly Dictionary<(FontStyle Style, int Px), AtlasFont> _fonts = new();
+
+    private readonly Dictionary<FontStyle, byte[]> _files = new();
 
     public AtlasFont Get(FontStyle style, float pixelSize)
     {
-        int px = (int)MathF.Round(pixelSize);
-        if (px > 64) px = (px + 7) / 8 * 8;
-        px = Math.Clamp(px, 6, 192);
-        var key = (style, px);
+        var key = Key(style, pixelSize);
         if (!_fonts.TryGetValue(key, out var f))
         {
-            f = new AtlasFont(Fonts.PathOf(style), px);
+            f = new AtlasFont(AtlasFont.Raster.Make(File(style), key.Px));
             _fonts[key] = f;
         }
         return f;
+    }
+
+    /// <summary>
+    /// Makes the atlases of these sizes that do not exist yet, rasterising them side by side: a screen's first frame
+    /// needs several at once, and rasterising is the costly part; only the uploads stay on the main loop.
+    /// </summary>
+    public void Prepare(IEnumerable<(FontStyle Style, float PixelSize)> wanted)
+    {
+        var missing = wanted.Select(w => Key(w.Style, w.PixelSize)).Distinct().Where(k => !_fonts.ContainsKey(k)).ToList();
+        if (missing.Count == 0) return;
+        if (missing.Count == 1)
+        {
+            Get(missing[0].Style, missing[0].Px);
+            return;
+        }
+        var files = missing.Select(k => File(k.Style)).ToArray();
+        var rasters = new AtlasFont.Raster[missing.Count];
+        Parallel.For(0, missing.Count, i => rasters[i] = AtlasFont.Raster.Make(files[i], missing[i].Px));
+        for (int i = 0; i < missing.Count; i++) _fonts[missing[i]] = new AtlasFont(rasters[i]);
+    }
+
+    public bool Has(FontStyle style, float pixelSize) => _fonts.ContainsKey(Key(style, pixelSize));
+
+    private static (FontStyle Style, int Px) Key(FontStyle style, float pixelSize)
+    {
+        int px = (int)MathF.Round(pixelSize);
+        if (px > 64) px = (px + 7) / 8 * 8;
+        return (style, Math.Clamp(px, 6, 192));
+    }
+
+    private byte[] File(FontStyle style)
+    {
+        if (!_files.TryGetValue(style, out var bytes)) _files[style] = bytes = System.IO.File.ReadAllBytes(Fonts.PathOf(style));
+        return bytes;
     }
 
     public int Count => _fonts.Count;

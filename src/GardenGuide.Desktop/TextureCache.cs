@@ -5,7 +5,7 @@ namespace GardenGuide.Desktop;
 
 /// <summary>
 /// Textures made from decoded pictures on the main loop, the first time each is drawn; kept in the picture and
-/// released once the picture itself is gone. Mipmaps are made only for a picture drawn at under half its size,
+/// released once the picture itself is gone. Mipmaps are made only for a picture drawn at well under half its size,
 /// where plain filtering would shimmer: making them costs tens of milliseconds a texture in software rendering,
 /// and pictures drawn near their own size (icons, interface art) do not need them. The frames of a live feed (a
 /// camera) share one texture per feed, without mipmaps, whose pixels are replaced when another frame is drawn.
@@ -23,6 +23,9 @@ internal sealed unsafe class TextureCache : IDisposable
         public WeakReference<Picture> Shown { get; set; } = new(shown);
     }
 
+    /// <summary>Drawn at under this share of its size, a picture gets mipmaps; above it, bilinear filtering shows no shimmer.</summary>
+    public const float MipmapBelow = 0.4f;
+
     private sealed class Handle(Texture2D texture, int generation)
     {
         public Texture2D Texture = texture;
@@ -36,14 +39,14 @@ internal sealed unsafe class TextureCache : IDisposable
         if (p.Feed != null) return FeedFrame(p, p.Feed);
         if (p.Texture is Handle h && h.Generation == _generation)
         {
-            if (scale < 0.5f && !h.Mipmapped) Mipmap(h);
+            if (scale < MipmapBelow && !h.Mipmapped) Mipmap(h);
             return h.Texture;
         }
         var t = Load(p);
         var handle = new Handle(t, _generation);
         p.Texture = handle;
         _made.Add((new WeakReference<Picture>(p), handle));
-        if (scale < 0.5f) Mipmap(handle);
+        if (scale < MipmapBelow) Mipmap(handle);
         return handle.Texture;
     }
 

@@ -15,11 +15,11 @@ namespace GardenGuide.Desktop;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private const int RoundSegments = 16;
     private readonly Engine _engine;
     private readonly UiTree _tree = new();
     private readonly GlyphAtlas _atlas = new();
     private readonly TextureCache _textures = new();
+    private readonly RoundedShapes _rounded = new();
     private readonly float _ascent = Fonts.Get(FontStyle.Normal).Ascent;
     private float _s;
     private int _ph;
@@ -55,6 +55,7 @@ internal sealed class UiRenderer : IDisposable
         _scissor = null;
         int drawn = 0;
         var nodes = _tree.Nodes;
+        PrepareFonts(nodes);
         // the selected button's outline goes right after its subtree, so whatever lies above it still covers it
         int outline = SelectedNode(out var selected);
         for (int i = 0; i < nodes.Count; i++)
@@ -87,6 +88,28 @@ internal sealed class UiRenderer : IDisposable
         _scissor = null;
         Drawn = drawn;
         if (++_draws % 600 == 0) _textures.Sweep();
+    }
+
+    private readonly List<(FontStyle, float)> _missingFonts = new();
+
+    /// <summary>The atlases this frame's labels need and that do not exist yet, made together before anything is drawn.</summary>
+    private void PrepareFonts(List<UiNode> nodes)
+    {
+        _missingFonts.Clear();
+        foreach (var n in nodes)
+            foreach (var c in n.Object.Components)
+            {
+                var (style, size) = c switch
+                {
+                    TextLabel l when l.IsActiveAndEnabled && l.Text.Length > 0 => (l.Style, l.FontSize),
+                    TextField f when f.IsActiveAndEnabled => (f.Bold ? FontStyle.Bold : FontStyle.Normal, f.FontSize),
+                    _ => (FontStyle.Normal, 0f),
+                };
+                if (size <= 0) continue;
+                float px = size * MathF.Abs(Xform.From(n.World).Sy) * _s;
+                if (!_atlas.Has(style, px)) _missingFonts.Add((style, px));
+            }
+        if (_missingFonts.Count > 0) _atlas.Prepare(_missingFonts);
     }
 
     private void BeginTurn(in Xform xf)
@@ -137,7 +160,7 @@ internal sealed class UiRenderer : IDisposable
             float r = img.CornerRadius * MathF.Abs(xf.Sx) * _s;
             float shortSide = MathF.Min(dst.Width, dst.Height);
             if (r > 0.5f && shortSide > 0)
-                Raylib.DrawRectangleRounded(dst, MathF.Min(1f, 2 * r / shortSide), RoundSegments, ToRl(color));
+                _rounded.Fill(dst, r, ToRl(color));
             else
                 Raylib.DrawRectangleRec(dst, ToRl(color));
             return;
@@ -267,10 +290,8 @@ internal sealed class UiRenderer : IDisposable
         {
             var rec = ToPixels(xf, r);
             float radius = (n.Object.Get<UiImage>()?.CornerRadius ?? 0) * MathF.Abs(xf.Sx) * _s;
-            float shortSide = MathF.Min(rec.Width, rec.Height);
-            float roundness = shortSide > 0 ? MathF.Min(1f, 2 * radius / shortSide) : 0;
             float thick = MathF.Max(1f, field.FocusOutlineWidth * MathF.Abs(xf.Sx) * _s);
-            Raylib.DrawRectangleRoundedLinesEx(rec, roundness, RoundSegments, thick, ToRl(field.FocusColor));
+            _rounded.Outline(rec, radius, thick, ToRl(field.FocusColor));
         }
     }
 
@@ -296,16 +317,14 @@ internal sealed class UiRenderer : IDisposable
         var rec = ToPixels(xf, n.Local);
         float thick = MathF.Max(1f, es.SelectionOutlineWidth * _s);
         float radius = (b.Target as UiImage ?? b.Object.Get<UiImage>())?.CornerRadius ?? 0f;
-        float r = radius * MathF.Abs(xf.Sx) * _s;
-        float shortSide = MathF.Min(rec.Width, rec.Height);
-        float roundness = shortSide > 0 ? MathF.Min(1f, 2 * r / shortSide) : 0;
-        Raylib.DrawRectangleRoundedLinesEx(rec, roundness, RoundSegments, thick, ToRl(es.SelectionOutlineColor));
+        _rounded.Outline(rec, radius * MathF.Abs(xf.Sx) * _s, thick, ToRl(es.SelectionOutlineColor));
         if (turned) Rlgl.PopMatrix();
     }
 
     public void Dispose()
     {
         _atlas.Dispose();
+        _rounded.Dispose();
         _textures.Dispose();
     }
 }

@@ -162,7 +162,6 @@ public sealed class HostTests
     [Theory]
     [InlineData("http://127.0.0.1:0", "sqlite", typeof(ArgumentException))]
     [InlineData("", "sqlite", typeof(ArgumentException))]
-    [InlineData("https://127.0.0.1:0", "mysql", typeof(NotSupportedException))]
     [InlineData("https://127.0.0.1:0", "oracle", typeof(ArgumentException))]
     public async Task Plain_http_and_unknown_databases_are_refused(string urls, string database, Type expected)
     {

@@ -12,6 +12,15 @@ internal sealed class ServiceSettings
     /// <summary>Its password; kept out of every log line and of <see cref="ToString"/>.</summary>
     public string? CertificatePassword { get; init; }
 
+    /// <summary>serwerBazy, portBazy, nazwaBazy, uzytkownikBazy: where baza=mysql reads; null takes the default.</summary>
+    public string? DatabaseServer { get; init; }
+    public string? DatabasePort { get; init; }
+    public string? DatabaseName { get; init; }
+    public string? DatabaseUser { get; init; }
+
+    /// <summary>hasloBazy; like the certificate's password, never logged nor shown.</summary>
+    public string? DatabasePassword { get; init; }
+
     public override string ToString() =>
         $"baza={Database}, plikCertyfikatu={CertificateFile ?? "(wygenerowany)"}, hasloCertyfikatu={(CertificatePassword is null ? "(brak)" : "(podane)")}";
 }

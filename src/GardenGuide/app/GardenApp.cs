@@ -4,14 +4,15 @@ using GardenGuide.Platform.Runtime;
 
 namespace GardenGuide.App;
 
-/// <summary>The app on a runtime: where the catalogue is and which screens there are.</summary>
+/// <summary>The app on a runtime: where the catalogue and the database are, and which screens there are.</summary>
 public static class GardenApp
 {
     public static void Configure(Engine engine, string adresSerwisu) => Configure(engine, new CatalogueEndpoint(adresSerwisu));
 
-    public static void Configure(Engine engine, CatalogueEndpoint endpoint)
+    public static void Configure(Engine engine, CatalogueEndpoint endpoint, DatabaseSettings? baza = null)
     {
         engine.AddService(endpoint);
+        if (baza != null) engine.AddService(baza);
         engine.Screens.Register(Sceny.MainMenu, MainMenuScreen.Build);
         engine.Screens.Register(Sceny.Przegladaj, PrzegladajScreen.Build);
         engine.Screens.Register(Sceny.KartaObiektu, KartaObiektuScreen.Build);
@@ -22,6 +23,9 @@ public static class GardenApp
         engine.Screens.Register(Sceny.WL_StartMenu, WLStartMenuScreen.Build);
         engine.Screens.Register(WLGraScreen.Obrazki, WLGraScreen.BuildObrazki);
         engine.Screens.Register(WLGraScreen.Nazwy, WLGraScreen.BuildNazwy);
+        engine.Screens.Register(Sceny.SEKStartMenu, SekwencjaMenuScreen.Build);
+        engine.Screens.Register(Sceny.BRNStartMenu, SekwencjaMenuScreen.Build);
+        engine.Screens.Register(SekwencjaScreen.Name, SekwencjaScreen.Build);
     }
 
     /// <summary>The screen the app opens with: it holds the store and the start-up gate.</summary>

@@ -1,3 +1,4 @@
+using GardenGuide.Catalogue;
 using GardenGuide.Platform.Services;
 
 namespace GardenGuide.App;
@@ -42,6 +43,9 @@ public sealed class GardenSettings(Settings settings)
     public string? UzytkownikBazy => settings["uzytkownikBazy"];
     public string? HasloBazy => settings["hasloBazy"];
     public bool TrybOffline => settings.Flag("trybOffline");
+
+    /// <summary>The direct database reads' settings, for the engine's services.</summary>
+    public DatabaseSettings Baza => new(SerwerBazy, PortBazy, NazwaBazy, UzytkownikBazy, HasloBazy);
 
     /// <summary>Every setting as it may appear in a log; the password shows only whether it is set.</summary>
     public override string ToString() => settings.Describe(Specs.Select(s => s.Name));

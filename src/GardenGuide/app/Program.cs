@@ -59,7 +59,7 @@ public static class Program
             Random = new SeededRandom(options.Seed),
             Device = device,
         });
-        GardenApp.Configure(engine, endpoint);
+        GardenApp.Configure(engine, endpoint, settings.Baza);
         engine.LoadScreen(GardenApp.FirstScreen);
 
         bool opened = options.Open == null;

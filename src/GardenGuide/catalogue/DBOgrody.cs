@@ -156,6 +156,55 @@ public sealed class DBOgrody : Component
 
     private string Adres => Engine.Service<CatalogueEndpoint>()?.adresSerwisu ?? "";
 
+    /// <summary>
+    /// One object straight from the database: id, Polish name, Latin name, description (with "\'" read as "'") and
+    /// picture file name; null when the read fails once the connection is open. A connection that cannot be opened
+    /// throws to the caller. Each lookup opens the store's connection and closes it again, whatever happens, and
+    /// blocks the main loop until the database answers.
+    /// </summary>
+    public string[]? GetElement_org(int id)
+    {
+        if (connection == null)
+        {
+            connectionString = Engine.Service<DatabaseSettings>()?.ConnectionString ?? "";
+            connection = DatabaseSettings.Connection(connectionString);
+        }
+        try
+        {
+            connection.Open();
+            try
+            {
+                using var command = connection.CreateCommand();
+                command.CommandText = "SELECT * FROM obiekty WHERE id = @id";
+                var parametr = command.CreateParameter();
+                parametr.ParameterName = "@id";
+                parametr.Value = id;
+                command.Parameters.Add(parametr);
+                using var reader = command.ExecuteReader();
+                if (!reader.Read()) return BladOdczytu($"Brak obiektu o id {id} w tabeli obiekty.");
+                string Kolumna(int i) => DatabaseColumn.Text(reader, i);
+                string[] wynik = [Kolumna(0), Kolumna(1), Kolumna(2), Kolumna(3).Replace("\\'", "'"), Kolumna(6)];
+                Log.Info(wynik[4]);
+                Log.Info(wynik[0]);
+                return wynik;
+            }
+            catch (Exception ex)
+            {
+                return BladOdczytu(ex.Message);
+            }
+        }
+        finally
+        {
+            connection.Close();
+        }
+    }
+
+    private string[]? BladOdczytu(string message)
+    {
+        Log.Error("Błąd podczas odczytu tabeli: " + message);
+        return null;
+    }
+
     public IEnumerator DBPobierzTabele()
     {
         // an embedded service may still be starting

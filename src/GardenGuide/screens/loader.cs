@@ -58,18 +58,49 @@ public sealed class loader : Component
     /// <summary>Bound to the retry button.</summary>
     public void SprobujPonownie() => PobierzDaneDoKarty(obiektID);
 
+    /// <summary>
+    /// Fills the card straight from the database instead of the service; blocks the main loop until the database
+    /// answers. When nothing comes back the card keeps what it shows.
+    /// </summary>
+    public void WczytajDane(int obiektID)
+    {
+        string[]? element;
+        try
+        {
+            element = bazaOgrodyRef?.GetElement_org(obiektID);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Nie udało się połączyć z bazą danych: " + ex.Message);
+            return;
+        }
+        if (element == null)
+        {
+            Log.Info($"Karta zostaje bez zmian: brak danych obiektu {obiektID} z bazy danych");
+            return;
+        }
+        nazwaPliku = element[4];
+        Wypelnij(element[1], element[2], element[3]);
+    }
+
     internal void Buduj()
     {
         Log.Info("Buduj");
-        komunikatKarty?.Object.SetActive(false);
-        ponow?.SetActive(false);
         var pola = CatalogueWire.Fields(bazaOgrodyRef?.daneKarty ?? "");
         // A short card text (an unknown id, an empty reply) shows what it has and leaves the rest empty.
         string Pole(int i) => i < pola.Length ? pola[i] : "";
-        if (nazwaObiektu != null) nazwaObiektu.Text = Pole(1);
-        if (nazwaLacinska != null) nazwaLacinska.Text = Pole(2);
+        Wypelnij(Pole(1), Pole(2), Pole(3));
+    }
+
+    /// <summary>Shows the names and the description, fitted to its text.</summary>
+    private void Wypelnij(string nazwa, string lacinska, string opis)
+    {
+        komunikatKarty?.Object.SetActive(false);
+        ponow?.SetActive(false);
+        if (nazwaObiektu != null) nazwaObiektu.Text = nazwa;
+        if (nazwaLacinska != null) nazwaLacinska.Text = lacinska;
         if (tekstOpisu == null) return;
-        tekstOpisu.Text = Pole(3);
+        tekstOpisu.Text = opis;
         DopasowanieTekstu.OpisOdGory(tekstOpisu);
     }
 

@@ -44,8 +44,18 @@ public sealed class WebFaultTests : IClassFixture<WebServers>, IDisposable
     [Fact]
     public async Task A_server_error_is_retried_then_reported_with_its_status_and_body()
     {
+        // the count must not hang on the machine's load: with the short attempt limit above, a first attempt slowed
+        // past it (a fresh TLS handshake on a busy machine) is retried without reaching the server
+        using var web = new HttpWebTransport(limits: new WebLimits
+        {
+            AttemptTimeout = TimeSpan.FromSeconds(10),
+            TotalTimeout = TimeSpan.FromSeconds(30),
+            Retries = 2,
+            RetryDelay = TimeSpan.FromMilliseconds(10),
+        });
+        web.TrustCertificate(_servers.Pinned.Certificate);
         int before = _servers.Pinned.Hits500;
-        var request = await Completed(_web.PostForm(Url("/blad500"), ListFields));
+        var request = await Completed(web.PostForm(Url("/blad500"), ListFields));
 
         Assert.False(request.Success);
         Assert.Equal(500, request.Status);

@@ -115,17 +115,24 @@ public sealed class AppWindow : IDisposable
     }
 
     /// <summary>Takes screenshots until one shows what the check wants; that one stays as the step's artefact.</summary>
-    public Picture WaitForScreen(string step, Func<Picture, bool> check, int seconds = 60)
+    public Picture WaitForScreen(string step, Func<Picture, bool> check, int seconds = 60, int pauseMs = 250) =>
+        Watch(step, check, seconds, pauseMs) ?? throw new Xunit.Sdk.XunitException($"The window never showed {step}. App output:\n{Output}");
+
+    /// <summary>
+    /// As <see cref="WaitForScreen"/>, but null when the time is up: for what may be missed (a short
+    /// <paramref name="pauseMs"/> catches what shows only for a moment).
+    /// </summary>
+    public Picture? Watch(string step, Func<Picture, bool> check, int seconds, int pauseMs = 250)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
         {
             var shot = Shot(step);
             if (shot != null && check(shot)) return shot;
-            if (DateTime.UtcNow > until || _app.HasExited)
-                throw new Xunit.Sdk.XunitException($"The window never showed {step}. App output:\n{Output}");
+            // the last look stays, to show what the window showed instead
+            if (DateTime.UtcNow > until || _app.HasExited) return null;
             if (shot != null) File.Delete(Path.Combine(Artefacts, $"{_shots--:D2}-{step}.png"));
-            Thread.Sleep(250);
+            Thread.Sleep(pauseMs);
         }
     }
 

@@ -127,11 +127,7 @@ public class MainMenuTests
         using var s = new GardenScreens();
         s.Complete(GardenScreens.Body("1"));
         var main = s.Driver.Engine.Find("MenuGlowne")!;
-        var screens = s.Driver.Engine.Screens;
-        var offered = new[] { MainMenuScreen.Skaner, MainMenuScreen.Ciekawostki, MainMenuScreen.Galeria, MainMenuScreen.OOgrodzie }
-            .Where(screens.Contains).ToList();
-        if (screens.Contains(Sceny.WL_StartMenu) || screens.Contains(Sceny.SEKStartMenu)) offered.Add("Gry");
-        Assert.Equal(["Przegladaj", "Losuj", .. offered], main.Children.Select(c => c.Name));
+        Assert.Equal(["Przegladaj", "Losuj", "Skaner", "Ciekawostki", "Galeria", "OOgrodzie", "Gry"], main.Children.Select(c => c.Name));
 
         s.Driver.Click(main.FindChild("Przegladaj")!);
         Assert.Equal(Sceny.Przegladaj, s.Driver.Engine.PendingScreen);

@@ -1,0 +1,334 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using GardenGuide.Games.Shell;
+using GardenGuide.Navigation;
+using GardenGuide.Platform.Media;
+using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Ui;
+
+namespace Sekwa;
+
+/// <summary>
+/// Runs the repeat-the-sequence game on its screen: plays a growing random sequence on the pads (the children of
+/// "ButtonsHolder"), judges the player's presses, scores each repeated round and adds time to the countdown, and ends
+/// the game with the lost or the won panel, keeping the screen's best score. Waits behind the start panel, paused,
+/// until the screen resumes it; the pause key pauses and resumes, and after the end restarts or leaves.
+/// </summary>
+public sealed class SEKGameController : Component
+{
+    /// <summary>The state every pad's animator plays when the pad sounds.</summary>
+    public const string PressState = "ButtonPress";
+
+    private EventSystem? eventSystem;
+    public RectTransform? buttonsHolder;
+    /// <summary>The pads, in the order of the holder's children.</summary>
+    public Button[] buttons { get; private set; } = [];
+    /// <summary>The notes to repeat, each a pad's index.</summary>
+    public int[] sequence { get; private set; } = [];
+    private int[] sequenceTemp = [];
+    /// <summary>Where in <see cref="sequence"/> the next press must land.</summary>
+    public int sequenceIndex { get; private set; }
+    public float sequenceSpeed = 0.5f;
+    public int rounds = 5;
+    public int roundsCount { get; private set; }
+    public TextLabel? roundsText;
+    public string roundMessage = "RUNDA ";
+    public float bonusPerLevel = 100f;
+    public float timeBonusPerLevel = 1f;
+    /// <summary>Seconds to play at the start; afterwards the full scale of the timer bar.</summary>
+    public float time = 10f;
+    public float timeLeft { get; private set; }
+    private ScreenObject? timerIcon;
+    private Image? timerBar;
+    private TextLabel? timerText;
+    private TextLabel? timeBonusText;
+    public float score { get; private set; }
+    /// <summary>The score shown, running up towards <see cref="score"/>.</summary>
+    public float scoreCount { get; private set; }
+    private TextLabel? scoreText;
+    private string scoreTextPadding = "";
+    public float highScore { get; private set; }
+    private RectTransform? cursor;
+    private Vector2 cursorPadding;
+    public RectTransform? startCanvas;
+    public RectTransform? pauseCanvas;
+    public RectTransform? gameOverCanvas;
+    public RectTransform? victoryCanvas;
+    public bool isGameOver { get; private set; }
+    public string mainMenuLevelName = Sceny.BRNStartMenu;
+    public AudioClip? soundCorrect;
+    public AudioClip? soundWrong;
+    public AudioClip? soundTimeUp;
+    public AudioClip? soundGameOver;
+    public AudioClip? soundVictory;
+    public string soundSourceTag = GameShell.SoundTag;
+    private ScreenObject? soundSource;
+    public string confirmButton = "Submit";
+    public string pauseButton = "Cancel";
+    public bool isPaused { get; private set; }
+    private ScreenObject? buttonBeforePause;
+
+    private string HighScoreKey => Engine.CurrentScreen + Klucze.HighScoreSuffix;
+
+    protected override void OnCreate()
+    {
+        pauseCanvas?.Owner.SetActive(true);
+        if (startCanvas == null) return;
+        // before the event system is taken: nothing is saved, so resuming from the start panel selects nothing
+        startCanvas.Owner.SetActive(true);
+        Pause(false);
+    }
+
+    protected override void OnStart()
+    {
+        Input.MultiTouchEnabled = false;
+        eventSystem = EventSystem.Of(Engine);
+        gameOverCanvas?.Owner.SetActive(false);
+        victoryCanvas?.Owner.SetActive(false);
+        pauseCanvas?.Owner.SetActive(false);
+
+        if (buttonsHolder == null && Engine.Find("ButtonsHolder") is { } holder) buttonsHolder = holder.Rect;
+        buttons = Pads();
+
+        if (Engine.Find("ScoreText")?.Get<TextLabel>() is { } label)
+        {
+            scoreText = label;
+            scoreTextPadding = label.Text;
+        }
+        UpdateScore();
+        highScore = Prefs.GetFloat(HighScoreKey);
+
+        if (Engine.Find("TimerIcon") is { } icon)
+        {
+            timerIcon = icon;
+            timerBar = icon.FindChild("Bar")?.Get<Image>();
+            timerText = icon.FindChild("Text")?.Get<TextLabel>();
+            if (Engine.Find("TimeBonusText") is { } bonus)
+            {
+                timeBonusText = bonus.Get<TextLabel>();
+                bonus.SetActive(false);
+            }
+        }
+        timeLeft = time;
+
+        if (Engine.Find("Cursor") is { } found)
+        {
+            cursor = found.Rect;
+            // the cursor keeps the margin it has round a pad about whatever it follows
+            cursorPadding = cursor.Size - buttons[0].Object.Rect.Size;
+            found.SetActive(false);
+        }
+        soundSource = Engine.FindWithTag(soundSourceTag);
+
+        roundsCount = 1;
+        AddNote();
+        if (roundsText != null) roundsText.Text = roundMessage + sequence.Length;
+        SetInteractable(false);
+    }
+
+    /// <summary>The holder's children as pads; the game cannot run without them.</summary>
+    private Button[] Pads()
+    {
+        if (buttonsHolder == null) throw new InvalidOperationException("No \"ButtonsHolder\" with the pads.");
+        var pads = buttonsHolder.Owner.Children.Where(c => c.IsAlive).ToArray();
+        if (pads.Length == 0) throw new InvalidOperationException("\"ButtonsHolder\" holds no pads.");
+        foreach (var pad in pads)
+            if (pad.Get<Button>() == null || pad.Get<StateAnimator>() is not { } animator || !animator.HasState(PressState))
+                throw new InvalidOperationException($"Pad \"{pad.Name}\" needs a button and an animator with the state \"{PressState}\".");
+        return pads.Select(p => p.Get<Button>()!).ToArray();
+    }
+
+    /// <summary>Extends the sequence by one random note (any pad, repeats included) and plays it all.</summary>
+    public void AddNote()
+    {
+        sequenceTemp = sequence;
+        var longer = new int[sequenceTemp.Length + 1];
+        sequenceTemp.CopyTo(longer, 0);
+        longer[^1] = Random.Range(0, buttons.Length);
+        sequence = longer;
+        StartRoutine(nameof(PlaySequence));
+    }
+
+    private IEnumerator PlaySequence()
+    {
+        eventSystem?.SetSelected(null);
+        yield return Wait.Seconds(1f);
+        if (roundsText != null) roundsText.Text = roundMessage + sequence.Length;
+        SetInteractable(false);
+        // the sequence of this moment: a longer one made meanwhile waits for its own playback
+        foreach (int note in sequence)
+        {
+            var pad = buttons[note].Object;
+            pad.Get<SEKPlaySound>()?.PlaySound();
+            pad.Get<StateAnimator>()!.Play(PressState);
+            yield return Wait.Seconds(sequenceSpeed);
+        }
+        SetInteractable(true);
+    }
+
+    /// <summary>Judges a press of a pad (bound to every pad's click, with the pad as the argument).</summary>
+    public void PressButton(Button sourceButton)
+    {
+        int i = sourceButton.Object.SiblingIndex;
+        buttons[i].Object.Get<StateAnimator>()!.Play(PressState);
+        // the whole sequence matched: only the victory is left to come
+        if (sequenceIndex == sequence.Length) return;
+
+        AudioClip? clip;
+        if (i == sequence[sequenceIndex])
+        {
+            sequenceIndex++;
+            if (sequenceIndex < sequence.Length) return;
+
+            score += bonusPerLevel * roundsCount;
+            UpdateScore();
+            float bonus = timeBonusPerLevel * roundsCount;
+            if (timeBonusText != null)
+            {
+                timeBonusText.Object.SetActive(true);
+                timeBonusText.Text = "+" + Plain(bonus);
+                timeBonusText.Object.Get<SimpleAnimation>()?.Play();
+            }
+            time = timeLeft = timeLeft + bonus;
+            if (roundsCount < rounds)
+            {
+                roundsCount++;
+                sequenceIndex = 0;
+                AddNote();
+            }
+            else StartRoutine(Victory(0.5f));
+            clip = soundCorrect;
+        }
+        else
+        {
+            SetInteractable(false);
+            sequenceIndex = 0;
+            StartRoutine(GameOver(0.5f));
+            clip = soundWrong;
+        }
+        if (soundSource?.Get<AudioSource>() is { } source && clip != null)
+        {
+            source.Pitch = 1f;
+            source.PlayOneShot(clip);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (score > scoreCount)
+        {
+            scoreCount += (score - scoreCount) * Math.Clamp(10f * Time.DeltaTime, 0f, 1f);
+            UpdateScore();
+        }
+        if (isGameOver)
+        {
+            if (Input.GetButtonDown(confirmButton)) Restart();
+            if (Input.GetButtonDown(pauseButton)) MainMenu();
+            return;
+        }
+        if (cursor != null) FollowSelection(cursor);
+        if (timeLeft > 0) timeLeft -= Time.DeltaTime;
+        UpdateTime();
+        if (Input.GetButtonDown(pauseButton))
+        {
+            if (isPaused) Unpause();
+            else Pause(true);
+        }
+    }
+
+    /// <summary>Shown while the keys move the selection, hidden once the pointer or a touch takes over; it frames the selection.</summary>
+    private void FollowSelection(RectTransform cursor)
+    {
+        if (Input.GetAxis("Horizontal") != 0 || Input.GetAxis("Vertical") != 0) cursor.Owner.SetActive(true);
+        if (Input.GetAxisRaw("Mouse X") != 0 || Input.GetAxisRaw("Mouse Y") != 0 || Input.GetMouseButtonDown(0) || Input.TouchCount > 0)
+            cursor.Owner.SetActive(false);
+        if (eventSystem?.SelectedObject is not { } selected) return;
+        var parent = cursor.Owner.Parent?.Rect.WorldMatrix ?? Matrix3x2.Identity;
+        if (!Matrix3x2.Invert(parent, out var toParent)) return;
+        var centre = Vector2.Transform(selected.Rect.WorldRect.Center, toParent);
+        cursor.Size = selected.Rect.Size + cursorPadding;
+        // the centre of the cursor's rectangle onto the selection's
+        var offset = (new Vector2(0.5f, 0.5f) - cursor.Pivot) * cursor.Size;
+        cursor.LocalPosition = new Vector3(centre - offset, cursor.LocalZ);
+    }
+
+    private void UpdateTime()
+    {
+        if (timerIcon == null) return;
+        if (timerBar != null) timerBar.FillAmount = time > 0 ? timeLeft / time : 0f;
+        // whole seconds, halves to the even one; the integer never shows as "-0"
+        if (timerText != null) timerText.Text = ((int)MathF.Round(timeLeft)).ToString(CultureInfo.CurrentCulture);
+        if (timeLeft > 0) return;
+        StartRoutine(GameOver(1.5f));
+        timerIcon.Get<SimpleAnimation>()?.Play();
+        if (soundSource?.Get<AudioSource>() is { } source && soundTimeUp != null) source.PlayOneShot(soundTimeUp);
+    }
+
+    private void UpdateScore()
+    {
+        if (scoreText != null) scoreText.Text = MathF.Ceiling(scoreCount).ToString(scoreTextPadding, CultureInfo.CurrentCulture);
+    }
+
+    private IEnumerator GameOver(float delay) => End(delay, gameOverCanvas, "TWÓJ WYNIK \n", soundGameOver);
+
+    private IEnumerator Victory(float delay) => End(delay, victoryCanvas, "TWÓJ WYNIK ", soundVictory);
+
+    /// <summary>The end of the game, lost or won: at once the game is over; after the delay the form's panel shows the result.</summary>
+    private IEnumerator End(float delay, RectTransform? panel, string scoreLine, AudioClip? clip)
+    {
+        if (isGameOver) yield break;
+        isGameOver = true;
+        if (soundSource?.Get<AudioSource>() is { } pitched) pitched.Pitch = 1f;
+        timerIcon?.Get<SimpleAnimation>()?.Stop();
+
+        yield return Wait.Seconds(delay);
+        if (panel == null) yield break;
+        panel.Owner.SetActive(true);
+        if (panel.Owner.FindChild("ScoreTexts/TextScore")?.Get<TextLabel>() is { } line) line.Text = scoreLine + Plain(score);
+        if (score > highScore)
+        {
+            highScore = score;
+            Prefs.SetFloat(HighScoreKey, highScore);
+        }
+        if (panel.Owner.FindChild("ScoreTexts/TextHighScore")?.Get<TextLabel>() is { } best) best.Text = "TOP " + Plain(highScore);
+        if (soundSource?.Get<AudioSource>() is { } source && clip != null) source.PlayOneShot(clip);
+    }
+
+    /// <summary>Stops game time; with <paramref name="showMenu"/> the pause panel comes up.</summary>
+    public void Pause(bool showMenu)
+    {
+        isPaused = true;
+        Time.TimeScale = 0f;
+        if (eventSystem != null) buttonBeforePause = eventSystem.SelectedObject;
+        if (showMenu) pauseCanvas?.Owner.SetActive(true);
+    }
+
+    /// <summary>Lets game time run again, hides the pause panel and gives the selection back.</summary>
+    public void Unpause()
+    {
+        isPaused = false;
+        Time.TimeScale = 1f;
+        pauseCanvas?.Owner.SetActive(false);
+        eventSystem?.SetSelected(buttonBeforePause);
+    }
+
+    /// <summary>A fresh game: the current screen again.</summary>
+    private void Restart() => Leave(Engine.CurrentScreen);
+
+    private void MainMenu() => Leave(mainMenuLevelName);
+
+    // A game paused in the moment before its end panel would otherwise hand a stopped clock to every later screen.
+    private void Leave(string screen)
+    {
+        Time.TimeScale = 1f;
+        Engine.LoadScreen(screen);
+    }
+
+    private void SetInteractable(bool interactable)
+    {
+        foreach (var pad in buttons) pad.Interactable = interactable;
+    }
+
+    private static string Plain(float number) => number.ToString(CultureInfo.CurrentCulture);
+}

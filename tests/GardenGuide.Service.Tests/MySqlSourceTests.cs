@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using GardenGuide.CatalogueService;
+using GardenGuide.CatalogueService.Catalogue;
+using GardenGuide.CatalogueService.Hosting;
+using GardenGuide.TestDatabase;
+
+namespace GardenGuide.Service.Tests;
+
+/// <summary>The service on the real MariaDB that scripts/test.sh starts.</summary>
+public sealed class MySqlSourceTests
+{
+    static ServiceSettings MySql(string database) => new()
+    {
+        Database = "mysql",
+        DatabaseServer = TestMariaDb.Server,
+        DatabasePort = TestMariaDb.Port,
+        DatabaseName = database,
+        DatabaseUser = TestMariaDb.User,
+        DatabasePassword = TestMariaDb.Password,
+    };
+
+    static Task<CatalogueHost> Start(string dataFolder, ServiceSettings settings, string? seedFolder = null) =>
+        CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = dataFolder, SeedFolder = seedFolder }, settings, standalone: false, default);
+
+    /// <summary>Every request below as "request → status, content type, SHA-256 of the body".</summary>
+    static async Task<List<string>> Answers(CatalogueHost host, IEnumerable<string?> cardIds, IEnumerable<string> pictures)
+    {
+        using var client = PinnedClient.For(host);
+        var answers = new List<string>();
+        async Task Take(string request, HttpResponseMessage response)
+        {
+            using (response)
+            {
+                var body = await response.Content.ReadAsByteArrayAsync();
+                answers.Add($"{request} → {(int)response.StatusCode} {response.Content.Headers.ContentType} {Convert.ToHexString(SHA256.HashData(body))}");
+            }
+        }
+        await Take("list", await client.PostForm(host, ("funkcja", "PobierzTabele")));
+        await Take("unknown function", await client.PostForm(host, ("funkcja", "Nieznana")));
+        foreach (var id in cardIds)
+        {
+            await Take("card " + id, id is null
+                ? await client.PostForm(host, ("funkcja", "KartaObiektu"))
+                : await client.PostForm(host, ("funkcja", "KartaObiektu"), ("obiektID", id)));
+        }
+        foreach (var name in pictures)
+            await Take("picture " + name, await client.GetAsync("https://" + host.Address + "/grafika/" + name));
+        return answers;
+    }
+
+    [MariaDbFact]
+    public async Task The_sample_garden_answers_byte_for_byte_as_on_sqlite_once_the_empty_table_is_seeded()
+    {
+        using var scratch = new ScratchDatabase(); // the empty table, as a deployment prepares it
+        using var folder = new TempFolder();
+        await using var sqlite = await Start(folder.Sub("sqlite"), new ServiceSettings());
+        await using var mysql = await Start(folder.Sub("mysql"), MySql(scratch.Name));
+
+        using var client = PinnedClient.For(sqlite);
+        using var list = await client.PostForm(sqlite, ("funkcja", "PobierzTabele"));
+        var records = (await list.Content.ReadAsStringAsync()).Split('#')[..^1].Select(r => r.Split('|')).ToList();
+        Assert.True(records.Count >= 40, $"{records.Count} objects");
+        Assert.Equal(records.Count, scratch.Count("SELECT COUNT(*) FROM obiekty"));
+
+        string?[] ids = [.. records.Select(r => r[0]), "0", "-1", "99999", "abc", "", null];
+        // an exact, case-sensitive name; MySQL's "=" alone would also match a trailing space or, case-blind, other letters
+        var first = records.First(r => r[3].Any(char.IsLetter))[3];
+        string[] pictures = [.. records.Select(r => r[3]), first + "%20", first.ToUpperInvariant(), "nie-ma-takiego.png", "..%2Fobiekty.json"];
+        var expected = await Answers(sqlite, ids, pictures);
+        var actual = await Answers(mysql, ids, pictures);
+        Assert.Equal(expected, actual);
+        Assert.Contains(actual, a => a.StartsWith("picture " + first + " → 200", StringComparison.Ordinal));
+        Assert.Contains(actual, a => a.StartsWith("picture " + first + "%20 → 404", StringComparison.Ordinal));
+    }
+
+    [MariaDbFact]
+    public async Task Instances_starting_together_create_and_seed_a_missing_table_once_and_serve_texts_as_stored()
+    {
+        using var scratch = new ScratchDatabase(withTable: false);
+        using var folder = new TempFolder();
+        var withApostrophe = new SeedRecord(7, "Sroka", "Pica pica", "Zwana \\'złodziejką\\'.", "ptak", "Łąka", "sroka.png");
+        var seed = Seeds.Write(folder.Sub("seed"), [.. Seeds.Small, withApostrophe]);
+
+        var hosts = await Task.WhenAll(Enumerable.Range(0, 3).Select(i => Task.Run(() => Start(folder.Sub("data" + i), MySql(scratch.Name), seed))));
+        try
+        {
+            Assert.Equal(Seeds.Small.Length + 1, scratch.Count("SELECT COUNT(*) FROM obiekty"));
+            foreach (var host in hosts)
+            {
+                using var client = PinnedClient.For(host);
+                using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+                Assert.Equal(Seeds.SmallList.Replace("10|Kos", "7|Sroka|Pica pica|sroka.png#10|Kos", StringComparison.Ordinal),
+                    await list.Content.ReadAsStringAsync());
+            }
+            // the service hands the description on as stored; only the app's direct read turns "\'" into "'"
+            using var reader = PinnedClient.For(hosts[1]);
+            using var card = await reader.PostForm(hosts[1], ("funkcja", "KartaObiektu"), ("obiektID", "7"));
+            Assert.Equal("7|Sroka|Pica pica|Zwana \\'złodziejką\\'.", await card.Content.ReadAsStringAsync());
+
+            // MySQL's "=" ignores trailing spaces even in a binary collation; a listed name must match exactly
+            using var source = MySqlCatalogueSource.Open(MySql(scratch.Name), seed);
+            Assert.True(await source.ListsPictureAsync("kos.png", default));
+            Assert.False(await source.ListsPictureAsync("kos.png ", default));
+            Assert.False(await source.ListsPictureAsync("Kos.png", default));
+        }
+        finally
+        {
+            foreach (var host in hosts)
+                await host.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task An_unreachable_database_stops_the_start_with_where_it_looked_and_no_password()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+        listener.Stop();
+        using var folder = new TempFolder();
+        const string password = "haslo-serwisu-9";
+
+        ServiceSettings Settings(string port) => new()
+        {
+            Database = "mysql",
+            DatabaseServer = "127.0.0.1",
+            DatabasePort = port,
+            DatabaseUser = "ogrod",
+            DatabasePassword = password,
+        };
+
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => Start(folder.Path, Settings(port)));
+        Assert.Equal($"Baza danych 127.0.0.1:{port}/krzewnica jest niedostępna: Unable to connect to any of the specified MySQL hosts.", error.Message);
+        Assert.DoesNotContain(password, error.ToString());
+
+        var badPort = await Assert.ThrowsAsync<ArgumentException>(() => Start(folder.Path, Settings("33o6")));
+        Assert.Equal("Ustawienie portBazy musi być liczbą od 1 do 65535, a nie „33o6”.", badPort.Message);
+    }
+}

@@ -1,0 +1,259 @@
+using GardenGuide.App;
+using GardenGuide.Navigation;
+using GardenGuide.Platform.Media;
+using GardenGuide.Platform.Services;
+using Sekwa;
+
+namespace GardenGuide.Tests.Games.Sequence;
+
+public class ControllerTests
+{
+    private const string BestKey = SekwencjaScreen.Name + "HighScore";
+
+    [Fact]
+    public void The_first_playback_starts_one_second_after_the_start_panel_resumes_the_game_and_nothing_is_selected()
+    {
+        using var g = new GameScreen();
+        Assert.Equal(("RUNDA 1", "00000"), (g.Round, g.Score));
+        Assert.Equal(0f, g.Engine.Time.TimeScale);
+        Assert.True(g.StartPanel.ActiveSelf);
+        Assert.False(g.PausePanel.ActiveSelf);
+        Assert.Equal(g.StartPanel.FindChild("Panel/Start"), g.Driver.Events.SelectedObject);
+        float left = g.Controller.timeLeft;
+        g.Driver.Step(48); // paused behind the panel: nothing plays, the clock stands
+        Assert.Empty(g.Effects);
+        Assert.Equal(left, g.Controller.timeLeft);
+
+        g.Resume();
+        Assert.False(g.StartPanel.ActiveSelf);
+        Assert.Equal(1f, g.Engine.Time.TimeScale);
+        Assert.Null(g.Driver.Events.SelectedObject);
+        g.Driver.Step(15);
+        Assert.Empty(g.Effects);
+        g.Driver.Step();
+        int note = g.Controller.sequence.Single();
+        Assert.Equal([g.Tone(note)], g.Effects);
+        Assert.Equal(SEKGameController.PressState, g.Pads[note].Object.Get<StateAnimator>()!.CurrentState);
+        Assert.False(g.PadsOpen);
+        g.Driver.Step(7);
+        Assert.False(g.PadsOpen);
+        g.Driver.Step();
+        Assert.True(g.PadsOpen);
+        Assert.Equal("RUNDA 1", g.Round);
+    }
+
+    [Fact]
+    public void Five_rounds_of_one_to_five_notes_score_1500_add_one_to_five_seconds_and_end_in_victory()
+    {
+        using var g = new GameScreen();
+        g.Resume();
+        var rounds = new List<(string Label, int Notes, float Score, float Bonus)>();
+        for (int round = 1; round <= 5; round++)
+        {
+            g.WaitForTurn();
+            var notes = g.Controller.sequence;
+            for (int i = 0; i < notes.Length - 1; i++) g.Driver.Click(g.Pads[notes[i]].Object);
+            Assert.Equal(0f, g.Controller.score - 100 * (round - 1) * round / 2f);
+            float before = g.Controller.timeLeft;
+            g.Driver.Click(g.Pads[notes[^1]].Object); // judged in its second frame, before that frame's countdown
+            rounds.Add((g.Round, notes.Length, g.Controller.score, g.Controller.time - (before - GameScreen.Frame)));
+        }
+        Assert.Equal([("RUNDA 1", 1, 100f, 1f), ("RUNDA 2", 2, 300f, 2f), ("RUNDA 3", 3, 600f, 3f), ("RUNDA 4", 4, 1000f, 4f),
+            ("RUNDA 5", 5, 1500f, 5f)], rounds.Select(r => (r.Label, r.Notes, r.Score, MathF.Round(r.Bonus, 3))));
+        Assert.Equal(5, g.Controller.sequence.Length);
+        Assert.True(g.Controller.isGameOver);
+        Assert.EndsWith("dobrze", g.Effects[^2]);
+
+        // the pads stay open; a press now only flashes its pad (and sounds its own tone)
+        Assert.True(g.PadsOpen);
+        g.Driver.Audio.Clear();
+        g.Driver.Click(g.Pads[2].Object);
+        Assert.Equal([g.Tone(2)], g.Effects);
+        Assert.Equal(1500f, g.Controller.score);
+        Assert.Equal(5, g.Controller.sequenceIndex);
+        g.Driver.Step(5);
+        Assert.False(g.WonPanel.ActiveSelf);
+        g.Driver.Step();
+        Assert.True(g.WonPanel.ActiveSelf);
+        Assert.Equal(("TWÓJ WYNIK 1500", "TOP 1500"), GameScreen.ScoreTexts(g.WonPanel));
+        Assert.Equal(1500f, g.Driver.Prefs.GetFloat(BestKey));
+        Assert.Equal([g.Tone(2), "wygrana"], g.Effects);
+        Assert.False(g.LostPanel.ActiveSelf);
+        g.Driver.Step(16);
+        Assert.Equal("01500", g.Score);
+    }
+
+    [Theory]
+    [InlineData(null, "TOP 100", true)]
+    [InlineData(100f, "TOP 100", false)]
+    [InlineData(250f, "TOP 250", false)]
+    public void A_wrong_pad_locks_the_pads_at_once_and_shows_the_lost_panel_half_a_second_later(float? stored, string top, bool written)
+    {
+        using var g = new GameScreen((b, _) => { if (stored is { } best) b.Engine.Prefs.SetFloat(BestKey, best); });
+        g.Resume();
+        g.WaitForTurn();
+        g.RepeatSequence();
+        g.WaitForTurn();
+        g.Driver.Prefs.ClearWrites();
+        g.Driver.Audio.Clear();
+
+        g.Driver.Click(g.WrongPad.Object);
+        Assert.DoesNotContain(g.Pads, p => p.Interactable);
+        Assert.True(g.Controller.isGameOver);
+        Assert.Equal("blad", g.Effects[0]);
+        g.Driver.Step(7);
+        Assert.False(g.LostPanel.ActiveSelf);
+        g.Driver.Step();
+        Assert.True(g.LostPanel.ActiveSelf);
+        Assert.Equal(("TWÓJ WYNIK \n100", top), GameScreen.ScoreTexts(g.LostPanel));
+        Assert.Equal(written ? [BestKey + "=100"] : [], g.Driver.Prefs.Writes);
+        Assert.Equal("koniec", g.Effects[^1]);
+        Assert.False(g.WonPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Time_running_out_ends_the_game_the_timer_keeps_its_last_values_and_a_second_end_changes_nothing()
+    {
+        using var g = new GameScreen();
+        g.Resume();
+        Assert.True(g.Driver.StepUntil(() => g.Controller.isGameOver, maxFrames: 200));
+        Assert.Equal(0f, g.Controller.timeLeft); // 160 frames of a sixteenth
+        Assert.Equal(("0", 0f), (g.Seconds, g.Bar));
+        Assert.Equal("czas", g.Effects[^1]);
+        Assert.True(g.Timer.Get<SimpleAnimation>()!.IsPlaying);
+
+        // a wrong pad in the delay sounds wrong, but its end routine ends at once: the panel keeps its own time
+        var wrong = g.WrongPad;
+        g.Driver.Click(wrong.Object);
+        Assert.Equal(["blad", g.Tone(wrong.Object.SiblingIndex)], g.Effects[^2..]);
+        g.Driver.Step(21);
+        Assert.False(g.LostPanel.ActiveSelf);
+        g.Driver.Step();
+        Assert.True(g.LostPanel.ActiveSelf);
+        Assert.Equal(("TWÓJ WYNIK \n0", "TOP 0"), GameScreen.ScoreTexts(g.LostPanel));
+        Assert.Equal(["czas", "blad", "koniec"], g.Effects.Where(e => e is "czas" or "blad" or "koniec"));
+        g.Driver.Step(16);
+        Assert.Equal((0f, "0", 0f), (g.Controller.timeLeft, g.Seconds, g.Bar));
+    }
+
+    [Fact]
+    public void Without_a_timer_icon_the_time_never_runs_out()
+    {
+        using var g = new GameScreen((b, _) => b.Engine.Find("TimerIcon")!.SetActive(false));
+        g.Resume();
+        g.Driver.Step(16 * 30);
+        Assert.False(g.Controller.isGameOver);
+        Assert.Equal(("10", 1f), (g.Seconds, g.Bar));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_in_the_second_before_the_next_playback_is_judged_against_the_new_first_note(bool right)
+    {
+        using var g = new GameScreen();
+        g.Resume();
+        g.WaitForTurn();
+        g.RepeatSequence();
+        Assert.Equal(2, g.Controller.sequence.Length);
+        Assert.True(g.PadsOpen);
+        g.Driver.Click((right ? g.Pads[g.Controller.sequence[0]] : g.WrongPad).Object);
+        Assert.Equal(right ? 1 : 0, g.Controller.sequenceIndex);
+        Assert.Equal(!right, g.Controller.isGameOver);
+    }
+
+    [Theory]
+    [InlineData("Submit", 0, SekwencjaScreen.Name)]
+    [InlineData("Submit", 16, SekwencjaScreen.Name)]
+    [InlineData("Cancel", 0, Sceny.BRNStartMenu)]
+    [InlineData("Cancel", 16, Sceny.BRNStartMenu)]
+    public void After_the_end_the_confirm_key_restarts_and_the_pause_key_leaves(string key, int frames, string screen)
+    {
+        using var g = new GameScreen();
+        g.Resume();
+        g.WaitForTurn();
+        g.Driver.Click(g.WrongPad.Object);
+        g.Driver.Step(frames);
+        Assert.Equal(frames > 8, g.LostPanel.ActiveSelf);
+        g.Driver.PressButton(key);
+        g.Driver.Step();
+        Assert.Equal(screen, g.Engine.PendingScreen);
+        Assert.False(g.Controller.isPaused);
+        g.Driver.Step();
+        Assert.Equal(screen, g.Engine.CurrentScreen);
+    }
+
+    [Fact]
+    public void Leaving_a_game_paused_before_its_end_panel_gives_the_next_screen_a_running_clock()
+    {
+        using var g = new GameScreen();
+        g.Resume();
+        g.WaitForTurn();
+        g.Driver.Click(g.WrongPad.Object);
+        g.Driver.Click(g.Engine.Find("Pauza")!); // still in reach while the lost panel waits
+        Assert.Equal(0f, g.Engine.Time.TimeScale);
+        g.Driver.PressButton("Cancel");
+        g.Driver.Step(2);
+        Assert.Equal((Sceny.BRNStartMenu, 1f), (g.Engine.CurrentScreen, g.Engine.Time.TimeScale));
+    }
+
+    [Fact]
+    public void The_pause_key_stops_the_clock_behind_the_pause_panel_and_gives_the_selection_back()
+    {
+        using var g = new GameScreen();
+        g.Resume();
+        g.WaitForTurn();
+        g.Driver.PressKey(Key.Down); // the keyboard takes the first pad
+        g.Driver.Step();
+        var pad = g.Driver.Events.SelectedObject;
+        Assert.Equal(g.Pads[0].Object, pad);
+
+        g.Driver.PressButton("Cancel");
+        g.Driver.Step();
+        Assert.True(g.Controller.isPaused);
+        Assert.True(g.PausePanel.ActiveSelf);
+        Assert.Equal(g.PausePanel.FindChild("Panel/Wznow"), g.Driver.Events.SelectedObject);
+        float left = g.Controller.timeLeft;
+        g.Driver.Step(32);
+        Assert.Equal(left, g.Controller.timeLeft);
+
+        g.Driver.PressButton("Cancel");
+        g.Driver.Step();
+        Assert.False(g.Controller.isPaused);
+        Assert.False(g.PausePanel.ActiveSelf);
+        Assert.Equal(pad, g.Driver.Events.SelectedObject);
+        g.Driver.Step();
+        Assert.Equal(left - GameScreen.Frame, g.Controller.timeLeft);
+
+        // the on-screen button pauses too, and the panel's first button resumes
+        g.Driver.Click(g.Engine.Find("Pauza")!);
+        Assert.True(g.PausePanel.ActiveSelf);
+        g.Driver.Click(g.PausePanel.FindChild("Panel/Wznow")!);
+        Assert.False(g.PausePanel.ActiveSelf);
+        Assert.Equal(1f, g.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_cursor_frames_the_selection_while_the_keys_move_it_and_goes_when_the_pointer_moves()
+    {
+        using var g = new GameScreen();
+        var cursor = g.Engine.Find("Canvas")!.FindChild("Cursor")!;
+        Assert.False(cursor.ActiveSelf);
+        g.Resume();
+        g.WaitForTurn();
+        foreach (var (key, pad) in new[] { (Key.Down, 0), (Key.Right, 1), (Key.Down, 3) })
+        {
+            g.Driver.HoldKey(key, true);
+            g.Driver.PressKey(key);
+            g.Driver.Step();
+            g.Driver.HoldKey(key, false);
+            Assert.True(cursor.ActiveSelf);
+            var (around, inside) = (cursor.Rect.WorldRect, g.Pads[pad].Object.Rect.WorldRect);
+            Assert.Equal(inside.Center, around.Center);
+            Assert.True(around.W > inside.W && around.H > inside.H);
+        }
+        g.Driver.MovePointer(new System.Numerics.Vector2(100, 100));
+        g.Driver.Step();
+        Assert.False(cursor.ActiveSelf);
+    }
+}
