@@ -127,16 +127,17 @@ public partial class PairsGameTests
         Pick(app, pair[1]);
         float half = FirstRoundCardWidth() / 2;
         const float scoreLeft = 1080 - Look.Margin - 260, scoreRight = 1080 - Look.Margin;
+        // both face up, the first with its green frame (the second, selected again, wears the selection outline there)
         app.WaitForScreen("match", p =>
-            pair.All(c => !FaceDown(p, c) && AppWindow.Near(AppWindow.At(p, c.X - half + 5, c.FromTop), Look.Correct, 0.12f))
+            pair.All(c => !FaceDown(p, c)) && AppWindow.Near(AppWindow.At(p, pair[0].X - half + 5, pair[0].FromTop), Look.Correct, 0.12f)
             && Difference(board, p, scoreLeft, 40, scoreRight, 140) > 20f);
 
         ClearRound(app, cards, 1);
         ClearRound(app, Deal(app, 2), 2);
         ClearRound(app, Deal(app, 3), 3);
-        // the victory panel: a white surface on the dark overlay
+        // the victory panel: a white surface (clear of its texts near its left edge) on the dark overlay
         app.WaitForScreen("victory", p =>
-            AppWindow.Near(AppWindow.At(p, CentreX, 960), Look.Surface, 0.03f) && AppWindow.At(p, 20, 960).G < 0.45f);
+            AppWindow.Near(AppWindow.At(p, 110, 960), Look.Surface, 0.03f) && AppWindow.At(p, 20, 960).G < 0.45f);
 
         // after the end the Back key leaves for the start menu, whose best line now holds the game's score
         app.Key("Escape");
