@@ -155,7 +155,7 @@ one=$(run "$seconds" "$lb_one")
 three=$(run "$seconds" "$lb_three")
 echo "through one instance:    $(rate "$one") req/s  ($(result "$one"))"
 echo "through three instances: $(rate "$three") req/s  ($(result "$three"))"
-echo "three / one: $(python3 -c "print(f'{$(rate "$three")/$(rate "$one"):.2f}')")"
+python3 -c "print(f'FIGURE three instances behind nginx / one: ours {$(rate "$three"):.0f} req/s; baseline {$(rate "$one"):.0f} req/s; ratio {$(rate "$three")/$(rate "$one"):.2f}')"
 
 # again through three, with the second instance stopped halfway
 ( sleep "$((seconds / 2))"; kill -TERM "${service_pids[1]}" ) &
