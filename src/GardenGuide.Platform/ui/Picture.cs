@@ -64,25 +64,30 @@ public sealed class Picture
     public Picture FitWithin(int maxSide)
     {
         if (maxSide <= 0 || (Width <= maxSide && Height <= maxSide)) return this;
-        double scale = (double)maxSide / Math.Max(Width, Height);
-        int w = Math.Max(1, (int)Math.Round(Width * scale)), h = Math.Max(1, (int)Math.Round(Height * scale));
+        var small = FitWithin(Rgba, Width, Height, maxSide, Name);
+        return Pivot == System.Numerics.Vector2.Zero ? small : new Picture(small.Width, small.Height, small.Rgba, Name) { Pivot = Pivot };
+    }
+
+    /// <summary>RGBA pixels of that size shrunk into a new picture that fits within <paramref name="maxSide"/> a side.</summary>
+    public static Picture FitWithin(ReadOnlySpan<byte> rgba, int width, int height, int maxSide, string name = "")
+    {
+        double scale = Math.Min(1.0, (double)maxSide / Math.Max(width, height));
+        int w = Math.Max(1, (int)Math.Round(width * scale)), h = Math.Max(1, (int)Math.Round(height * scale));
         var px = new byte[w * h * 4];
         // the source columns each new column covers, worked out once for every row
         var x0 = new int[w];
         var x1 = new int[w];
-        for (int x = 0; x < w; x++) { x0[x] = x * Width / w; x1[x] = Math.Max(x0[x] + 1, (x + 1) * Width / w); }
-        var src = Rgba.AsSpan();
+        for (int x = 0; x < w; x++) { x0[x] = x * width / w; x1[x] = Math.Max(x0[x] + 1, (x + 1) * width / w); }
         for (int y = 0; y < h; y++)
         {
-            int y0 = y * Height / h, y1 = Math.Max(y0 + 1, (y + 1) * Height / h);
+            int y0 = y * height / h, y1 = Math.Max(y0 + 1, (y + 1) * height / h);
             for (int x = 0; x < w; x++)
             {
-                // ints hold it: a cell of a few hundred pixels times 255 × 255
                 long r = 0, g = 0, b = 0;
                 int a = 0, n = (y1 - y0) * (x1[x] - x0[x]);
                 for (int sy = y0; sy < y1; sy++)
                 {
-                    var row = src.Slice((sy * Width + x0[x]) * 4, (x1[x] - x0[x]) * 4);
+                    var row = rgba.Slice((sy * width + x0[x]) * 4, (x1[x] - x0[x]) * 4);
                     for (int i = 0; i < row.Length; i += 4)
                     {
                         int alpha = row[i + 3];
@@ -94,7 +99,7 @@ public sealed class Picture
                 px[o + 3] = (byte)(a / n);
             }
         }
-        return new Picture(w, h, px, Name) { Pivot = Pivot };
+        return new Picture(w, h, px, name);
     }
 
     public static Picture Solid(int width, int height, byte r, byte g, byte b, byte a = 255, string name = "")
