@@ -81,6 +81,7 @@ list_nginx=$(rate -s "$work/post.lua" "https://127.0.0.1:$nginx_port//ogrodyAPI.
 pic_ours=$(rate "https://127.0.0.1:$service_port/grafika/$picture_url")
 pic_nginx=$(rate "https://127.0.0.1:$nginx_port/grafika/lipa.png")
 
-echo "service list POST   ${list_ours} req/s; nginx same bytes ${list_nginx} req/s; ratio $(python3 -c "print(f'{$list_ours/$list_nginx:.2f}')")"
-echo "service picture GET ${pic_ours} req/s; nginx same file  ${pic_nginx} req/s; ratio $(python3 -c "print(f'{$pic_ours/$pic_nginx:.2f}')")"
+figure() { python3 -c "print(f'FIGURE {\"$1\"}: ours {$2:.0f} req/s; baseline {$3:.0f} req/s; ratio {$2/$3:.2f}')"; }
+figure "service list POST throughput / nginx serving the same bytes" "$list_ours" "$list_nginx"
+figure "service picture GET throughput / nginx serving the same file" "$pic_ours" "$pic_nginx"
 echo "cores: $(nproc)"

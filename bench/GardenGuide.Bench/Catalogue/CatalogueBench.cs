@@ -51,6 +51,7 @@ public sealed class CatalogueBench : IBench
             double s = Median(store.Skip(1)), b = Median(bare.Skip(1)), bd = Median(bareDecode.Skip(1));
             Console.WriteLine($"load {count} objects: store start→complete {s:F1} ms; bare HttpClient {b:F1} ms; bare + decode {bd:F1} ms");
             Console.WriteLine($"ratio store / bare fetch = {s / b:F2}; store / bare fetch+decode = {s / bd:F2}");
+            Figures.Line($"store load of {count} objects / bare HttpClient fetch", s, b, "ms");
         }
         finally
         {
@@ -119,6 +120,7 @@ public sealed class CatalogueBench : IBench
         double s = Median(store.Skip(2)), p = Median(plain.Skip(2)), r = Median(withElements.Skip(2));
         Console.WriteLine($"parse {records} records: store {s:F1} ms; plain split loop {p:F1} ms; split loop that also builds the elements and picture addresses {r:F1} ms");
         Console.WriteLine($"ratio store / plain split = {s / p:F2}; store / split with elements = {s / r:F2} (the rest is starting one picture request per record)");
+        Figures.Line($"store parse of {records} records / split loop building the same elements and addresses", s, r, "ms");
     }
 
     private static double StoreParse(string body)

@@ -36,6 +36,7 @@ public sealed class ScanBench : IBench
         Console.WriteLine($"  with a code:    {Median(found):0.00} ms / {Percentile(found, 0.9):0.00} ms");
         Console.WriteLine($"  without a code: {Median(empty):0.00} ms / {Percentile(empty, 0.9):0.00} ms");
         Console.WriteLine($"  without / with (median): {Median(empty) / Median(found):0.00}");
+        Figures.Line("decode of a sample without a code / with one (median)", Median(empty), Median(found), "ms");
 
         var (scanning, idle, decodesStarted, collections) = Frames();
         Console.WriteLine($"main loop on the scanner screen, {Blocks * FramesPerBlock / 2} frames each, a decode every 15 frames " +
@@ -44,6 +45,7 @@ public sealed class ScanBench : IBench
         Console.WriteLine($"  scanning:     median {Median(scanning) * 1000:0.0} µs, 99th percentile {Percentile(scanning, 0.99) * 1000:0.0} µs");
         Console.WriteLine($"  collections during the measured frames: {collections}");
         Console.WriteLine($"  scanning / not scanning, 99th percentile: {Percentile(scanning, 0.99) / Percentile(idle, 0.99):0.00} (goal 1.10 or better)");
+        Figures.Line("main-loop frame while scanning / not scanning (99th percentile)", Percentile(scanning, 0.99) * 1000, Percentile(idle, 0.99) * 1000, "µs");
     }
 
     private static byte[] Sample(Picture scene)

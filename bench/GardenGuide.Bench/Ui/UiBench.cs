@@ -29,6 +29,7 @@ public sealed class UiBench : IBench
         Report("20 rows", small, empty);
         Report("2000 rows", large, empty);
         Console.WriteLine($"  2000 rows / 20 rows (median): {Median(large) / Median(small):0.00}");
+        Figures.Line("headless frame, 2000-row list / 20-row list (median)", Median(large), Median(small), "ms");
         var bare = Headless(2000, events: false);
         Report("2000, no UI", bare, empty);
         Console.WriteLine($"  share of the 2000-row frame spent in pointer, wheel and selection handling: {1 - Median(bare) / Median(large):P0}");
@@ -44,6 +45,7 @@ public sealed class UiBench : IBench
         Report("20 rows", drawn[1], drawn[0]);
         Report("2000 rows", drawn[2], drawn[0]);
         Console.WriteLine($"  2000 rows / 20 rows (median): {Median(drawn[2]) / Median(drawn[1]):0.00}");
+        Figures.Line("drawn frame, 2000-row list / empty screen (median)", Median(drawn[2]), Median(drawn[0]), "ms");
     }
 
     private static Engine MakeEngine(int rows, bool events = true)

@@ -92,29 +92,7 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
             // checked before the transaction: a refused seed writes nothing
             var objects = SeedCatalogue.Load(seedFolder);
             using var transaction = connection.BeginTransaction();
-            using var insert = new MySqlCommand("""
-                INSERT INTO obiekty (id, nazwa, lacinska, opis, kategoria, polozenie, plik)
-                VALUES (@id, @nazwa, @lacinska, @opis, @kategoria, @polozenie, @plik)
-                """, connection, transaction);
-            var id = insert.Parameters.Add("@id", MySqlDbType.Int32);
-            var nazwa = insert.Parameters.Add("@nazwa", MySqlDbType.Text);
-            var lacinska = insert.Parameters.Add("@lacinska", MySqlDbType.Text);
-            var opis = insert.Parameters.Add("@opis", MySqlDbType.Text);
-            var kategoria = insert.Parameters.Add("@kategoria", MySqlDbType.Text);
-            var polozenie = insert.Parameters.Add("@polozenie", MySqlDbType.Text);
-            var plik = insert.Parameters.Add("@plik", MySqlDbType.VarChar);
-            insert.Prepare();
-            foreach (var o in objects)
-            {
-                id.Value = o.Id;
-                nazwa.Value = o.Nazwa;
-                lacinska.Value = o.Lacinska;
-                opis.Value = o.Opis;
-                kategoria.Value = o.Kategoria;
-                polozenie.Value = o.Polozenie;
-                plik.Value = o.Plik;
-                insert.ExecuteNonQuery();
-            }
+            SeedRows.Insert(connection, transaction, objects);
             transaction.Commit();
         }
         finally

@@ -104,31 +104,7 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
             CREATE INDEX obiekty_plik ON obiekty (plik);
             """);
 
-        using var insert = connection.CreateCommand();
-        insert.Transaction = transaction;
-        insert.CommandText = """
-            INSERT INTO obiekty (id, nazwa, lacinska, opis, kategoria, polozenie, plik)
-            VALUES ($id, $nazwa, $lacinska, $opis, $kategoria, $polozenie, $plik)
-            """;
-        var id = insert.Parameters.Add("$id", SqliteType.Integer);
-        var nazwa = insert.Parameters.Add("$nazwa", SqliteType.Text);
-        var lacinska = insert.Parameters.Add("$lacinska", SqliteType.Text);
-        var opis = insert.Parameters.Add("$opis", SqliteType.Text);
-        var kategoria = insert.Parameters.Add("$kategoria", SqliteType.Text);
-        var polozenie = insert.Parameters.Add("$polozenie", SqliteType.Text);
-        var plik = insert.Parameters.Add("$plik", SqliteType.Text);
-        insert.Prepare();
-        foreach (var o in objects)
-        {
-            id.Value = o.Id;
-            nazwa.Value = o.Nazwa;
-            lacinska.Value = o.Lacinska;
-            opis.Value = o.Opis;
-            kategoria.Value = o.Kategoria;
-            polozenie.Value = o.Polozenie;
-            plik.Value = o.Plik;
-            insert.ExecuteNonQuery();
-        }
+        SeedRows.Insert(connection, transaction, objects);
         transaction.Commit();
     }
 

@@ -64,28 +64,42 @@ public sealed class Picture
     public Picture FitWithin(int maxSide)
     {
         if (maxSide <= 0 || (Width <= maxSide && Height <= maxSide)) return this;
-        double scale = (double)maxSide / Math.Max(Width, Height);
-        int w = Math.Max(1, (int)Math.Round(Width * scale)), h = Math.Max(1, (int)Math.Round(Height * scale));
+        var small = FitWithin(Rgba, Width, Height, maxSide, Name);
+        return Pivot == System.Numerics.Vector2.Zero ? small : new Picture(small.Width, small.Height, small.Rgba, Name) { Pivot = Pivot };
+    }
+
+    /// <summary>RGBA pixels of that size shrunk into a new picture that fits within <paramref name="maxSide"/> a side.</summary>
+    public static Picture FitWithin(ReadOnlySpan<byte> rgba, int width, int height, int maxSide, string name = "")
+    {
+        double scale = Math.Min(1.0, (double)maxSide / Math.Max(width, height));
+        int w = Math.Max(1, (int)Math.Round(width * scale)), h = Math.Max(1, (int)Math.Round(height * scale));
         var px = new byte[w * h * 4];
+        // the source columns each new column covers, worked out once for every row
+        var x0 = new int[w];
+        var x1 = new int[w];
+        for (int x = 0; x < w; x++) { x0[x] = x * width / w; x1[x] = Math.Max(x0[x] + 1, (x + 1) * width / w); }
         for (int y = 0; y < h; y++)
         {
-            int y0 = y * Height / h, y1 = Math.Max(y0 + 1, (y + 1) * Height / h);
+            int y0 = y * height / h, y1 = Math.Max(y0 + 1, (y + 1) * height / h);
             for (int x = 0; x < w; x++)
             {
-                int x0 = x * Width / w, x1 = Math.Max(x0 + 1, (x + 1) * Width / w);
-                long r = 0, g = 0, b = 0, a = 0, n = 0;
+                long r = 0, g = 0, b = 0;
+                int a = 0, n = (y1 - y0) * (x1[x] - x0[x]);
                 for (int sy = y0; sy < y1; sy++)
-                    for (int sx = x0; sx < x1; sx++)
+                {
+                    var row = rgba.Slice((sy * width + x0[x]) * 4, (x1[x] - x0[x]) * 4);
+                    for (int i = 0; i < row.Length; i += 4)
                     {
-                        int i = (sy * Width + sx) * 4, alpha = Rgba[i + 3];
-                        r += Rgba[i] * alpha; g += Rgba[i + 1] * alpha; b += Rgba[i + 2] * alpha; a += alpha; n++;
+                        int alpha = row[i + 3];
+                        r += row[i] * alpha; g += row[i + 1] * alpha; b += row[i + 2] * alpha; a += alpha;
                     }
+                }
                 int o = (y * w + x) * 4;
                 if (a > 0) { px[o] = (byte)(r / a); px[o + 1] = (byte)(g / a); px[o + 2] = (byte)(b / a); }
                 px[o + 3] = (byte)(a / n);
             }
         }
-        return new Picture(w, h, px, Name) { Pivot = Pivot };
+        return new Picture(w, h, px, name);
     }
 
     public static Picture Solid(int width, int height, byte r, byte g, byte b, byte a = 255, string name = "")

@@ -27,8 +27,9 @@ public static class MainMenuScreen
     {
         var store = b.Object("BazaDanych");
         store.Tag = DBOgrody.Tag;
-        // the list draws pictures as icons: their size in canvas units is their size in pixels on the tallest window
-        var baza = store.Add<DBOgrody>(d => d.rozmiarObrazka = (int)PrzegladajScreen.IconSize);
+        // the list draws pictures as icons, 42 pixels on the usual window: 64 keeps them sharp there and a garden of
+        // ten thousand objects within a few hundred megabytes (the card and the gallery fetch their pictures whole)
+        var baza = store.Add<DBOgrody>(d => d.rozmiarObrazka = PrzegladajScreen.IconPixels);
 
         var root = Look.Screen(b);
         Hills(b, root);

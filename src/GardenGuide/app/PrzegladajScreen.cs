@@ -10,6 +10,8 @@ namespace GardenGuide.App;
 public static class PrzegladajScreen
 {
     public const float IconSize = 84f;
+    /// <summary>The longest side the store keeps of a picture for the list's icons.</summary>
+    public const int IconPixels = 64;
     public const float TextLeft = 24f + IconSize + 24f;
     public const float SearchHeight = 120f;
     /// <summary>The list's top edge: below the header and the search field.</summary>

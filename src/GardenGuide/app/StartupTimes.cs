@@ -5,7 +5,7 @@ namespace GardenGuide.App;
 
 /// <summary>
 /// Writes one line with how long the start took, counted from the process's start: the window open, the first frame
-/// shown, the main menu ready with the catalogue.
+/// shown, the main menu ready with the catalogue; and the memory the process holds at that moment.
 /// </summary>
 internal sealed class StartupTimes(ILog log)
 {
@@ -24,6 +24,7 @@ internal sealed class StartupTimes(ILog log)
         _frames++;
         if (!menuReady || _frames < 2) return;
         _written = true;
-        log.Info($"Czasy startu: okno {_window:F0} ms, pierwsza klatka {_firstFrame:F0} ms, menu {now:F0} ms");
+        log.Info($"Czasy startu: okno {_window:F0} ms, pierwsza klatka {_firstFrame:F0} ms, menu {now:F0} ms; " +
+                 $"pamięć {Environment.WorkingSet >> 20} MB, z tego obiekty {GC.GetTotalMemory(false) >> 20} MB");
     }
 }

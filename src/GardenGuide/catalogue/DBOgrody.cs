@@ -263,7 +263,7 @@ public sealed class DBOgrody : Component
         {
             foreach (var f in rekordy)
             {
-                lista.Add([f[0], f[1], f[2], f[3]]);
+                lista.Add(f.Length == 4 ? f : f[..4]);
                 PobierzGrafikeDodajElement(new Element { id = f[0], nazwa = f[1], lacinska = f[2], nazwaPliku = f[3] });
             }
         }

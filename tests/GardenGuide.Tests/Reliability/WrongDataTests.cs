@@ -1,3 +1,4 @@
+using GardenGuide.App;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
@@ -111,7 +112,7 @@ public class WrongDataTests
     {
         using var s = new GardenScreens();
         s.Complete(GardenScreens.Body("1", "2"));
-        Assert.All(s.Fixture.PictureRequests, r => Assert.Equal(84, r.FitWithin));
+        Assert.All(s.Fixture.PictureRequests, r => Assert.Equal(PrzegladajScreen.IconPixels, r.FitWithin));
 
         OpenCard(s, 1);
         Assert.Null(s.Fixture.PictureRequests.Last().FitWithin);

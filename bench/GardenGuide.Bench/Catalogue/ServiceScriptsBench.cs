@@ -1,0 +1,30 @@
+using System.Diagnostics;
+
+namespace GardenGuide.Bench.Catalogue;
+
+/// <summary>
+/// The benchmarks that need programs of the machine (nginx, wrk, MariaDB) run as the scripts under bench/scripts/;
+/// their figure lines are passed on as they come.
+/// </summary>
+public abstract class ScriptBench(string name, string script) : IBench
+{
+    public string Name => name;
+
+    public void Run(string[] args)
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "GardenGuide.slnx"))) root = root.Parent;
+        var psi = new ProcessStartInfo("bash") { WorkingDirectory = root!.FullName };
+        psi.ArgumentList.Add(Path.Combine("bench", "scripts", script));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.WaitForExit();
+        if (p.ExitCode != 0) Console.WriteLine($"{script} failed with exit code {p.ExitCode}");
+    }
+}
+
+/// <summary>The service's list POST and picture GET throughput against nginx serving the same bytes.</summary>
+public sealed class ServiceVsNginxBench() : ScriptBench("service-nginx", "service-vs-nginx.sh");
+
+/// <summary>Three service instances sharing one MariaDB behind nginx, against one.</summary>
+public sealed class ScaleOutBench() : ScriptBench("scale-out", "scale-out.sh");
