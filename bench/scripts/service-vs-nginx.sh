@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Throughput of the catalogue service against nginx serving the same bytes over HTTPS on loopback, in one run:
 # the list POST and one picture GET, each with wrk (4 threads, 64 connections). Prints both figures and the ratios.
-# Usage: bash bench/scripts/service-vs-nginx.sh [SECONDS]
+# Usage: bash bench/scripts/service-vs-nginx.sh [SECONDS]   (SERVICE_DLL=path/to/GardenGuide.CatalogueService.dll to
+# time another build of the service, an older one say, against the same nginx)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 seconds=${1:-10}
@@ -24,9 +25,11 @@ trap cleanup EXIT
 
 free_port() { python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",0)); print(s.getsockname()[1]); s.close()'; }
 
-dotnet build src/GardenGuide.CatalogueService -c Release --nologo -v quiet -clp:ErrorsOnly
+# SERVICE_DLL may name another build of the service, to compare two of them on one machine
+service_dll=${SERVICE_DLL:-src/GardenGuide.CatalogueService/bin/Release/net10.0/GardenGuide.CatalogueService.dll}
+[ -n "${SERVICE_DLL:-}" ] || dotnet build src/GardenGuide.CatalogueService -c Release --nologo -v quiet -clp:ErrorsOnly
 service_port=$(free_port)
-dotnet src/GardenGuide.CatalogueService/bin/Release/net10.0/GardenGuide.CatalogueService.dll \
+dotnet "$service_dll" \
   --urls "https://127.0.0.1:$service_port" --folderDanych="$work/service" >"$work/service.log" 2>&1 &
 pids+=($!)
 for _ in $(seq 1 100); do grep -q "nasłuchuje" "$work/service.log" 2>/dev/null && break; sleep 0.1; done
