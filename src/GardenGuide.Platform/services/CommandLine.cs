@@ -35,19 +35,19 @@ public sealed class CommandLine
                 throw new CommandLineException($"Unexpected argument '{arg}' (options start with --; see --help).");
             int eq = arg.IndexOf('=');
             var name = eq > 0 ? arg[2..eq] : arg[2..];
-            if (!known.TryGetValue(name, out var spec))
+            if (!known.TryGetValue(name, out var option))
                 throw new CommandLineException($"Unknown option --{name} (see --help).");
             string? value;
-            if (spec.IsSwitch)
+            if (option.IsSwitch)
             {
-                if (eq > 0) throw new CommandLineException($"--{spec.Name} takes no value.");
+                if (eq > 0) throw new CommandLineException($"--{option.Name} takes no value.");
                 value = null;
             }
             else if (eq > 0) value = arg[(eq + 1)..];
             // a value may begin with "-" (a negative seed) but not with "--", which starts the next option
             else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
-            else throw new CommandLineException($"--{spec.Name} needs a value ({spec.Value}).");
-            line._values[spec.Name] = value;
+            else throw new CommandLineException($"--{option.Name} needs a value ({option.Value}).");
+            line._values[option.Name] = value;
         }
         return line;
     }

@@ -49,7 +49,7 @@ public class StartOptionsTests
     public void Help_names_every_option_and_setting()
     {
         var help = StartOptions.HelpText();
-        foreach (var spec in StartOptions.Specs) Assert.Contains("--" + spec.Name, help);
+        foreach (var option in StartOptions.Specs) Assert.Contains("--" + option.Name, help);
         Assert.True(StartOptions.Parse(["--help"]).Help);
     }
 
