@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using GardenGuide.Games.Shell;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
@@ -17,7 +18,7 @@ public sealed partial class PARGameController
     {
         if (score > scoreCount)
         {
-            scoreCount += (score - scoreCount) * Math.Clamp(10f * Time.DeltaTime, 0f, 1f);
+            scoreCount = GameSteps.RollUp(scoreCount, score, Time.DeltaTime);
             UpdateScore();
         }
         if (isGameOver)
@@ -26,27 +27,15 @@ public sealed partial class PARGameController
             if (Input.GetButtonDown(pauseButton)) MainMenu();
             return;
         }
-        if (cursor != null) FollowSelection(cursor);
+        if (cursor != null && GameSteps.CursorTarget(cursor, Input, eventSystem) is { } selected
+            && GameSteps.InParent(cursor, selected.Rect.WorldPosition) is { } p)
+            cursor.LocalPosition = new Vector3(p, cursor.LocalZ);
         if (timeLeft > 0) timeLeft -= Time.DeltaTime;
         UpdateTime();
         if (Input.GetButtonDown(pauseButton))
         {
             if (isPaused) Unpause();
             else Pause(true);
-        }
-    }
-
-    // shown while the keys move the selection, hidden as soon as the pointer or a finger is used
-    private void FollowSelection(RectTransform marker)
-    {
-        if (Input.GetAxis("Horizontal") != 0 || Input.GetAxis("Vertical") != 0) marker.Owner.SetActive(true);
-        if (Input.GetAxisRaw("Mouse X") != 0 || Input.GetAxisRaw("Mouse Y") != 0 || Input.GetMouseButtonDown(0) || Input.TouchCount > 0)
-            marker.Owner.SetActive(false);
-        if (eventSystem?.SelectedObject is { } selected && marker.Owner.Parent is { } parent
-            && Matrix3x2.Invert(parent.Rect.WorldMatrix, out var toParent))
-        {
-            var p = Vector2.Transform(selected.Rect.WorldPosition, toParent);
-            marker.LocalPosition = new Vector3(p, marker.LocalZ);
         }
     }
 

@@ -218,7 +218,7 @@ public sealed class SEKGameController : Component
     {
         if (score > scoreCount)
         {
-            scoreCount += (score - scoreCount) * Math.Clamp(10f * Time.DeltaTime, 0f, 1f);
+            scoreCount = GameSteps.RollUp(scoreCount, score, Time.DeltaTime);
             UpdateScore();
         }
         if (isGameOver)
@@ -227,7 +227,7 @@ public sealed class SEKGameController : Component
             if (Input.GetButtonDown(pauseButton)) MainMenu();
             return;
         }
-        if (cursor != null) FollowSelection(cursor);
+        if (cursor != null) FrameSelection(cursor);
         if (timeLeft > 0) timeLeft -= Time.DeltaTime;
         UpdateTime();
         if (Input.GetButtonDown(pauseButton))
@@ -237,16 +237,11 @@ public sealed class SEKGameController : Component
         }
     }
 
-    /// <summary>Shown while the keys move the selection, hidden once the pointer or a touch takes over; it frames the selection.</summary>
-    private void FollowSelection(RectTransform cursor)
+    /// <summary>The cursor frames the selection: its size follows, and its centre sits on the selection's centre.</summary>
+    private void FrameSelection(RectTransform cursor)
     {
-        if (Input.GetAxis("Horizontal") != 0 || Input.GetAxis("Vertical") != 0) cursor.Owner.SetActive(true);
-        if (Input.GetAxisRaw("Mouse X") != 0 || Input.GetAxisRaw("Mouse Y") != 0 || Input.GetMouseButtonDown(0) || Input.TouchCount > 0)
-            cursor.Owner.SetActive(false);
-        if (eventSystem?.SelectedObject is not { } selected) return;
-        var parent = cursor.Owner.Parent?.Rect.WorldMatrix ?? Matrix3x2.Identity;
-        if (!Matrix3x2.Invert(parent, out var toParent)) return;
-        var centre = Vector2.Transform(selected.Rect.WorldRect.Center, toParent);
+        if (GameSteps.CursorTarget(cursor, Input, eventSystem) is not { } selected
+            || GameSteps.InParent(cursor, selected.Rect.WorldRect.Center) is not { } centre) return;
         cursor.Size = selected.Rect.Size + cursorPadding;
         // the centre of the cursor's rectangle onto the selection's
         var offset = (new Vector2(0.5f, 0.5f) - cursor.Pivot) * cursor.Size;
