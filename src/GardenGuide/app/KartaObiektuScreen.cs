@@ -47,8 +47,7 @@ public static class KartaObiektuScreen
         var status = Look.AddLabel(b.Object("StatusKarty", root).Top(DescriptionTop, 130, Look.Margin, Look.Margin), "Komunikat",
             "", Look.BodySize, Look.TextSecondary, alignment: TextAlignment.TopCenter);
         status.Object.Rect.Stretch();
-        var retry = Look.MenuButton(root, "Ponow", "Spróbuj ponownie");
-        retry.Object.Rect.AnchoredPosition = new System.Numerics.Vector2(0, -(DescriptionTop + 130 + Look.Gap));
+        var retry = Look.MenuButton(root, "Ponow", "Spróbuj ponownie", DescriptionTop + 130 + Look.Gap);
         retry.Object.SetActive(false);
 
         var karta = root.Add<loader>(l =>

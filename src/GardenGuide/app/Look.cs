@@ -76,13 +76,13 @@ public static class Look
     }
 
     /// <summary>
-    /// A full-width menu button (less the side margins), rounded, deep green with a cream bold label. It is anchored
-    /// to the top of its parent; place it with its rectangle's anchored position (y down from the top is negative).
+    /// A full-width menu button (less the side margins), rounded, deep green with a cream bold label, its top
+    /// <paramref name="top"/> below its parent's top.
     /// </summary>
-    public static Button MenuButton(ScreenObject parent, string name, string label)
+    public static Button MenuButton(ScreenObject parent, string name, string label, float top = 0)
     {
         var o = parent.AddChild(name);
-        o.Rect.PlaceAtTop(0, ButtonHeight, Margin, Margin);
+        o.Rect.PlaceAtTop(top, ButtonHeight, Margin, Margin);
         o.Add<Image>(i => { i.Color = Primary; i.CornerRadius = Radius; });
         var text = o.AddChild("Text");
         text.Rect.Stretch(Gap, 0, Gap, 0);

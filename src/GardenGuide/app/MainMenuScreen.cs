@@ -56,8 +56,7 @@ public static class MainMenuScreen
         int row = 0;
         Button Add(ScreenObject panel, string name, string label)
         {
-            var button = Look.MenuButton(panel, name, label);
-            button.Object.Rect.AnchoredPosition = new Vector2(0, -(ButtonsTop + ButtonPitch * row++));
+            var button = Look.MenuButton(panel, name, label, ButtonsTop + ButtonPitch * row++);
             return button;
         }
 
@@ -139,8 +138,7 @@ public static class MainMenuScreen
         var message = Look.AddLabel(blad, "Komunikat", postepLadowania.Blad, Look.BodySize, Look.Error, bold: true,
             alignment: TextAlignment.MiddleCenter);
         message.Object.Top(120, 260, Look.Margin * 2, Look.Margin * 2);
-        var retry = Look.MenuButton(blad, "SprobujPonownie", "Spróbuj ponownie");
-        retry.Object.Rect.AnchoredPosition = new Vector2(0, -420);
+        var retry = Look.MenuButton(blad, "SprobujPonownie", "Spróbuj ponownie", 420);
 
         var progress = view.Add<postepLadowania>(p => { p.status = status; p.pasek = fill; p.postep = postep; p.panelBledu = blad; });
         retry.OnClick.Bind(progress, nameof(postepLadowania.SprobujPonownie));

@@ -32,10 +32,7 @@ public static class SekwencjaMenuScreen
     {
         GameShell.AddMusic<SEKGlobalMusic>(b, GameShell.SequenceMusic);
         GameShell.AddSound(b);
-        var root = Look.Screen(b);
-        var header = Look.Header(b, root, "Gry");
-        PrzegladajScreen.BackButton(b, header).OnClick.Bind(header.Add<ButtonBack>(), nameof(ButtonBack.ChangeScene), Sceny.MainMenu);
-        root.Add<backToScene>(s => s.SceneName = Sceny.MainMenu);
+        var root = BackToMenu.Screen(b, "Gry");
 
         var picture = b.Object("Obrazek", root).TopCentre(PictureTop + PictureSide / 2, PictureSide, PictureSide);
         SekwencjaPola.Grid(picture, (PictureSide - 24) / 2, 24);
@@ -50,8 +47,7 @@ public static class SekwencjaMenuScreen
         best.Object.Top(BestTop, 80, Look.Margin, Look.Margin);
         root.Add<SEKBestScore>(s => { s.levelName = SekwencjaScreen.Name; s.label = best; s.prefix = "★ Najlepszy wynik: "; });
 
-        var play = Look.MenuButton(root, "Graj", "Graj");
-        play.Object.Rect.AnchoredPosition = new Vector2(0, -PlayTop);
+        var play = Look.MenuButton(root, "Graj", "Graj", PlayTop);
         var loader = play.Object.Add<SEKLoadLevel>(l =>
         {
             l.levelName = SekwencjaScreen.Name;

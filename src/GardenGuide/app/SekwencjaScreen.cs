@@ -191,17 +191,10 @@ public static class SekwencjaScreen
         return surface;
     }
 
-    private static Button PanelButton(ScreenObject surface, string name, string label, float top)
-    {
-        var button = Look.MenuButton(surface, name, label);
-        button.Object.Rect.AnchoredPosition = new Vector2(0, -top);
-        return button;
-    }
-
     /// <summary>A menu button that goes elsewhere after the confirmation sound: another screen, or this one again.</summary>
     private static Button LoaderButton(ScreenObject surface, string name, string label, float top, string? levelName)
     {
-        var button = PanelButton(surface, name, label, top);
+        var button = Look.MenuButton(surface, name, label, top);
         var loader = button.Object.Add<SEKLoadLevel>(l =>
         {
             l.levelName = levelName ?? "";
@@ -219,7 +212,7 @@ public static class SekwencjaScreen
             "Patrz i słuchaj, które pola się zapalają. Potem naciśnij je w tej samej kolejności. Co rundę jedno pole więcej!");
         text.Alignment = TextAlignment.TopCenter;
         text.Object.Top(170, 190, Look.Margin, Look.Margin);
-        var go = PanelButton(surface, "Start", "Start", buttonsTop);
+        var go = Look.MenuButton(surface, "Start", "Start", buttonsTop);
         // a way back for a visitor who came in by mistake
         LoaderButton(surface, "Menu", "Wróć do menu", buttonsTop + Look.ButtonHeight + Look.Gap, Sceny.SEKStartMenu);
         surface.Add<SEKSelectButton>(s => { s.selectedButton = go.Object; s.forceSelect = true; });
@@ -231,7 +224,7 @@ public static class SekwencjaScreen
         const float pitch = Look.ButtonHeight + Look.Gap;
         float height = 180 + 3 * pitch + SekwencjaMenuScreen.TogglesHeight + Look.Margin;
         var surface = Panel(root, "PauseCanvas", "Pauza", height);
-        var resume = PanelButton(surface, "Wznow", "Wróć do gry", 180);
+        var resume = Look.MenuButton(surface, "Wznow", "Wróć do gry", 180);
         LoaderButton(surface, "OdNowa", "Zacznij od nowa", 180 + pitch, null);
         LoaderButton(surface, "Menu", "Menu gry", 180 + 2 * pitch, Sceny.SEKStartMenu);
         // a toggle here also brings the stored volume to this screen's sound, even while the panel is hidden

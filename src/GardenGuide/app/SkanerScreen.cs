@@ -56,8 +56,7 @@ public static class SkanerScreen
         field.OnSubmit.Bind(entry, nameof(WpisNumeru.Pokaz));
         field.OnChanged.Bind(entry, nameof(WpisNumeru.Wyczysc));
 
-        var again = Look.MenuButton(root, "SkanujPonownie", "Skanuj ponownie");
-        again.Object.Rect.AnchoredPosition = new Vector2(0, -ResetTop);
+        var again = Look.MenuButton(root, "SkanujPonownie", "Skanuj ponownie", ResetTop);
         again.OnClick.Bind(skaner, nameof(QRCodeDecodeController.Reset));
     }
 

@@ -160,7 +160,7 @@ public static class WLGraScreen
         var surface = Look.Panel(root, "Pauza", PanelWidth, 1010);
         var overlay = surface.Parent!;
         PanelTitle(surface, "Pauza", 60);
-        var play = PanelButton(surface, "GrajDalej", "Graj dalej", 200);
+        var play = Look.MenuButton(surface, "GrajDalej", "Graj dalej", 200);
         resume = play;
         RestartButton(surface, "OdNowa", "Zacznij od nowa", 372, chime);
         MenuLink(surface, 544, chime);
@@ -206,17 +206,10 @@ public static class WLGraScreen
         Look.AddLabel(surface, "Tytul", text, Look.TitleSize, Look.Primary, bold: true, alignment: TextAlignment.MiddleCenter)
             .Object.Top(top, 96, Look.Margin, Look.Margin);
 
-    private static Button PanelButton(ScreenObject surface, string name, string label, float top)
-    {
-        var button = Look.MenuButton(surface, name, label);
-        button.Object.Rect.AnchoredPosition = new Vector2(0, -top);
-        return button;
-    }
-
     /// <summary>A button that starts this screen's game afresh, at full speed even from a paused game.</summary>
     private static Button RestartButton(ScreenObject surface, string name, string label, float top, AudioClip? chime)
     {
-        var button = PanelButton(surface, name, label, top);
+        var button = Look.MenuButton(surface, name, label, top);
         button.OnClick.Bind(button.Object.Add<PARLoadLevel>(l => Loader(l, chime)), nameof(PARLoadLevel.RestartLevel));
         return button;
     }
@@ -224,7 +217,7 @@ public static class WLGraScreen
     /// <summary>"Menu gry": back to the game's start menu, at full speed even from a paused game.</summary>
     private static void MenuLink(ScreenObject surface, float top, AudioClip? chime)
     {
-        var menu = PanelButton(surface, "MenuGry", "Menu gry", top);
+        var menu = Look.MenuButton(surface, "MenuGry", "Menu gry", top);
         menu.OnClick.Bind(menu.Object.Add<PARLoadLevel>(l => { Loader(l, chime); l.levelName = Sceny.WL_StartMenu; }),
             nameof(PARLoadLevel.LoadLevel));
     }

@@ -30,10 +30,7 @@ public static class WLStartMenuScreen
     {
         GameShell.AddMusic<PARGlobalMusic>(b, GameShell.PairsMusic);
         GameShell.AddSound(b);
-        var root = Look.Screen(b);
-        var header = Look.Header(b, root, "Gra w pary");
-        PrzegladajScreen.BackButton(b, header).OnClick.Bind(header.Add<ButtonBack>(), nameof(ButtonBack.ChangeScene), Sceny.MainMenu);
-        root.Add<backToScene>(s => s.SceneName = Sceny.MainMenu);
+        var root = BackToMenu.Screen(b, "Gra w pary");
 
         PairOfCards(b, root);
         Look.AddLabel(root, "Opis", "Odkrywaj karty i szukaj par.\nTrzy rundy, każda na czas!", Look.SmallSize + 6, Look.TextSecondary,
@@ -43,8 +40,7 @@ public static class WLStartMenuScreen
         var first = Mode(b, root, "GrajObrazki", "Graj: dwa obrazki", WLGraScreen.Obrazki, FirstModeTop, chime, false);
         Mode(b, root, "GrajNazwy", "Graj: obrazek i nazwa", WLGraScreen.Nazwy, FirstModeTop + ModePitch, chime, true);
 
-        var page = Look.MenuButton(root, "StronaOgrodu", "Strona ogrodu");
-        page.Object.Rect.AnchoredPosition = new Vector2(0, -PageTop);
+        var page = Look.MenuButton(root, "StronaOgrodu", "Strona ogrodu", PageTop);
         page.Object.Get<Image>()!.Color = Look.Bark;
         page.OnClick.Bind(page.Object.Add<PARLoadLevel>(l => { WLGraScreen.Loader(l, chime); l.urlName = GardenPage; }),
             nameof(PARLoadLevel.LoadURL));
@@ -57,8 +53,7 @@ public static class WLStartMenuScreen
     private static Button Mode(ScreenBuilder b, ScreenObject root, string name, string label, string screen, float top,
         AudioClip? chime, bool names)
     {
-        var button = Look.MenuButton(root, name, label);
-        button.Object.Rect.AnchoredPosition = new Vector2(0, -top);
+        var button = Look.MenuButton(root, name, label, top);
         var loader = button.Object.Add<PARLoadLevel>(l => { WLGraScreen.Loader(l, chime); l.levelName = screen; });
         button.OnClick.Bind(loader, nameof(PARLoadLevel.LoadLevel));
         float best = b.Engine.Prefs.GetFloat(screen + Klucze.HighScoreSuffix);
