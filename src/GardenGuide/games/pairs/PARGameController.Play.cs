@@ -258,18 +258,14 @@ public sealed partial class PARGameController
     public void Pause(bool showMenu)
     {
         isPaused = true;
-        Time.TimeScale = 0f;
-        if (eventSystem != null) buttonBeforePause = eventSystem.SelectedObject;
-        if (showMenu) pauseCanvas?.Owner.SetActive(true);
+        buttonBeforePause = GameSteps.Pause(Time, eventSystem, pauseCanvas, showMenu, buttonBeforePause);
     }
 
     /// <summary>Resumes game time and gives the selection back.</summary>
     public void Unpause()
     {
         isPaused = false;
-        Time.TimeScale = 1f;
-        pauseCanvas?.Owner.SetActive(false);
-        eventSystem?.SetSelected(buttonBeforePause);
+        GameSteps.Unpause(Time, eventSystem, pauseCanvas, buttonBeforePause);
     }
 
     private void Restart() => Engine.LoadScreen(Engine.CurrentScreen);

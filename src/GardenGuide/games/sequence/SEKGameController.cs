@@ -294,18 +294,14 @@ public sealed class SEKGameController : Component
     public void Pause(bool showMenu)
     {
         isPaused = true;
-        Time.TimeScale = 0f;
-        if (eventSystem != null) buttonBeforePause = eventSystem.SelectedObject;
-        if (showMenu) pauseCanvas?.Owner.SetActive(true);
+        buttonBeforePause = GameSteps.Pause(Time, eventSystem, pauseCanvas, showMenu, buttonBeforePause);
     }
 
     /// <summary>Lets game time run again, hides the pause panel and gives the selection back.</summary>
     public void Unpause()
     {
         isPaused = false;
-        Time.TimeScale = 1f;
-        pauseCanvas?.Owner.SetActive(false);
-        eventSystem?.SetSelected(buttonBeforePause);
+        GameSteps.Unpause(Time, eventSystem, pauseCanvas, buttonBeforePause);
     }
 
     /// <summary>A fresh game: the current screen again.</summary>

@@ -30,4 +30,25 @@ public static class GameSteps
         var parent = rect.Owner.Parent?.Rect.WorldMatrix ?? Matrix3x2.Identity;
         return Matrix3x2.Invert(parent, out var toParent) ? Vector2.Transform(canvasPoint, toParent) : null;
     }
+
+    /// <summary>
+    /// Game time stops and, with <paramref name="showMenu"/>, the pause panel shows. Returns the selection to give back
+    /// when the game goes on (the one it had, when there is no event system).
+    /// </summary>
+    public static ScreenObject? Pause(GameTime time, EventSystem? events, RectTransform? panel, bool showMenu, ScreenObject? selected)
+    {
+        time.TimeScale = 0f;
+        // taken before the panel shows: its own default selection comes with it
+        var before = events != null ? events.SelectedObject : selected;
+        if (showMenu) panel?.Owner.SetActive(true);
+        return before;
+    }
+
+    /// <summary>Game time runs again, the pause panel hides and the selection from before the pause comes back.</summary>
+    public static void Unpause(GameTime time, EventSystem? events, RectTransform? panel, ScreenObject? selected)
+    {
+        time.TimeScale = 1f;
+        panel?.Owner.SetActive(false);
+        events?.SetSelected(selected);
+    }
 }
