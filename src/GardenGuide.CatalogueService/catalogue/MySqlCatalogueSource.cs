@@ -118,23 +118,13 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
     public async Task<IReadOnlyList<ListEntry>> ListAsync(CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        await using var command = new MySqlCommand("SELECT id, nazwa, lacinska, plik FROM obiekty ORDER BY id", connection);
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        var entries = new List<ListEntry>();
-        while (await reader.ReadAsync(ct))
-            entries.Add(new ListEntry(reader.GetInt32(0), Text(reader, 1), Text(reader, 2), Text(reader, 3)));
-        return entries;
+        return await CatalogueReads.ListAsync(connection, ct);
     }
 
     public async Task<CardEntry?> CardAsync(int id, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        await using var command = new MySqlCommand("SELECT id, nazwa, lacinska, opis FROM obiekty WHERE id = @id", connection);
-        command.Parameters.Add("@id", MySqlDbType.Int32).Value = id;
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        if (!await reader.ReadAsync(ct))
-            return null;
-        return new CardEntry(reader.GetInt32(0), Text(reader, 1), Text(reader, 2), Text(reader, 3));
+        return await CatalogueReads.CardAsync(connection, id, ct);
     }
 
     public async Task<bool> ListsPictureAsync(string fileName, CancellationToken ct)
@@ -161,8 +151,6 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
             throw;
         }
     }
-
-    static string Text(MySqlDataReader reader, int column) => reader.IsDBNull(column) ? "" : reader.GetString(column);
 
     static string ReadSchema()
     {

@@ -128,26 +128,14 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
     {
         await using var connection = new SqliteConnection(_readConnection);
         await connection.OpenAsync(ct);
-        await using var command = connection.CreateCommand();
-        command.CommandText = "SELECT id, nazwa, lacinska, plik FROM obiekty ORDER BY id";
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        var entries = new List<ListEntry>();
-        while (await reader.ReadAsync(ct))
-            entries.Add(new ListEntry(reader.GetInt32(0), Text(reader, 1), Text(reader, 2), Text(reader, 3)));
-        return entries;
+        return await CatalogueReads.ListAsync(connection, ct);
     }
 
     public async Task<CardEntry?> CardAsync(int id, CancellationToken ct)
     {
         await using var connection = new SqliteConnection(_readConnection);
         await connection.OpenAsync(ct);
-        await using var command = connection.CreateCommand();
-        command.CommandText = "SELECT id, nazwa, lacinska, opis FROM obiekty WHERE id = $id";
-        command.Parameters.Add("$id", SqliteType.Integer).Value = id;
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        if (!await reader.ReadAsync(ct))
-            return null;
-        return new CardEntry(reader.GetInt32(0), Text(reader, 1), Text(reader, 2), Text(reader, 3));
+        return await CatalogueReads.CardAsync(connection, id, ct);
     }
 
     public async Task<bool> ListsPictureAsync(string fileName, CancellationToken ct)
@@ -160,8 +148,6 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
         command.Parameters.Add("$plik", SqliteType.Text).Value = fileName;
         return Convert.ToInt64(await command.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture) != 0;
     }
-
-    static string Text(SqliteDataReader reader, int column) => reader.IsDBNull(column) ? "" : reader.GetString(column);
 
     public void Dispose()
     {
