@@ -97,10 +97,11 @@ public sealed class DBOgrody : Component
             daneTabelaWczytano = false;
             WczytajDaneTabeli();
         }
-        if (!_kartyWTle && !bladListy && ObrazkiRozstrzygniete && Engine.Service<CatalogueEndpoint>() is { trybOffline: true })
+        // decided once, when the catalogue has settled
+        if (!_kartyWTle && !bladListy && ObrazkiRozstrzygniete)
         {
             _kartyWTle = true;
-            StartRoutine(PobierzKartyWTle());
+            if (Engine.Service<CatalogueEndpoint>() is { trybOffline: true }) StartRoutine(PobierzKartyWTle());
         }
     }
 
