@@ -6,8 +6,8 @@ namespace GardenGuide.Desktop;
 /// <summary>
 /// Textures made from decoded pictures on the main loop, the first time each is drawn; kept in the picture and
 /// released once the picture itself is gone. Mipmaps are made only for a picture drawn at well under half its size,
-/// where plain filtering would shimmer: making them costs tens of milliseconds a texture in software rendering,
-/// and pictures drawn near their own size (icons, interface art) do not need them. The frames of a live feed (a
+/// where plain filtering would shimmer, and they are made from the picture's pixels rather than by the GPU: under
+/// software rendering the GPU's way costs about a hundred milliseconds a texture, the picture's way about one. The frames of a live feed (a
 /// camera) share one texture per feed, without mipmaps, whose pixels are replaced when another frame is drawn.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
@@ -39,22 +39,33 @@ internal sealed unsafe class TextureCache : IDisposable
         if (p.Feed != null) return FeedFrame(p, p.Feed);
         if (p.Texture is Handle h && h.Generation == _generation)
         {
-            if (scale < MipmapBelow && !h.Mipmapped) Mipmap(h);
+            if (scale < MipmapBelow && !h.Mipmapped) Mipmap(h, p);
             return h.Texture;
         }
         var t = Load(p);
         var handle = new Handle(t, _generation);
         p.Texture = handle;
         _made.Add((new WeakReference<Picture>(p), handle));
-        if (scale < MipmapBelow) Mipmap(handle);
+        if (scale < MipmapBelow) Mipmap(handle, p);
         return handle.Texture;
     }
 
-    private static void Mipmap(Handle h)
+    /// <summary>Replaces the texture with one that carries the picture's whole mipmap chain.</summary>
+    private static void Mipmap(Handle h, Picture p)
     {
-        var t = h.Texture;
-        Raylib.GenTextureMipmaps(ref t);
+        Texture2D t;
+        fixed (byte* data = p.Rgba)
+        {
+            var img = new Raylib_cs.Image { Data = data, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var chain = Raylib.ImageCopy(img);
+            Raylib.ImageMipmaps(ref chain);
+            t = Raylib.LoadTextureFromImage(chain);
+            Raylib.UnloadImage(chain);
+        }
+        if (t.Id == 0) return; // the plain texture stays
+        Raylib.UnloadTexture(h.Texture);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         h.Texture = t;
         h.Mipmapped = true;
     }

@@ -50,6 +50,10 @@ public static class Program
             var title = b.Object("Title", header);
             title.Rect.Stretch(48, 0, 48, 0);
             title.Add<Label>(l => { l.Text = "Ogród"; l.FontSize = 72; l.Bold = true; l.Color = Cream; l.Alignment = TextAlignment.MiddleCenter; });
+            // a fine pattern drawn at a fifth of its size, which only mipmaps show as an even grey
+            var checker = b.Object("Checker", root);
+            BoxAt(checker, 40, 24, new Vector2(96, 96));
+            checker.Add<Image>(i => i.Sprite = Checkerboard(256));
 
             var body = b.Object("Body", root);
             TopAt(body, 220, 48, 330);
@@ -120,7 +124,7 @@ public static class Program
             if (e.Input.BackPressed) device.Quit();
             if (frame == 3)
             {
-                foreach (var name in new[] { "Canvas/Header", "Canvas/Body", "Canvas/Marks", "Canvas/Questions", "Canvas/Picture", "Canvas/Start", "Canvas/List" })
+                foreach (var name in new[] { "Canvas/Header", "Canvas/Body", "Canvas/Marks", "Canvas/Questions", "Canvas/Picture", "Canvas/Start", "Canvas/List", "Canvas/Checker" })
                     PrintRect(e, name);
                 Console.WriteLine("ready");
             }
@@ -169,6 +173,21 @@ public static class Program
                 px[i + 3] = 255;
             }
         return new Picture(w, h, px, "leaf");
+    }
+
+    /// <summary>Black and white pixels in turn, a side of <paramref name="side"/> pixels.</summary>
+    private static Picture Checkerboard(int side)
+    {
+        var px = new byte[side * side * 4];
+        for (int y = 0; y < side; y++)
+            for (int x = 0; x < side; x++)
+            {
+                int i = (y * side + x) * 4;
+                byte v = (byte)((x + y) % 2 == 0 ? 255 : 0);
+                px[i] = px[i + 1] = px[i + 2] = v;
+                px[i + 3] = 255;
+            }
+        return new Picture(side, side, px, "checker");
     }
 
     /// <summary>A tenth of a second of a 660 Hz tone as a WAV file in the temporary folder.</summary>

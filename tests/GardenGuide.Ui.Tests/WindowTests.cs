@@ -138,6 +138,9 @@ public class WindowTests
             var questions = Ink(img, demo.Rect("Questions"));
             Assert.True(marks.Count > 50 && questions.Count > 50);
             Assert.True(marks.Except(questions).Count() > marks.Count / 3, "the special characters look unlike '?'");
+            // a fine pattern drawn small is an even grey, not a shimmer of black and white
+            var checker = demo.Rect("Checker");
+            Assert.True(Share(img, (checker.X + 3, checker.Y + 3, checker.W - 6, checker.H - 6), p => Near(p, (128, 128, 128), 40)) > 0.95);
             // the list is clipped to its viewport: the cream gap under it stays cream
             var list = demo.Rect("List");
             Assert.True(Share(img, (list.X, list.Y + list.H + 2, list.W, 960 - list.Y - list.H - 4), p => Near(p, cream, 3)) > 0.99);
