@@ -16,15 +16,22 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<(AudioSource Source, Sound Alias)> _oneShots = new();
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
 
+    // the device opens on the thread pool, so that opening it overlaps with the window's; the first call waits for it
+    private readonly Task<bool> _device;
+
     public RaylibAudioBackend(ILog log)
     {
         _log = log;
-        Raylib.InitAudioDevice();
-        Available = Raylib.IsAudioDeviceReady();
-        _log.Info(Available ? "Audio on." : "Audio off: no sound device, the app runs silently.");
+        _device = Task.Run(() =>
+        {
+            Raylib.InitAudioDevice();
+            bool ready = Raylib.IsAudioDeviceReady();
+            _log.Info(ready ? "Audio on." : "Audio off: no sound device, the app runs silently.");
+            return ready;
+        });
     }
 
-    public bool Available { get; }
+    public bool Available => _device.GetAwaiter().GetResult();
 
     public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop)
     {

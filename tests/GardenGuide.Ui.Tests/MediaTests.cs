@@ -114,7 +114,8 @@ public class MediaTests
         try
         {
             using var backend = new RaylibAudioBackend(log);
-            Assert.Contains(log.Infos, l => l == (backend.Available ? "Audio on." : "Audio off: no sound device, the app runs silently."));
+            bool available = backend.Available; // the device opens in the background; this waits for it
+            Assert.Contains(log.Infos, l => l == (available ? "Audio on." : "Audio off: no sound device, the app runs silently."));
             var ui = new TestUi(b => b.Engine.AddService<IAudioBackend>(backend));
             var source = ui.Engine.CreateObject("Sound").Add<AudioSource>();
             var clip = AudioClip.Load(wav)!;
