@@ -28,7 +28,9 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
-    private readonly HttpClient _client;
+    // made on the thread pool: the resilience pipeline costs tens of milliseconds to build when the process is cold,
+    // which the window's start should not wait for; the first request awaits it
+    private readonly Task<HttpClient> _client;
     private readonly ILog? _log;
     private readonly object _pinLock = new();
     private readonly HashSet<string> _pinned = new(StringComparer.OrdinalIgnoreCase);
@@ -51,14 +53,19 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         _copies = offlineCopy;
         Limits = limits ?? WebLimits.Default;
         foreach (var t in pinnedSha256Thumbprints ?? []) TrustThumbprint(t);
+        _client = Task.Run(() => Client(Limits, ValidateServer));
+    }
+
+    private static HttpClient Client(WebLimits limits, RemoteCertificateValidationCallback validate)
+    {
         var sockets = new SocketsHttpHandler
         {
             UseCookies = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-            ConnectTimeout = Limits.AttemptTimeout,
-            SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = ValidateServer },
+            ConnectTimeout = limits.AttemptTimeout,
+            SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = validate },
         };
-        _client = new HttpClient(new ResilienceHandler(Pipeline(Limits)) { InnerHandler = sockets })
+        return new HttpClient(new ResilienceHandler(Pipeline(limits)) { InnerHandler = sockets })
         {
             Timeout = Timeout.InfiniteTimeSpan, // the pipeline and the request's own deadline keep the time
             // one multiplexed connection where the service speaks HTTP/2 (Kestrel does over TLS)
@@ -145,7 +152,8 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     {
         _pictures.Writer.TryComplete();
         _closing.Cancel();
-        _client.Dispose();
+        if (_client.IsCompletedSuccessfully) _client.Result.Dispose();
+        else _client.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion); // when it is made
         while (_pictures.Reader.TryRead(out var waiting)) waiting.Complete(false, 0, "The transport was closed.", "");
     }
 
@@ -190,7 +198,8 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
             if (copy?.ETag != null) message.Headers.TryAddWithoutValidation("If-None-Match", copy.ETag);
             if (copy?.LastModified != null) message.Headers.TryAddWithoutValidation("If-Modified-Since", copy.LastModified);
 
-            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            var client = await _client.ConfigureAwait(false);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
             var body = await ReadBodyAsync(response.Content, maxBytes, deadline.Token).ConfigureAwait(false);
             if (body == null)
