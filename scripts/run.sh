@@ -1,16 +1,12 @@
 #!/usr/bin/env bash
 # Runs the app. Without a service host configured it starts the embedded catalogue service with the sample garden.
 # On a machine without a display it runs on a virtual screen and saves a screenshot instead.
-# The app is built (Release) only when a source or asset is newer than the last build, so a second run starts at once.
+# The app is built only when a source or asset is newer than the last build, so a second run starts at once.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 bash scripts/setup.sh
-app=src/GardenGuide/bin/Release/net10.0/GardenGuide.dll
-if [ ! -f "$app" ] || [ -n "$(find src assets Directory.Build.props -newer "$app" -type f -not -path '*/bin/*' -not -path '*/obj/*' -print -quit)" ]; then
-  echo "Building the app…"
-  dotnet build src/GardenGuide -c Release --nologo -v quiet -clp:ErrorsOnly
-fi
+app=$(bash scripts/build-app.sh)
 args=("$@")
 if [ -z "${DISPLAY:-}" ]; then
   source scripts/xvfb.sh

@@ -11,7 +11,7 @@ namespace GardenGuide.Bench.Catalogue;
 /// The built app against gardens of 1,000, 10,000 and 100,000 objects (the sample garden's pictures again and again,
 /// each under a name of its own), served by the real service on loopback: the time from the process's start to the
 /// menu and the process's peak memory, each against the app with the 47-object sample garden in the same run.
-/// Needs a display (run it under Xvfb) and a Release build of the app.
+/// Needs a display (run it under Xvfb); the app is built as scripts/run.sh builds it.
 /// </summary>
 public sealed partial class LoadScaleBench : IBench
 {
@@ -53,7 +53,7 @@ public sealed partial class LoadScaleBench : IBench
         {
             var certificate = Path.Combine(root, $"service{objects}.crt");
             File.WriteAllText(certificate, host.Certificate.ExportCertificatePem());
-            var app = Path.Combine(Root(), "src", "GardenGuide", "bin", "Release", "net10.0", "GardenGuide.dll");
+            var app = Repo.App();
             var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(app)!, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { app, $"--adresSerwisu={host.Address}", $"--certyfikatSerwisu={certificate}", "--frames", "100000" })
                 psi.ArgumentList.Add(a);
@@ -95,7 +95,7 @@ public sealed partial class LoadScaleBench : IBench
     /// <summary>A seed folder of that many objects; their pictures are hard links to the sample garden's, so it costs no disk.</summary>
     private static string Seed(string folder, int count)
     {
-        var sample = Path.Combine(Root(), "assets", "catalogue", "grafika");
+        var sample = Path.Combine(Repo.Root(), "assets", "catalogue", "grafika");
         var pictures = Directory.GetFiles(sample, "*.png").Order(StringComparer.Ordinal).ToArray();
         Directory.CreateDirectory(Path.Combine(folder, "grafika"));
         var records = new List<Dictionary<string, object>>(count);
@@ -121,11 +121,4 @@ public sealed partial class LoadScaleBench : IBench
 
     [DllImport("libc", SetLastError = true)]
     private static extern int link(string existing, string created);
-
-    private static string Root()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "GardenGuide.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("GardenGuide.slnx not found");
-    }
 }

@@ -12,9 +12,7 @@ public abstract class ScriptBench(string name, string script) : IBench
 
     public void Run(string[] args)
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "GardenGuide.slnx"))) root = root.Parent;
-        var psi = new ProcessStartInfo("bash") { WorkingDirectory = root!.FullName };
+        var psi = new ProcessStartInfo("bash") { WorkingDirectory = Repo.Root() };
         psi.ArgumentList.Add(Path.Combine("bench", "scripts", script));
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

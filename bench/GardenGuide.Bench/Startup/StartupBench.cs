@@ -5,7 +5,7 @@ using System.Text.RegularExpressions;
 namespace GardenGuide.Bench.Startup;
 
 /// <summary>
-/// The built app from its process's start to its first frame and to the menu with the sample garden, against a bare
+/// The app as scripts/run.sh builds it, from its process's start to its first frame and to the menu with the sample garden, against a bare
 /// raylib window started the same way in the same run; and `bash scripts/run.sh` on a built tree to the menu. Needs a
 /// display (run it under Xvfb).
 /// </summary>
@@ -21,9 +21,8 @@ public sealed partial class StartupBench : IBench
             return;
         }
         int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
-        var root = Root();
-        var app = Path.Combine(root, "src", "GardenGuide", "bin", "Release", "net10.0", "GardenGuide.dll");
-        if (!File.Exists(app)) throw new InvalidOperationException($"Build the app in Release first: {app}");
+        var root = Repo.Root();
+        var app = Repo.App();
         var bench = typeof(StartupBench).Assembly.Location;
 
         var bare = new List<double>();
@@ -77,12 +76,5 @@ public sealed partial class StartupBench : IBench
         if (env != null) try { Directory.Delete(env["GARDENGUIDE_DATA"], true); } catch (IOException) { }
         if (!ok) throw new TimeoutException($"{program} {string.Join(' ', args)} never wrote the line it is timed by.");
         return (found.Task.Result, wall);
-    }
-
-    private static string Root()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "GardenGuide.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("GardenGuide.slnx not found");
     }
 }

@@ -1,0 +1,26 @@
+using System.Diagnostics;
+
+namespace GardenGuide.Bench;
+
+/// <summary>The source tree the benchmark runs from, and the app as the run script builds it.</summary>
+public static class Repo
+{
+    public static string Root()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "GardenGuide.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("GardenGuide.slnx not found");
+    }
+
+    /// <summary>The app's main assembly, built first when the sources are newer (what scripts/run.sh starts).</summary>
+    public static string App()
+    {
+        var psi = new ProcessStartInfo("bash") { WorkingDirectory = Root(), RedirectStandardOutput = true };
+        psi.ArgumentList.Add(Path.Combine("scripts", "build-app.sh"));
+        using var p = Process.Start(psi)!;
+        var path = p.StandardOutput.ReadToEnd().Trim();
+        p.WaitForExit();
+        if (p.ExitCode != 0 || path.Length == 0) throw new InvalidOperationException("scripts/build-app.sh could not build the app.");
+        return Path.GetFullPath(Path.Combine(Root(), path));
+    }
+}
