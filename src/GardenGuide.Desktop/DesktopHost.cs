@@ -33,15 +33,12 @@ public static class DesktopHost
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         if (!options.RaylibLog) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // the sound device opens and the first screen's glyphs are rasterised while the window opens
+        // the sound device opens while the window does
         var audio = new RaylibAudioBackend(engine.Log);
-        var renderer = new UiRenderer(engine);
-        renderer.Prefetch(options.Width, options.Height);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             audio.Dispose();
-            renderer.Dispose();
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         }
         // InitWindow makes Escape close the window; Escape is the app's Back key
@@ -54,6 +51,7 @@ public static class DesktopHost
         var camera = engine.Service<ICameraPreview>() == null ? Camera(options) : null;
         if (camera != null) engine.AddService(camera);
         EventSystem.Attach(engine);
+        var renderer = new UiRenderer(engine);
         long frames = 0;
         try
         {

@@ -8,9 +8,12 @@ namespace GardenGuide.Desktop;
 /// </summary>
 internal static partial class DisplayCheck
 {
+    // the program asks before it sets up and the window again before it opens; one connection to X is enough
+    private static bool _reached;
+
     public static string? Problem()
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        if (!OperatingSystem.IsLinux() || Volatile.Read(ref _reached)) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "No display: DISPLAY is not set, and the window needs an X server.";
@@ -19,6 +22,7 @@ internal static partial class DisplayCheck
             var handle = XOpenDisplay(IntPtr.Zero);
             if (handle == IntPtr.Zero) return $"The X display {display} cannot be opened.";
             XCloseDisplay(handle);
+            Volatile.Write(ref _reached, true);
             return null;
         }
         catch (DllNotFoundException)

@@ -41,14 +41,6 @@ internal sealed unsafe class AtlasFont
         public Rectangle* Recs { get; init; }
         public Raylib_cs.Image Image { get; init; }
 
-        /// <summary>Lets go of a raster that was never uploaded.</summary>
-        public void Free()
-        {
-            Raylib.UnloadFontData(Glyphs, Count);
-            Raylib.MemFree(Recs);
-            Raylib.UnloadImage(Image);
-        }
-
         /// <summary>No GL here: safe off the main loop.</summary>
         public static Raster Make(byte[] ttf, int size)
         {
@@ -92,7 +84,6 @@ internal sealed unsafe class AtlasFont
 internal sealed class GlyphAtlas : IDisposable
 {
     private readonly Dictionary<(FontStyle Style, int Px), AtlasFont> _fonts = new();
-    private readonly Dictionary<(FontStyle Style, int Px), Task<AtlasFont.Raster>> _coming = new();
 
     private readonly Dictionary<FontStyle, byte[]> _files = new();
 
@@ -101,24 +92,10 @@ internal sealed class GlyphAtlas : IDisposable
         var key = Key(style, pixelSize);
         if (!_fonts.TryGetValue(key, out var f))
         {
-            f = new AtlasFont(_coming.Remove(key, out var raster) ? raster.Result : AtlasFont.Raster.Make(File(style), key.Px));
+            f = new AtlasFont(AtlasFont.Raster.Make(File(style), key.Px));
             _fonts[key] = f;
         }
         return f;
-    }
-
-    /// <summary>
-    /// Starts rasterising, on the thread pool, the atlases of these sizes that do not exist yet, so that they are
-    /// ready when first drawn: the first frame's are made while the window opens.
-    /// </summary>
-    public void Prefetch(IEnumerable<(FontStyle Style, float PixelSize)> wanted)
-    {
-        foreach (var key in wanted.Select(w => Key(w.Style, w.PixelSize)).Distinct())
-        {
-            if (_fonts.ContainsKey(key) || _coming.ContainsKey(key)) continue;
-            var file = File(key.Style);
-            _coming[key] = Task.Run(() => AtlasFont.Raster.Make(file, key.Px));
-        }
     }
 
     /// <summary>
@@ -128,11 +105,6 @@ internal sealed class GlyphAtlas : IDisposable
     public void Prepare(IEnumerable<(FontStyle Style, float PixelSize)> wanted)
     {
         var missing = wanted.Select(w => Key(w.Style, w.PixelSize)).Distinct().Where(k => !_fonts.ContainsKey(k)).ToList();
-        foreach (var key in missing.Where(_coming.ContainsKey).ToList())
-        {
-            Get(key.Style, key.Px);
-            missing.Remove(key);
-        }
         if (missing.Count == 0) return;
         if (missing.Count == 1)
         {
@@ -166,8 +138,5 @@ internal sealed class GlyphAtlas : IDisposable
     {
         foreach (var f in _fonts.Values) f.Unload();
         _fonts.Clear();
-        foreach (var raster in _coming.Values)
-            raster.ContinueWith(t => t.Result.Free(), TaskContinuationOptions.OnlyOnRanToCompletion);
-        _coming.Clear();
     }
 }

@@ -92,27 +92,8 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly List<(FontStyle, float)> _missingFonts = new();
 
-    /// <summary>
-    /// Starts making the atlases the current screen's labels need at this pixel size, before the window exists
-    /// (nothing here touches GL), so that the first frame finds them ready.
-    /// </summary>
-    public void Prefetch(int pixelWidth, int pixelHeight)
-    {
-        var canvas = _engine.Canvas;
-        canvas.SetPixelSize(pixelWidth, pixelHeight);
-        _s = canvas.Scale;
-        _tree.Build(_engine);
-        _atlas.Prefetch(MissingFonts(_tree.Nodes));
-    }
-
     /// <summary>The atlases this frame's labels need and that do not exist yet, made together before anything is drawn.</summary>
     private void PrepareFonts(List<UiNode> nodes)
-    {
-        var missing = MissingFonts(nodes);
-        if (missing.Count > 0) _atlas.Prepare(missing);
-    }
-
-    private List<(FontStyle, float)> MissingFonts(List<UiNode> nodes)
     {
         _missingFonts.Clear();
         foreach (var n in nodes)
@@ -128,7 +109,7 @@ internal sealed class UiRenderer : IDisposable
                 float px = size * MathF.Abs(Xform.From(n.World).Sy) * _s;
                 if (!_atlas.Has(style, px)) _missingFonts.Add((style, px));
             }
-        return _missingFonts;
+        if (_missingFonts.Count > 0) _atlas.Prepare(_missingFonts);
     }
 
     private void BeginTurn(in Xform xf)
