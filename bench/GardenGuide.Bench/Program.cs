@@ -11,8 +11,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // the start-up benchmark's baseline runs as a process of its own
+        // the start-up benchmark's baselines run as processes of their own
         if (args is ["bare-window"]) return Startup.BareWindow.Run();
+        if (args is ["bare-server"]) return Startup.BareServer.Run().GetAwaiter().GetResult();
         var benches = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBench).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .Select(t => (IBench)Activator.CreateInstance(t)!)

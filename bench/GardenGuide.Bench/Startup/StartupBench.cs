@@ -26,6 +26,7 @@ public sealed partial class StartupBench : IBench
         var bench = typeof(StartupBench).Assembly.Location;
 
         var bare = new List<double>();
+        var server = new List<double>();
         var first = new List<double>();
         var menu = new List<double>();
         var script = new List<double>();
@@ -33,6 +34,7 @@ public sealed partial class StartupBench : IBench
         {
             // alternate, so warm caches and machine noise fall on every side
             bare.Add(Number(RunUntil("dotnet", [bench, "bare-window"], root, FirstFrameLine(), null).Line, 1));
+            server.Add(Number(RunUntil("dotnet", [bench, "bare-server"], root, FirstReplyLine(), null).Line, 1));
             var times = RunUntil("dotnet", [app, "--frames", "3000"], Path.GetDirectoryName(app)!, StartupLine(), Fresh()).Line;
             first.Add(Number(times, 2));
             menu.Add(Number(times, 3));
@@ -43,7 +45,12 @@ public sealed partial class StartupBench : IBench
         Figures.Line("app start to first frame / bare window", Figures.Median(first), b, "ms");
         Figures.Line("app start to menu / bare window first frame", Figures.Median(menu), b, "ms");
         Figures.Line("scripts/run.sh on a built tree to menu / bare window first frame", Figures.Median(script), b, "ms");
+        // what no embedded HTTPS service can beat: the least server's start and first reply in a cold process
+        Figures.Line("bare HTTPS server start to first reply / bare window first frame", Figures.Median(server), b, "ms");
     }
+
+    [GeneratedRegex(@"first reply (\d+) ms")]
+    private static partial Regex FirstReplyLine();
 
     [GeneratedRegex(@"first frame (\d+) ms")]
     private static partial Regex FirstFrameLine();
