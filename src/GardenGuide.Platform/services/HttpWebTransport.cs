@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net;
 using System.Net.Security;
 using System.Runtime.InteropServices;
@@ -300,16 +301,32 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     /// <summary>The whole body, or null when it is (or says it is) longer than the cap.</summary>
     private static async Task<byte[]?> ReadBodyAsync(HttpContent content, long maxBytes, CancellationToken cancel)
     {
-        if (content.Headers.ContentLength > maxBytes) return null;
+        long? declared = content.Headers.ContentLength;
+        if (declared > maxBytes) return null;
         using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        while (true)
+        if (declared is { } length)
         {
-            int n = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false);
-            if (n == 0) return buffer.ToArray();
-            if (buffer.Length + n > maxBytes) return null;
-            buffer.Write(chunk, 0, n);
+            // read straight into one array: thousands of pictures otherwise leave several growing copies each to
+            // the collector; a body that ends early throws
+            var body = new byte[length];
+            await stream.ReadExactlyAsync(body, cancel).ConfigureAwait(false);
+            return body;
+        }
+        using var buffer = new MemoryStream();
+        var chunk = ArrayPool<byte>.Shared.Rent(81920);
+        try
+        {
+            while (true)
+            {
+                int n = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false);
+                if (n == 0) return buffer.ToArray();
+                if (buffer.Length + n > maxBytes) return null;
+                buffer.Write(chunk, 0, n);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
         }
     }
 

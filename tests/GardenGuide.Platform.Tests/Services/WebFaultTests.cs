@@ -74,11 +74,14 @@ public sealed class WebFaultTests : IClassFixture<WebServers>, IDisposable
     }
 
     [Theory]
-    [InlineData(1_000_000, 1 << 20, true)]
-    [InlineData(1_100_000, 1 << 20, false)]
-    public async Task A_body_over_the_callers_cap_fails(int bytes, long cap, bool fits)
+    [InlineData("/duze", 1_000_000, 1 << 20, true)]
+    [InlineData("/duze", 1_100_000, 1 << 20, false)]
+    [InlineData("/strumien", 1_000_000, 1 << 20, true)] // no declared length: counted as it comes
+    [InlineData("/strumien", 1_100_000, 1 << 20, false)]
+    [InlineData("/strumien", 0, 1 << 20, true)]
+    public async Task A_body_over_the_callers_cap_fails(string path, int bytes, long cap, bool fits)
     {
-        var request = await Completed(_web.PostForm(Url($"/duze?bajty={bytes}"), ListFields, cap));
+        var request = await Completed(_web.PostForm(Url($"{path}?bajty={bytes}"), ListFields, cap));
 
         Assert.Equal(fits, request.Success);
         Assert.Equal(fits ? bytes : 0, request.Text.Length);
@@ -116,7 +119,7 @@ public sealed class WebFaultTests : IClassFixture<WebServers>, IDisposable
     }
 
     /// <summary>A valid one-bit grey PNG of zeros: tiny on the wire, whatever its size in pixels.</summary>
-    private static byte[] GreyPng(int width, int height)
+    internal static byte[] GreyPng(int width, int height)
     {
         using var png = new MemoryStream();
         png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
