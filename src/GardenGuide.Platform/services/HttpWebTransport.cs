@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Net;
 using System.Net.Security;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
@@ -11,7 +10,6 @@ using Microsoft.Extensions.Http.Resilience;
 using Polly;
 using Polly.CircuitBreaker;
 using Polly.Timeout;
-using StbImageSharp;
 
 namespace GardenGuide.Platform.Services;
 
@@ -331,37 +329,13 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     }
 
     /// <summary>
-    /// Decodes PNG, JPEG and the other formats stb_image reads into RGBA with rows from the top. The declared size
-    /// is read first, so a small file that would unpack to gigabytes is refused before any pixel is decoded.
+    /// Decodes PNG, JPEG and the other common formats into RGBA with rows from the top. The declared size is read
+    /// first, so a small file that would unpack to gigabytes is refused before any pixel is decoded.
     /// </summary>
     /// <param name="fitWithin">When given, the picture is shrunk to fit that many pixels a side, straight from the
     /// decoder's own buffer: a list of thousands of icons then never holds their full-size pixels in managed memory.</param>
-    public static unsafe Picture Decode(byte[] data, string name = "", int maxSide = 4096, int? fitWithin = null)
-    {
-        if (data.Length == 0) throw new InvalidDataException("the body is empty");
-        var info = ImageInfo.FromStream(new MemoryStream(data, writable: false))
-                   ?? throw new InvalidDataException("not an image format the app reads");
-        if (info.Width <= 0 || info.Height <= 0 || info.Width > maxSide || info.Height > maxSide)
-            throw new InvalidDataException($"the picture is {info.Width} × {info.Height} pixels; at most {maxSide} × {maxSide} are shown");
-        if (fitWithin is not { } side || (info.Width <= side && info.Height <= side))
-        {
-            var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
-            return new Picture(image.Width, image.Height, image.Data, name);
-        }
-        int w, h, components;
-        var pixels = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(new MemoryStream(data, writable: false)),
-            &w, &h, &components, (int)ColorComponents.RedGreenBlueAlpha);
-        if (pixels == null) throw new InvalidDataException(StbImage.stbi__g_failure_reason ?? "the picture does not decode");
-        try
-        {
-            return Picture.FitWithin(new ReadOnlySpan<byte>(pixels, w * h * 4), w, h, side, name);
-        }
-        finally
-        {
-            // the decoder's buffers come from the process heap
-            Marshal.FreeHGlobal((IntPtr)pixels);
-        }
-    }
+    public static Picture Decode(byte[] data, string name = "", int maxSide = 4096, int? fitWithin = null) =>
+        PictureDecoder.Decode(data, name, maxSide, fitWithin);
 
     private bool ValidateServer(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors)
     {
