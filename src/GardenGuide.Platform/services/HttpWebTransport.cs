@@ -33,8 +33,11 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     private readonly HashSet<string> _pinned = new(StringComparer.OrdinalIgnoreCase);
     private readonly Channel<WebRequest> _pictures = Channel.CreateUnbounded<WebRequest>(new UnboundedChannelOptions { SingleWriter = false });
     private readonly CancellationTokenSource _closing = new();
-    private readonly SemaphoreSlim _decoders = new(Math.Max(2, Environment.ProcessorCount - 1));
+    private static readonly int Decoders = Math.Max(2, Environment.ProcessorCount - 1);
+    // bodies waiting for a decoder; the download slots wait while it is full, so memory stays bounded
+    private readonly Channel<DecodeJob> _decoding = Channel.CreateBounded<DecodeJob>(new BoundedChannelOptions(Decoders) { SingleWriter = false });
     private int _pictureWorkers;
+    private int _decoderThreads;
     private readonly HttpDiskCache? _copies;
     // after a request the host did not answer, requests with a copy take it at once for a while instead of each
     // waiting out its own time limit
@@ -140,12 +143,64 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         return request;
     }
 
+    /// <summary>A downloaded picture on its way to a decoder, with the copy to keep once it decodes.</summary>
+    private sealed record DecodeJob(WebRequest Request, int Status, byte[] Body, DateTime? FromCopy, string? Key, HttpDiskCache.Entry? Fresh);
+
+    /// <summary>
+    /// Hands a body to the decoders, which are threads of their own: decoding on the thread pool queued the
+    /// downloads' network steps behind whole pictures, so the downloads, not the cores, set the pace.
+    /// </summary>
+    private async ValueTask DecodeLaterAsync(DecodeJob job)
+    {
+        while (true)
+        {
+            int n = Volatile.Read(ref _decoderThreads);
+            if (n >= Decoders || Interlocked.CompareExchange(ref _decoderThreads, n + 1, n) != n) break;
+            new Thread(DecodeLoop) { IsBackground = true, Name = "Picture decoder" }.Start();
+        }
+        try
+        {
+            await _decoding.Writer.WriteAsync(job, _closing.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is OperationCanceledException or ChannelClosedException)
+        {
+            job.Request.Complete(false, 0, "The transport was closed.", "");
+        }
+    }
+
+    private void DecodeLoop()
+    {
+        var jobs = _decoding.Reader;
+        try
+        {
+            while (jobs.WaitToReadAsync(_closing.Token).AsTask().GetAwaiter().GetResult())
+            {
+                while (jobs.TryRead(out var job))
+                {
+                    try
+                    {
+                        Decode(job);
+                    }
+                    catch (Exception e)
+                    {
+                        // a thread of our own: whatever escapes would end the process
+                        _log?.Error($"Picture decoder: {e.GetType().Name}: {e.Message}");
+                        job.Request.Complete(false, 0, Describe(e), "");
+                    }
+                }
+            }
+        }
+        catch (OperationCanceledException) { }
+    }
+
     public void Dispose()
     {
         _pictures.Writer.TryComplete();
+        _decoding.Writer.TryComplete();
         _closing.Cancel();
         _client.Dispose();
         while (_pictures.Reader.TryRead(out var waiting)) waiting.Complete(false, 0, "The transport was closed.", "");
+        while (_decoding.Reader.TryRead(out var job)) job.Request.Complete(false, 0, "The transport was closed.", "");
     }
 
     private async Task PictureWorkerAsync()
@@ -227,16 +282,8 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
                 request.Complete(true, status, "", DecodeText(body));
                 return;
             }
-            // the download slot goes on to the next picture while this one decodes, on one of a few decoders
-            await _decoders.WaitAsync(_closing.Token).ConfigureAwait(false);
-            _ = Task.Run(() =>
-            {
-                try
-                {
-                    if (DecodeInto(request, status, body, null) && fresh != null) _copies!.Write(key!, fresh);
-                }
-                finally { _decoders.Release(); }
-            });
+            // the download slot goes on to the next picture while this one decodes
+            await DecodeLaterAsync(new DecodeJob(request, status, body, null, key, fresh)).ConfigureAwait(false);
         }
         catch (Exception e) when (copy != null && !_closing.IsCancellationRequested)
         {
@@ -274,26 +321,25 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
             request.Complete(true, 200, "", DecodeText(copy.Body), null, copy.FetchedUtc);
             return;
         }
-        await _decoders.WaitAsync(_closing.Token).ConfigureAwait(false);
-        try { DecodeInto(request, 200, copy.Body, copy.FetchedUtc); }
-        finally { _decoders.Release(); }
+        await DecodeLaterAsync(new DecodeJob(request, 200, copy.Body, copy.FetchedUtc, null, null)).ConfigureAwait(false);
     }
 
-    /// <summary>Decodes the picture and completes the request with it; false when it does not decode.</summary>
-    private bool DecodeInto(WebRequest request, int status, byte[] body, DateTime? fromCopy)
+    /// <summary>Decodes the picture, keeps its copy when it decodes, then completes the request.</summary>
+    private void Decode(DecodeJob job)
     {
         Picture picture;
         try
         {
-            picture = Decode(body, PictureName(request.Url), Limits.MaxPictureSide, request.FitWithin);
+            picture = Decode(job.Body, PictureName(job.Request.Url), Limits.MaxPictureSide, job.Request.FitWithin);
         }
         catch (Exception e)
         {
-            request.Complete(false, status, "Cannot decode the image: " + e.Message, "");
-            return false;
+            job.Request.Complete(false, job.Status, "Cannot decode the image: " + e.Message, "");
+            return;
         }
-        request.Complete(true, status, "", "", picture, fromCopy);
-        return true;
+        // kept before the request completes, so whoever sees the picture finds its copy too
+        if (job.Fresh != null) _copies!.Write(job.Key!, job.Fresh);
+        job.Request.Complete(true, job.Status, "", "", picture, job.FromCopy);
     }
 
     /// <summary>The whole body, or null when it is (or says it is) longer than the cap.</summary>
