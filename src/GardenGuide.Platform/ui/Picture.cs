@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace GardenGuide.Platform.Ui;
 
 /// <summary>
@@ -69,6 +72,9 @@ public sealed class Picture
     }
 
     /// <summary>RGBA pixels of that size shrunk into a new picture that fits within <paramref name="maxSide"/> a side.</summary>
+    // compiled fully at once: a load of thousands of icons otherwise runs this loop in the JIT's slower counting
+    // versions for most of the load
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static unsafe Picture FitWithin(ReadOnlySpan<byte> rgba, int width, int height, int maxSide, string name = "")
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException("RGBA buffer is smaller than the size.", nameof(rgba));
@@ -82,6 +88,10 @@ public sealed class Picture
         // one new row's sums (red, green and blue weighted by alpha, then alpha), filled a source row at a time so
         // the source is read once, in order
         var sums = new long[w * 4];
+        // a pixel's bytes widened to (r, g, b, a) and multiplied by (a, a, a, 1): red, green and blue weighted by
+        // alpha, and alpha, summed two or four pixels at a time
+        var alphaOf = Vector128.Create((ushort)3, 3, 3, 8, 7, 7, 7, 8);
+        var one = Vector128.Create((ushort)0, 0, 0, 1, 0, 0, 0, 1);
         fixed (byte* source = rgba)
         {
             for (int y = 0; y < h; y++)
@@ -93,14 +103,28 @@ public sealed class Picture
                     byte* row = source + (long)sy * width * 4;
                     for (int x = 0; x < w; x++)
                     {
-                        // a row of one box: at most 4096 pixels of 255 × 255, within an int
-                        int r = 0, g = 0, b = 0, a = 0;
-                        for (byte* p = row + x0[x] * 4, end = row + x1[x] * 4; p < end; p += 4)
+                        // a row of one box: at most 4096 pixels of 255 × 255, within a uint
+                        var box = Vector128<uint>.Zero;
+                        byte* p = row + x0[x] * 4, end = row + x1[x] * 4;
+                        for (; p + 16 <= end; p += 16)
                         {
-                            int alpha = p[3];
-                            r += p[0] * alpha; g += p[1] * alpha; b += p[2] * alpha; a += alpha;
+                            var (first, second) = Vector128.Widen(Vector128.Load(p));
+                            var (a0, a1) = Vector128.Widen(first * (Vector128.Shuffle(first, alphaOf) | one));
+                            var (b0, b1) = Vector128.Widen(second * (Vector128.Shuffle(second, alphaOf) | one));
+                            box += a0 + a1 + (b0 + b1);
                         }
-                        sums[x * 4] += r; sums[x * 4 + 1] += g; sums[x * 4 + 2] += b; sums[x * 4 + 3] += a;
+                        for (; p + 8 <= end; p += 8)
+                        {
+                            var two = Vector128.WidenLower(Vector128.CreateScalar(*(ulong*)p).AsByte());
+                            var (a0, a1) = Vector128.Widen(two * (Vector128.Shuffle(two, alphaOf) | one));
+                            box += a0 + a1;
+                        }
+                        if (p < end)
+                        {
+                            uint alpha = p[3];
+                            box += Vector128.Create(p[0] * alpha, p[1] * alpha, p[2] * alpha, alpha);
+                        }
+                        sums[x * 4] += box[0]; sums[x * 4 + 1] += box[1]; sums[x * 4 + 2] += box[2]; sums[x * 4 + 3] += box[3];
                     }
                 }
                 for (int x = 0; x < w; x++)
