@@ -59,7 +59,10 @@ public sealed class DBOgrody : Component
     public const long MaksymalnaKarta = 1 << 20;
 
     private bool _listaNieudana;
-    private int _pokolenie;
+    // pictures on their way, in list order, all watched by one routine: a routine per picture cost the parse of
+    // a large garden as much again as the parse itself
+    private readonly List<(Element Element, WebRequest Request)> _obrazkiWDrodze = new();
+    private Routine? _odbior;
     private int _proszonaKarta;
     private bool _kartyWTle;
 
@@ -129,7 +132,9 @@ public sealed class DBOgrody : Component
     /// <summary>Asks the service for the list once more, after a failed or unreadable reply.</summary>
     public void PonowPobranie()
     {
-        _pokolenie++;
+        if (_odbior != null) StopRoutine(_odbior);
+        foreach (var (_, request) in _obrazkiWDrodze) request.Release();
+        _obrazkiWDrodze.Clear();
         lista.Clear();
         elementy.Clear();
         liczbaElementow = 0;
@@ -275,18 +280,33 @@ public sealed class DBOgrody : Component
 
     internal void PobierzGrafikeDodajElement(Element element)
     {
-        StartRoutine(PobierzObrazek(element));
-        elementy.Add(element);
-    }
-
-    public IEnumerator PobierzObrazek(Element element)
-    {
-        int pokolenie = _pokolenie;
         var url = CatalogueWire.PictureUrl(Adres, element.nazwaPliku);
         Log.Info("Pobierz obrazek: " + url);
-        var request = Web.GetImage(url, rozmiarObrazka > 0 ? rozmiarObrazka : null);
-        yield return request;
-        if (pokolenie != _pokolenie) { request.Release(); yield break; }
+        _obrazkiWDrodze.Add((element, Web.GetImage(url, rozmiarObrazka > 0 ? rozmiarObrazka : null)));
+        elementy.Add(element);
+        if (_odbior is not { IsFinished: false }) _odbior = StartRoutine(OdbierzObrazki());
+    }
+
+    /// <summary>Takes each picture as it arrives, from the next frame on, until none is on its way.</summary>
+    private IEnumerator OdbierzObrazki()
+    {
+        while (true)
+        {
+            yield return null;
+            int czekajace = 0;
+            for (int i = 0; i < _obrazkiWDrodze.Count; i++)
+            {
+                var (element, request) = _obrazkiWDrodze[i];
+                if (request.IsDone) Odbierz(element, request);
+                else _obrazkiWDrodze[czekajace++] = (element, request);
+            }
+            _obrazkiWDrodze.RemoveRange(czekajace, _obrazkiWDrodze.Count - czekajace);
+            if (czekajace == 0) yield break;
+        }
+    }
+
+    private void Odbierz(Element element, WebRequest request)
+    {
         if (request.Success && request.Picture != null)
         {
             element.obraz = request.Picture;
