@@ -247,7 +247,8 @@ public sealed class DBOgrody : Component
 
     internal void WczytajDaneTabeli()
     {
-        var rekordy = new List<string[]>();
+        // sized once: a list of 100,000 records otherwise regrows its arrays on the large object heap
+        var rekordy = new List<string[]>(daneTabeli.AsSpan().Count(CatalogueWire.RecordEnd));
         foreach (var piece in CatalogueWire.ListPieces(daneTabeli))
         {
             Log.Info(piece);
@@ -267,10 +268,16 @@ public sealed class DBOgrody : Component
         if (nieczytelna && rekordy.Count > 0) Log.Error($"Odpowiedź z {rekordy.Count} rekordami bez jednego poprawnego numeru obiektu nie jest katalogiem.");
         if (!nieczytelna)
         {
+            var adres = Adres;
+            // each record's element and picture request outlive the frame, so every growth of these lists is
+            // copied again by the collector
+            lista.EnsureCapacity(lista.Count + rekordy.Count);
+            elementy.EnsureCapacity(elementy.Count + rekordy.Count);
+            _obrazkiWDrodze.EnsureCapacity(_obrazkiWDrodze.Count + rekordy.Count);
             foreach (var f in rekordy)
             {
                 lista.Add(f.Length == 4 ? f : f[..4]);
-                PobierzGrafikeDodajElement(new Element { id = f[0], nazwa = f[1], lacinska = f[2], nazwaPliku = f[3] });
+                PobierzGrafikeDodajElement(new Element { id = f[0], nazwa = f[1], lacinska = f[2], nazwaPliku = f[3] }, adres);
             }
         }
         liczbaElementow = elementy.Count;
@@ -278,9 +285,9 @@ public sealed class DBOgrody : Component
         bladListy = _listaNieudana || nieczytelna;
     }
 
-    internal void PobierzGrafikeDodajElement(Element element)
+    internal void PobierzGrafikeDodajElement(Element element, string adres)
     {
-        var url = CatalogueWire.PictureUrl(Adres, element.nazwaPliku);
+        var url = CatalogueWire.PictureUrl(adres, element.nazwaPliku);
         Log.Info("Pobierz obrazek: " + url);
         _obrazkiWDrodze.Add((element, Web.GetImage(url, rozmiarObrazka > 0 ? rozmiarObrazka : null)));
         elementy.Add(element);
