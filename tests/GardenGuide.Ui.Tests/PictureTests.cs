@@ -30,4 +30,12 @@ public class PictureTests
         Assert.InRange(small.Rgba[edge + 3], 190, 220);
         Assert.Same(small, small.FitWithin(96));
     }
+
+    [Fact]
+    public void Pixels_shorter_than_their_size_are_refused_rather_than_read_past_their_end()
+    {
+        var rgba = new byte[100 * 100 * 4 - 1];
+
+        Assert.Throws<ArgumentException>(() => Picture.FitWithin(rgba, 100, 100, 10));
+    }
 }

@@ -1,6 +1,6 @@
+using System.Buffers;
 using System.Net;
 using System.Net.Security;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
@@ -10,7 +10,6 @@ using Microsoft.Extensions.Http.Resilience;
 using Polly;
 using Polly.CircuitBreaker;
 using Polly.Timeout;
-using StbImageSharp;
 
 namespace GardenGuide.Platform.Services;
 
@@ -36,8 +35,11 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     private readonly HashSet<string> _pinned = new(StringComparer.OrdinalIgnoreCase);
     private readonly Channel<WebRequest> _pictures = Channel.CreateUnbounded<WebRequest>(new UnboundedChannelOptions { SingleWriter = false });
     private readonly CancellationTokenSource _closing = new();
-    private readonly SemaphoreSlim _decoders = new(Math.Max(2, Environment.ProcessorCount - 1));
+    private static readonly int Decoders = Math.Max(2, Environment.ProcessorCount - 1);
+    // bodies waiting for a decoder; the download slots wait while it is full, so memory stays bounded
+    private readonly Channel<DecodeJob> _decoding = Channel.CreateBounded<DecodeJob>(new BoundedChannelOptions(Decoders) { SingleWriter = false });
     private int _pictureWorkers;
+    private int _decoderThreads;
     private readonly HttpDiskCache? _copies;
     // after a request the host did not answer, requests with a copy take it at once for a while instead of each
     // waiting out its own time limit
@@ -148,13 +150,65 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         return request;
     }
 
+    /// <summary>A downloaded picture on its way to a decoder, with the copy to keep once it decodes.</summary>
+    private sealed record DecodeJob(WebRequest Request, int Status, byte[] Body, DateTime? FromCopy, string? Key, HttpDiskCache.Entry? Fresh);
+
+    /// <summary>
+    /// Hands a body to the decoders, which are threads of their own: decoding on the thread pool queued the
+    /// downloads' network steps behind whole pictures, so the downloads, not the cores, set the pace.
+    /// </summary>
+    private async ValueTask DecodeLaterAsync(DecodeJob job)
+    {
+        while (true)
+        {
+            int n = Volatile.Read(ref _decoderThreads);
+            if (n >= Decoders || Interlocked.CompareExchange(ref _decoderThreads, n + 1, n) != n) break;
+            new Thread(DecodeLoop) { IsBackground = true, Name = "Picture decoder" }.Start();
+        }
+        try
+        {
+            await _decoding.Writer.WriteAsync(job, _closing.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is OperationCanceledException or ChannelClosedException)
+        {
+            job.Request.Complete(false, 0, "The transport was closed.", "");
+        }
+    }
+
+    private void DecodeLoop()
+    {
+        var jobs = _decoding.Reader;
+        try
+        {
+            while (jobs.WaitToReadAsync(_closing.Token).AsTask().GetAwaiter().GetResult())
+            {
+                while (jobs.TryRead(out var job))
+                {
+                    try
+                    {
+                        Decode(job);
+                    }
+                    catch (Exception e)
+                    {
+                        // a thread of our own: whatever escapes would end the process
+                        _log?.Error($"Picture decoder: {e.GetType().Name}: {e.Message}");
+                        job.Request.Complete(false, 0, Describe(e), "");
+                    }
+                }
+            }
+        }
+        catch (OperationCanceledException) { }
+    }
+
     public void Dispose()
     {
         _pictures.Writer.TryComplete();
+        _decoding.Writer.TryComplete();
         _closing.Cancel();
         if (_client.IsCompletedSuccessfully) _client.Result.Dispose();
         else _client.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion); // when it is made
         while (_pictures.Reader.TryRead(out var waiting)) waiting.Complete(false, 0, "The transport was closed.", "");
+        while (_decoding.Reader.TryRead(out var job)) job.Request.Complete(false, 0, "The transport was closed.", "");
     }
 
     private async Task PictureWorkerAsync()
@@ -237,16 +291,8 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
                 request.Complete(true, status, "", DecodeText(body));
                 return;
             }
-            // the download slot goes on to the next picture while this one decodes, on one of a few decoders
-            await _decoders.WaitAsync(_closing.Token).ConfigureAwait(false);
-            _ = Task.Run(() =>
-            {
-                try
-                {
-                    if (DecodeInto(request, status, body, null) && fresh != null) _copies!.Write(key!, fresh);
-                }
-                finally { _decoders.Release(); }
-            });
+            // the download slot goes on to the next picture while this one decodes
+            await DecodeLaterAsync(new DecodeJob(request, status, body, null, key, fresh)).ConfigureAwait(false);
         }
         catch (Exception e) when (copy != null && !_closing.IsCancellationRequested)
         {
@@ -284,76 +330,67 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
             request.Complete(true, 200, "", DecodeText(copy.Body), null, copy.FetchedUtc);
             return;
         }
-        await _decoders.WaitAsync(_closing.Token).ConfigureAwait(false);
-        try { DecodeInto(request, 200, copy.Body, copy.FetchedUtc); }
-        finally { _decoders.Release(); }
+        await DecodeLaterAsync(new DecodeJob(request, 200, copy.Body, copy.FetchedUtc, null, null)).ConfigureAwait(false);
     }
 
-    /// <summary>Decodes the picture and completes the request with it; false when it does not decode.</summary>
-    private bool DecodeInto(WebRequest request, int status, byte[] body, DateTime? fromCopy)
+    /// <summary>Decodes the picture, keeps its copy when it decodes, then completes the request.</summary>
+    private void Decode(DecodeJob job)
     {
         Picture picture;
         try
         {
-            picture = Decode(body, PictureName(request.Url), Limits.MaxPictureSide, request.FitWithin);
+            picture = Decode(job.Body, PictureName(job.Request.Url), Limits.MaxPictureSide, job.Request.FitWithin);
         }
         catch (Exception e)
         {
-            request.Complete(false, status, "Cannot decode the image: " + e.Message, "");
-            return false;
+            job.Request.Complete(false, job.Status, "Cannot decode the image: " + e.Message, "");
+            return;
         }
-        request.Complete(true, status, "", "", picture, fromCopy);
-        return true;
+        // kept before the request completes, so whoever sees the picture finds its copy too
+        if (job.Fresh != null) _copies!.Write(job.Key!, job.Fresh);
+        job.Request.Complete(true, job.Status, "", "", picture, job.FromCopy);
     }
 
     /// <summary>The whole body, or null when it is (or says it is) longer than the cap.</summary>
     private static async Task<byte[]?> ReadBodyAsync(HttpContent content, long maxBytes, CancellationToken cancel)
     {
-        if (content.Headers.ContentLength > maxBytes) return null;
+        long? declared = content.Headers.ContentLength;
+        if (declared > maxBytes) return null;
         using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        while (true)
+        if (declared is { } length)
         {
-            int n = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false);
-            if (n == 0) return buffer.ToArray();
-            if (buffer.Length + n > maxBytes) return null;
-            buffer.Write(chunk, 0, n);
+            // read straight into one array: thousands of pictures otherwise leave several growing copies each to
+            // the collector; a body that ends early throws
+            var body = new byte[length];
+            await stream.ReadExactlyAsync(body, cancel).ConfigureAwait(false);
+            return body;
+        }
+        using var buffer = new MemoryStream();
+        var chunk = ArrayPool<byte>.Shared.Rent(81920);
+        try
+        {
+            while (true)
+            {
+                int n = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false);
+                if (n == 0) return buffer.ToArray();
+                if (buffer.Length + n > maxBytes) return null;
+                buffer.Write(chunk, 0, n);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
         }
     }
 
     /// <summary>
-    /// Decodes PNG, JPEG and the other formats stb_image reads into RGBA with rows from the top. The declared size
-    /// is read first, so a small file that would unpack to gigabytes is refused before any pixel is decoded.
+    /// Decodes PNG, JPEG and the other common formats into RGBA with rows from the top. The declared size is read
+    /// first, so a small file that would unpack to gigabytes is refused before any pixel is decoded.
     /// </summary>
     /// <param name="fitWithin">When given, the picture is shrunk to fit that many pixels a side, straight from the
     /// decoder's own buffer: a list of thousands of icons then never holds their full-size pixels in managed memory.</param>
-    public static unsafe Picture Decode(byte[] data, string name = "", int maxSide = 4096, int? fitWithin = null)
-    {
-        if (data.Length == 0) throw new InvalidDataException("the body is empty");
-        var info = ImageInfo.FromStream(new MemoryStream(data, writable: false))
-                   ?? throw new InvalidDataException("not an image format the app reads");
-        if (info.Width <= 0 || info.Height <= 0 || info.Width > maxSide || info.Height > maxSide)
-            throw new InvalidDataException($"the picture is {info.Width} × {info.Height} pixels; at most {maxSide} × {maxSide} are shown");
-        if (fitWithin is not { } side || (info.Width <= side && info.Height <= side))
-        {
-            var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
-            return new Picture(image.Width, image.Height, image.Data, name);
-        }
-        int w, h, components;
-        var pixels = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(new MemoryStream(data, writable: false)),
-            &w, &h, &components, (int)ColorComponents.RedGreenBlueAlpha);
-        if (pixels == null) throw new InvalidDataException(StbImage.stbi__g_failure_reason ?? "the picture does not decode");
-        try
-        {
-            return Picture.FitWithin(new ReadOnlySpan<byte>(pixels, w * h * 4), w, h, side, name);
-        }
-        finally
-        {
-            // the decoder's buffers come from the process heap
-            Marshal.FreeHGlobal((IntPtr)pixels);
-        }
-    }
+    public static Picture Decode(byte[] data, string name = "", int maxSide = 4096, int? fitWithin = null) =>
+        PictureDecoder.Decode(data, name, maxSide, fitWithin);
 
     private bool ValidateServer(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors)
     {

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace GardenGuide.Platform.Ui;
 
 /// <summary>
@@ -69,8 +72,12 @@ public sealed class Picture
     }
 
     /// <summary>RGBA pixels of that size shrunk into a new picture that fits within <paramref name="maxSide"/> a side.</summary>
-    public static Picture FitWithin(ReadOnlySpan<byte> rgba, int width, int height, int maxSide, string name = "")
+    // compiled fully at once: a load of thousands of icons otherwise runs this loop in the JIT's slower counting
+    // versions for most of the load
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static unsafe Picture FitWithin(ReadOnlySpan<byte> rgba, int width, int height, int maxSide, string name = "")
     {
+        if (rgba.Length < width * height * 4) throw new ArgumentException("RGBA buffer is smaller than the size.", nameof(rgba));
         double scale = Math.Min(1.0, (double)maxSide / Math.Max(width, height));
         int w = Math.Max(1, (int)Math.Round(width * scale)), h = Math.Max(1, (int)Math.Round(height * scale));
         var px = new byte[w * h * 4];
@@ -78,25 +85,61 @@ public sealed class Picture
         var x0 = new int[w];
         var x1 = new int[w];
         for (int x = 0; x < w; x++) { x0[x] = x * width / w; x1[x] = Math.Max(x0[x] + 1, (x + 1) * width / w); }
-        for (int y = 0; y < h; y++)
+        // one new row's sums (red, green and blue weighted by alpha, then alpha), filled a source row at a time so
+        // the source is read once, in order
+        var sums = new long[w * 4];
+        // a pixel's bytes widened to (r, g, b, a) and multiplied by (a, a, a, 1): red, green and blue weighted by
+        // alpha, and alpha, summed two or four pixels at a time
+        var alphaOf = Vector128.Create((ushort)3, 3, 3, 8, 7, 7, 7, 8);
+        var one = Vector128.Create((ushort)0, 0, 0, 1, 0, 0, 0, 1);
+        fixed (byte* source = rgba)
         {
-            int y0 = y * height / h, y1 = Math.Max(y0 + 1, (y + 1) * height / h);
-            for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
             {
-                long r = 0, g = 0, b = 0;
-                int a = 0, n = (y1 - y0) * (x1[x] - x0[x]);
+                int y0 = y * height / h, y1 = Math.Max(y0 + 1, (y + 1) * height / h);
+                Array.Clear(sums);
                 for (int sy = y0; sy < y1; sy++)
                 {
-                    var row = rgba.Slice((sy * width + x0[x]) * 4, (x1[x] - x0[x]) * 4);
-                    for (int i = 0; i < row.Length; i += 4)
+                    byte* row = source + (long)sy * width * 4;
+                    for (int x = 0; x < w; x++)
                     {
-                        int alpha = row[i + 3];
-                        r += row[i] * alpha; g += row[i + 1] * alpha; b += row[i + 2] * alpha; a += alpha;
+                        // a row of one box: at most 4096 pixels of 255 × 255, within a uint
+                        var box = Vector128<uint>.Zero;
+                        byte* p = row + x0[x] * 4, end = row + x1[x] * 4;
+                        for (; p + 16 <= end; p += 16)
+                        {
+                            var (first, second) = Vector128.Widen(Vector128.Load(p));
+                            var (a0, a1) = Vector128.Widen(first * (Vector128.Shuffle(first, alphaOf) | one));
+                            var (b0, b1) = Vector128.Widen(second * (Vector128.Shuffle(second, alphaOf) | one));
+                            box += a0 + a1 + (b0 + b1);
+                        }
+                        for (; p + 8 <= end; p += 8)
+                        {
+                            var two = Vector128.WidenLower(Vector128.CreateScalar(*(ulong*)p).AsByte());
+                            var (a0, a1) = Vector128.Widen(two * (Vector128.Shuffle(two, alphaOf) | one));
+                            box += a0 + a1;
+                        }
+                        if (p < end)
+                        {
+                            uint alpha = p[3];
+                            box += Vector128.Create(p[0] * alpha, p[1] * alpha, p[2] * alpha, alpha);
+                        }
+                        sums[x * 4] += box[0]; sums[x * 4 + 1] += box[1]; sums[x * 4 + 2] += box[2]; sums[x * 4 + 3] += box[3];
                     }
                 }
-                int o = (y * w + x) * 4;
-                if (a > 0) { px[o] = (byte)(r / a); px[o + 1] = (byte)(g / a); px[o + 2] = (byte)(b / a); }
-                px[o + 3] = (byte)(a / n);
+                for (int x = 0; x < w; x++)
+                {
+                    long a = sums[x * 4 + 3];
+                    int n = (y1 - y0) * (x1[x] - x0[x]), o = (y * w + x) * 4;
+                    if (a > 0)
+                    {
+                        // whole numbers far below 2^53: the quotient's fraction is at least 1/a, far more than a
+                        // double's error, so it truncates as integer division would, and divides much faster
+                        double perAlpha = a;
+                        px[o] = (byte)(sums[x * 4] / perAlpha); px[o + 1] = (byte)(sums[x * 4 + 1] / perAlpha); px[o + 2] = (byte)(sums[x * 4 + 2] / perAlpha);
+                    }
+                    px[o + 3] = (byte)(a / n);
+                }
             }
         }
         return new Picture(w, h, px, name);

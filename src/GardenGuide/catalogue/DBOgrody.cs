@@ -59,7 +59,10 @@ public sealed class DBOgrody : Component
     public const long MaksymalnaKarta = 1 << 20;
 
     private bool _listaNieudana;
-    private int _pokolenie;
+    // pictures on their way, in list order, all watched by one routine: a routine per picture cost the parse of
+    // a large garden as much again as the parse itself
+    private readonly List<(Element Element, WebRequest Request)> _obrazkiWDrodze = new();
+    private Routine? _odbior;
     private int _proszonaKarta;
     private bool _kartyWTle;
 
@@ -129,7 +132,9 @@ public sealed class DBOgrody : Component
     /// <summary>Asks the service for the list once more, after a failed or unreadable reply.</summary>
     public void PonowPobranie()
     {
-        _pokolenie++;
+        if (_odbior != null) StopRoutine(_odbior);
+        foreach (var (_, request) in _obrazkiWDrodze) request.Release();
+        _obrazkiWDrodze.Clear();
         lista.Clear();
         elementy.Clear();
         liczbaElementow = 0;
@@ -242,7 +247,8 @@ public sealed class DBOgrody : Component
 
     internal void WczytajDaneTabeli()
     {
-        var rekordy = new List<string[]>();
+        // sized once: a list of 100,000 records otherwise regrows its arrays on the large object heap
+        var rekordy = new List<string[]>(daneTabeli.AsSpan().Count(CatalogueWire.RecordEnd));
         foreach (var piece in CatalogueWire.ListPieces(daneTabeli))
         {
             Log.Info(piece);
@@ -262,10 +268,16 @@ public sealed class DBOgrody : Component
         if (nieczytelna && rekordy.Count > 0) Log.Error($"Odpowiedź z {rekordy.Count} rekordami bez jednego poprawnego numeru obiektu nie jest katalogiem.");
         if (!nieczytelna)
         {
+            var adres = Adres;
+            // each record's element and picture request outlive the frame, so every growth of these lists is
+            // copied again by the collector
+            lista.EnsureCapacity(lista.Count + rekordy.Count);
+            elementy.EnsureCapacity(elementy.Count + rekordy.Count);
+            _obrazkiWDrodze.EnsureCapacity(_obrazkiWDrodze.Count + rekordy.Count);
             foreach (var f in rekordy)
             {
                 lista.Add(f.Length == 4 ? f : f[..4]);
-                PobierzGrafikeDodajElement(new Element { id = f[0], nazwa = f[1], lacinska = f[2], nazwaPliku = f[3] });
+                PobierzGrafikeDodajElement(new Element { id = f[0], nazwa = f[1], lacinska = f[2], nazwaPliku = f[3] }, adres);
             }
         }
         liczbaElementow = elementy.Count;
@@ -273,20 +285,35 @@ public sealed class DBOgrody : Component
         bladListy = _listaNieudana || nieczytelna;
     }
 
-    internal void PobierzGrafikeDodajElement(Element element)
+    internal void PobierzGrafikeDodajElement(Element element, string adres)
     {
-        StartRoutine(PobierzObrazek(element));
+        var url = CatalogueWire.PictureUrl(adres, element.nazwaPliku);
+        Log.Info("Pobierz obrazek: " + url);
+        _obrazkiWDrodze.Add((element, Web.GetImage(url, rozmiarObrazka > 0 ? rozmiarObrazka : null)));
         elementy.Add(element);
+        if (_odbior is not { IsFinished: false }) _odbior = StartRoutine(OdbierzObrazki());
     }
 
-    public IEnumerator PobierzObrazek(Element element)
+    /// <summary>Takes each picture as it arrives, from the next frame on, until none is on its way.</summary>
+    private IEnumerator OdbierzObrazki()
     {
-        int pokolenie = _pokolenie;
-        var url = CatalogueWire.PictureUrl(Adres, element.nazwaPliku);
-        Log.Info("Pobierz obrazek: " + url);
-        var request = Web.GetImage(url, rozmiarObrazka > 0 ? rozmiarObrazka : null);
-        yield return request;
-        if (pokolenie != _pokolenie) { request.Release(); yield break; }
+        while (true)
+        {
+            yield return null;
+            int czekajace = 0;
+            for (int i = 0; i < _obrazkiWDrodze.Count; i++)
+            {
+                var (element, request) = _obrazkiWDrodze[i];
+                if (request.IsDone) Odbierz(element, request);
+                else _obrazkiWDrodze[czekajace++] = (element, request);
+            }
+            _obrazkiWDrodze.RemoveRange(czekajace, _obrazkiWDrodze.Count - czekajace);
+            if (czekajace == 0) yield break;
+        }
+    }
+
+    private void Odbierz(Element element, WebRequest request)
+    {
         if (request.Success && request.Picture != null)
         {
             element.obraz = request.Picture;

@@ -19,7 +19,7 @@ namespace GardenGuide.Platform.Tests.Services;
 /// POST /tekst a fixed Polish text with the content type given in ?type=, GET /grafika/{name} the files put
 /// in <see cref="Files"/>; anything else is 404 with a body. Faults on demand: /cisza accepts and never answers,
 /// /blad500 answers 500 (counting its hits), /urwane closes the connection in the middle of its body, /duze?bajty=N
-/// sends N bytes, /wolne/{name}?ms=N serves a file after a pause and counts how many it serves at once.
+/// sends N bytes, /strumien?bajty=N sends them in pieces without saying how many, /wolne/{name}?ms=N serves a file after a pause and counts how many it serves at once.
 /// </summary>
 public sealed class LoopbackHttpsServer : IAsyncDisposable
 {
@@ -111,6 +111,16 @@ public sealed class LoopbackHttpsServer : IAsyncDisposable
             ctx.Abort();
         });
         app.Map("/duze", (int bajty) => Results.Bytes(new byte[bajty], "text/plain"));
+        app.Map("/strumien", async (HttpContext ctx, int bajty) =>
+        {
+            ctx.Response.ContentType = "text/plain";
+            var piece = new byte[50_000];
+            for (int left = bajty; left > 0; left -= piece.Length)
+            {
+                await ctx.Response.Body.WriteAsync(piece.AsMemory(0, Math.Min(left, piece.Length)));
+                await ctx.Response.Body.FlushAsync();
+            }
+        });
         app.MapGet("/wolne/{name}", async (string name, int ms, CancellationToken cancel) =>
         {
             SlowOrder.Enqueue(name);

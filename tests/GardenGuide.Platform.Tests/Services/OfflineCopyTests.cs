@@ -81,4 +81,29 @@ public sealed class OfflineCopyTests : IClassFixture<WebServers>, IDisposable
         Assert.Single(Directory.GetFiles(_folder.Path, "*.damaged"));
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.cache"));
     }
+
+    [Fact]
+    public async Task A_picture_is_kept_once_it_decodes_and_with_the_host_gone_comes_decoded_from_the_copy()
+    {
+        _servers.Pinned.Files["kept.png"] = (WebFaultTests.GreyPng(6, 4), "image/png");
+        _servers.Pinned.Files["broken.png"] = ("to nie jest obraz"u8.ToArray(), "image/png");
+        int port;
+        using (var web = Transport())
+        {
+            await using var relay = new FaultProxy(new Uri(_servers.Pinned.BaseUrl).Port);
+            port = relay.Port;
+            Assert.True((await Completed(web.GetImage($"https://127.0.0.1:{port}/grafika/kept.png"))).Success);
+            Assert.False((await Completed(web.GetImage($"https://127.0.0.1:{port}/grafika/broken.png"))).Success);
+        }
+
+        using var offline = Transport();
+        var kept = await Completed(offline.GetImage($"https://127.0.0.1:{port}/grafika/kept.png", fitWithin: 3));
+        var broken = await Completed(offline.GetImage($"https://127.0.0.1:{port}/grafika/broken.png"));
+
+        Assert.True(kept.Success, kept.Error);
+        Assert.Equal((3, 2, "kept.png"), (kept.Picture!.Width, kept.Picture.Height, kept.Picture.Name));
+        Assert.NotNull(kept.FromCopyFetchedUtc);
+        Assert.False(broken.Success);
+        Assert.Single(Directory.GetFiles(_folder.Path, "*.cache"));
+    }
 }

@@ -74,11 +74,14 @@ public sealed class WebFaultTests : IClassFixture<WebServers>, IDisposable
     }
 
     [Theory]
-    [InlineData(1_000_000, 1 << 20, true)]
-    [InlineData(1_100_000, 1 << 20, false)]
-    public async Task A_body_over_the_callers_cap_fails(int bytes, long cap, bool fits)
+    [InlineData("/duze", 1_000_000, 1 << 20, true)]
+    [InlineData("/duze", 1_100_000, 1 << 20, false)]
+    [InlineData("/strumien", 1_000_000, 1 << 20, true)] // no declared length: counted as it comes
+    [InlineData("/strumien", 1_100_000, 1 << 20, false)]
+    [InlineData("/strumien", 0, 1 << 20, true)]
+    public async Task A_body_over_the_callers_cap_fails(string path, int bytes, long cap, bool fits)
     {
-        var request = await Completed(_web.PostForm(Url($"/duze?bajty={bytes}"), ListFields, cap));
+        var request = await Completed(_web.PostForm(Url($"{path}?bajty={bytes}"), ListFields, cap));
 
         Assert.Equal(fits, request.Success);
         Assert.Equal(fits ? bytes : 0, request.Text.Length);
@@ -115,8 +118,24 @@ public sealed class WebFaultTests : IClassFixture<WebServers>, IDisposable
         Assert.All(names, n => Assert.InRange(order.IndexOf(n) - names.IndexOf(n), -1, 1));
     }
 
+    [Fact]
+    public async Task Closing_the_transport_completes_every_picture_still_waiting_or_decoding()
+    {
+        _servers.Pinned.Files["grey.png"] = (GreyPng(2000, 2000), "image/png");
+        var web = new HttpWebTransport(limits: WebServers.QuickRetries);
+        web.TrustCertificate(_servers.Pinned.Certificate);
+        var requests = Enumerable.Range(0, 200).Select(i => web.GetImage(Url($"/grafika/grey.png?n={i}"), fitWithin: 64)).ToList();
+        await Completed(requests[0]);
+
+        web.Dispose();
+
+        foreach (var r in requests) await Completed(r);
+        Assert.Contains(requests, r => r.Success);
+        Assert.Contains(requests, r => r.Error == "The transport was closed.");
+    }
+
     /// <summary>A valid one-bit grey PNG of zeros: tiny on the wire, whatever its size in pixels.</summary>
-    private static byte[] GreyPng(int width, int height)
+    internal static byte[] GreyPng(int width, int height)
     {
         using var png = new MemoryStream();
         png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);

@@ -150,6 +150,32 @@ public class StoreTests
         Assert.Equal(1, store.liczbaElementow);
     }
 
+    [Fact]
+    public void Pictures_of_a_list_asked_for_again_never_count_for_the_new_list()
+    {
+        using var g = new GardenFixture();
+        var store = g.StartStore();
+        g.ReplyList("1|A|La|a.png#2|B|Lb|b.png#");
+        var old = g.PictureRequests;
+        g.Web.ReplyImage(old[0], GardenFixture.Pic("a"));
+        g.Driver.Step();
+        Assert.Equal(1, store.licznikLadowania);
+
+        store.PonowPobranie();
+        g.Web.Reply(g.Web.Requests.Last(r => r.Kind == WebRequestKind.Form), 200, "3|C|Lc|c.png#");
+        g.Driver.Step(2);
+        g.Web.ReplyImage(old[1], GardenFixture.Pic("b"));
+        g.Driver.Step();
+
+        Assert.Equal((1, 0), (store.liczbaElementow, store.licznikLadowania));
+        Assert.False(store.ObrazkiRozstrzygniete);
+        g.Web.ReplyImage(g.PictureRequests.Last(), GardenFixture.Pic("c"));
+        g.Driver.Step();
+        Assert.Equal(1, store.licznikLadowania);
+        Assert.Equal("c", store.elementy.Single().obraz!.Name);
+        Assert.True(store.ObrazkiRozstrzygniete);
+    }
+
     [Theory]
     [InlineData(500, "1|A|La|a.png#")]
     [InlineData(200, "<html>Błąd serwera</html>")]

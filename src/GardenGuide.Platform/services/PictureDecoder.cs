@@ -1,0 +1,79 @@
+using System.Runtime.InteropServices;
+using GardenGuide.Platform.Ui;
+using SkiaSharp;
+using StbImageSharp;
+
+namespace GardenGuide.Platform.Services;
+
+/// <summary>
+/// Turns an encoded picture into RGBA with rows from the top. Skia's native codecs (PNG, JPEG, GIF, BMP, WebP) decode
+/// several times faster than the managed stb_image port and leave no pixel buffer to the collector; what Skia cannot
+/// open or decode whole (TGA, PSD, a file it finds faulty) goes to stb_image, so every picture that read before still
+/// reads. The declared size is checked before any pixel is decoded.
+/// </summary>
+internal static class PictureDecoder
+{
+    public static unsafe Picture Decode(byte[] data, string name, int maxSide, int? fitWithin)
+    {
+        if (data.Length == 0) throw new InvalidDataException("the body is empty");
+        using var encoded = SKData.CreateCopy(data);
+        using var codec = SKCodec.Create(encoded);
+        if (codec == null) return DecodeWithStb(data, name, maxSide, fitWithin);
+        int w = codec.Info.Width, h = codec.Info.Height;
+        CheckSize(w, h, maxSide);
+        // no colour space: the pixels come as stored, as stb_image gives them
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        int bytes = w * h * 4;
+        if (fitWithin is not { } side || (w <= side && h <= side))
+        {
+            var rgba = GC.AllocateUninitializedArray<byte>(bytes);
+            fixed (byte* p = rgba)
+            {
+                if (codec.GetPixels(info, (IntPtr)p) != SKCodecResult.Success) return DecodeWithStb(data, name, maxSide, fitWithin);
+            }
+            return new Picture(w, h, rgba, name);
+        }
+        // the full-size pixels live only until they are shrunk, outside the managed heap
+        var full = (byte*)NativeMemory.Alloc((nuint)bytes);
+        try
+        {
+            if (codec.GetPixels(info, (IntPtr)full) != SKCodecResult.Success) return DecodeWithStb(data, name, maxSide, fitWithin);
+            return Picture.FitWithin(new ReadOnlySpan<byte>(full, bytes), w, h, side, name);
+        }
+        finally
+        {
+            NativeMemory.Free(full);
+        }
+    }
+
+    private static void CheckSize(int width, int height, int maxSide)
+    {
+        if (width <= 0 || height <= 0 || width > maxSide || height > maxSide)
+            throw new InvalidDataException($"the picture is {width} × {height} pixels; at most {maxSide} × {maxSide} are shown");
+    }
+
+    private static unsafe Picture DecodeWithStb(byte[] data, string name, int maxSide, int? fitWithin)
+    {
+        var info = ImageInfo.FromStream(new MemoryStream(data, writable: false))
+                   ?? throw new InvalidDataException("not an image format the app reads");
+        CheckSize(info.Width, info.Height, maxSide);
+        if (fitWithin is not { } side || (info.Width <= side && info.Height <= side))
+        {
+            var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+            return new Picture(image.Width, image.Height, image.Data, name);
+        }
+        int w, h, components;
+        var pixels = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(new MemoryStream(data, writable: false)),
+            &w, &h, &components, (int)ColorComponents.RedGreenBlueAlpha);
+        if (pixels == null) throw new InvalidDataException(StbImage.stbi__g_failure_reason ?? "the picture does not decode");
+        try
+        {
+            return Picture.FitWithin(new ReadOnlySpan<byte>(pixels, w * h * 4), w, h, side, name);
+        }
+        finally
+        {
+            // the decoder's buffers come from the process heap
+            Marshal.FreeHGlobal((IntPtr)pixels);
+        }
+    }
+}
