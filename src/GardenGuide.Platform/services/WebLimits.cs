@@ -14,7 +14,7 @@ public sealed record WebLimits
     public int Retries { get; init; } = 3;
     public TimeSpan RetryDelay { get; init; } = TimeSpan.FromSeconds(1);
     /// <summary>Pictures downloaded at once; the others wait their turn in the order they were asked for.</summary>
-    public int PicturesInFlight { get; init; } = 8;
+    public int PicturesInFlight { get; init; } = 16;
     /// <summary>A form reply's body, unless the caller asks for less.</summary>
     public long MaxFormBytes { get; init; } = 16 << 20;
     public long MaxPictureBytes { get; init; } = 4 << 20;
