@@ -4,6 +4,7 @@ using GardenGuide.CatalogueService.Hosting;
 using GardenGuide.CatalogueService.Web;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Server.Kestrel.Https;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -102,10 +103,16 @@ public sealed class CatalogueHost : IAsyncDisposable
             {
                 kestrel.AddServerHeader = false;
                 options.Limits.ApplyTo(kestrel.Limits);
-                kestrel.ConfigureHttpsDefaults(https =>
+                // every address is HTTPS: TLS is set up here rather than from the address, so the writer of full
+                // TLS records can follow it on the connection
+                kestrel.ConfigureEndpointDefaults(listen =>
                 {
-                    https.ServerCertificate = certificate;
-                    https.HandshakeTimeout = options.Limits.Handshake;
+                    listen.UseHttps(new HttpsConnectionAdapterOptions
+                    {
+                        ServerCertificate = certificate,
+                        HandshakeTimeout = options.Limits.Handshake,
+                    });
+                    listen.Use(FullTlsRecords.Use);
                 });
             });
 
