@@ -97,6 +97,11 @@ public sealed class CatalogueHost : IAsyncDisposable
                 EnvironmentName = Environments.Production,
             });
             builder.WebHost.UseKestrelCore();
+            // A request is read, answered and its reply sent on the thread the socket's completion arrived on,
+            // without a hand-over to another queue at each step. The socket layer still hands its completions to the
+            // thread pool (its own inline mode, an environment variable, stays off), so the few blocking reads of a
+            // handler (SQLite, a picture file) hold a pool thread, as before, and never the thread that polls sockets.
+            builder.WebHost.UseSockets(sockets => sockets.UnsafePreferInlineScheduling = true);
             builder.Services.AddRoutingCore();
             builder.WebHost.UseUrls(urls);
             builder.WebHost.ConfigureKestrel(kestrel =>
