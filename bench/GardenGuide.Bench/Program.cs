@@ -13,6 +13,8 @@ public static class Program
     {
         // the start-up benchmark's baseline runs as a process of its own
         if (args is ["bare-window"]) return Startup.BareWindow.Run();
+        // so does each start of the service-start benchmark
+        if (args is ["service-start-child", .. var rest]) return Catalogue.ServiceStartBench.RunChild(rest);
         var benches = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBench).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .Select(t => (IBench)Activator.CreateInstance(t)!)
