@@ -59,7 +59,7 @@ public sealed class ReplySizeTests : IAsyncLifetime
     {
         var wire = new TlsRecordCounter();
         using var client = Client(wire, Version.Parse(version));
-        // the handshake and the session tickets after it are not what is counted
+        // the handshake and the resumption tickets the server sends after it are not what is counted
         using (var first = await client.GetAsync(Url("/grafika/mały.png")))
             Assert.Equal(HttpStatusCode.OK, first.StatusCode);
 
