@@ -1,10 +1,11 @@
+using System.Runtime.ExceptionServices;
 using System.Security.Cryptography.X509Certificates;
 using GardenGuide.CatalogueService.Catalogue;
 using GardenGuide.CatalogueService.Hosting;
 using GardenGuide.CatalogueService.Web;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.Extensions.Configuration;
+using Microsoft.AspNetCore.Server.Kestrel.Https;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -74,38 +75,49 @@ public sealed class CatalogueHost : IAsyncDisposable
         var seedFolder = Path.GetFullPath(options.SeedFolder ?? DefaultSeedFolder);
         CreateOwnerOnlyFolder(dataFolder);
 
-        // said once the log is set up
+        // The certificate, the database and the web host do not need each other until the server binds, so they
+        // are made side by side: inside the app this start is what the menu waits for. Said once the log is set up:
+        // the warnings, filled by the certificate's task alone and read once it has ended.
         var warnings = new List<string>();
-        var certificate = settings.CertificateFile is { Length: > 0 } file
-            ? ServiceCertificate.LoadConfigured(file, settings.CertificatePassword)
-            : ServiceCertificate.LoadOrCreate(dataFolder, warnings.Add);
+        var certificateTask = Task.Run(() => LoadCertificate(settings, dataFolder, warnings.Add));
+        var sourceTask = Task.Run(() => OpenSource(settings, dataFolder, seedFolder));
 
-        ICatalogueSource? source = null;
+        X509Certificate2? certificate = null;
         WebApplication? app = null;
         try
         {
-            source = OpenSource(settings, dataFolder, seedFolder);
-
-            var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+            // an empty builder: every setting has been resolved by the caller, and nothing from the process
+            // environment or files (URLs, Kestrel endpoints, hosting start-up assemblies) may add to it, least of
+            // all when the service runs inside the app
+            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
             {
                 Args = [],
                 ApplicationName = typeof(CatalogueHost).Assembly.GetName().Name,
                 ContentRootPath = AppContext.BaseDirectory,
                 EnvironmentName = Environments.Production,
             });
-            // every setting has been resolved by the caller; nothing from the process environment or files
-            // (URLs, Kestrel endpoints) may add to it, least of all when the service runs inside the app
-            builder.Configuration.Sources.Clear();
-            builder.Configuration.AddInMemoryCollection();
+            builder.WebHost.UseKestrelCore();
+            // A request is read, answered and its reply sent on the thread the socket's completion arrived on,
+            // without a hand-over to another queue at each step. The socket layer still hands its completions to the
+            // thread pool (its own inline mode, an environment variable, stays off), so the few blocking reads of a
+            // handler (SQLite, a picture file) hold a pool thread, as before, and never the thread that polls sockets.
+            builder.WebHost.UseSockets(sockets => sockets.UnsafePreferInlineScheduling = true);
+            builder.Services.AddRoutingCore();
             builder.WebHost.UseUrls(urls);
             builder.WebHost.ConfigureKestrel(kestrel =>
             {
                 kestrel.AddServerHeader = false;
                 options.Limits.ApplyTo(kestrel.Limits);
-                kestrel.ConfigureHttpsDefaults(https =>
+                // every address is HTTPS: TLS is set up here rather than from the address, so the writer of full
+                // TLS records can follow it on the connection
+                kestrel.ConfigureEndpointDefaults(listen =>
                 {
-                    https.ServerCertificate = certificate;
-                    https.HandshakeTimeout = options.Limits.Handshake;
+                    listen.UseHttps(new HttpsConnectionAdapterOptions
+                    {
+                        ServerCertificate = certificate,
+                        HandshakeTimeout = options.Limits.Handshake,
+                    });
+                    listen.Use(FullTlsRecords.Use);
                 });
             });
 
@@ -121,6 +133,7 @@ public sealed class CatalogueHost : IAsyncDisposable
             else
                 builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>(); // leaves Ctrl+C to the app
 
+            var source = await sourceTask;
             builder.Services.AddSingleton(source);
             builder.Services.AddSingleton(new PictureFolder(Path.GetFullPath(SeedCatalogue.PictureFolder(seedFolder))));
             builder.Services.AddSingleton<CatalogueSnapshot>();
@@ -130,6 +143,9 @@ public sealed class CatalogueHost : IAsyncDisposable
             app.Use(ServicePathRewrite.InvokeAsync);
             app.UseRouting();
             CatalogueEndpoints.Map(app);
+
+            // read by the endpoint defaults above when the server binds
+            certificate = await certificateTask;
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GardenGuide.CatalogueService");
             foreach (var warning in warnings)
                 logger.LogWarning("{Warning}", warning);
@@ -147,10 +163,39 @@ public sealed class CatalogueHost : IAsyncDisposable
         {
             if (app is not null)
                 await app.DisposeAsync();
-            source?.Dispose();
+            // both tasks end before anything is released; of several failures the certificate's is told first, then
+            // the database's, as when the two were opened one after the other
+            await Task.WhenAll(certificateTask, sourceTask).ContinueWith(_ => { }, TaskScheduler.Default);
+            if (sourceTask.IsCompletedSuccessfully)
+                sourceTask.Result.Dispose();
+            if (certificateTask.IsCompletedSuccessfully)
+                certificateTask.Result.Dispose();
+            if ((certificateTask.Exception ?? sourceTask.Exception)?.InnerException is { } first)
+                ExceptionDispatchInfo.Throw(first);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The configured certificate or the generated one, its chain built once here, off the start's other work: the
+    /// first chain a process builds loads the system's trusted roots, a tenth of a second and more when cold, and the
+    /// server builds this one again when it binds.
+    /// </summary>
+    static X509Certificate2 LoadCertificate(ServiceSettings settings, string dataFolder, Action<string> warn)
+    {
+        var certificate = settings.CertificateFile is { Length: > 0 } file
+            ? ServiceCertificate.LoadConfigured(file, settings.CertificatePassword)
+            : ServiceCertificate.LoadOrCreate(dataFolder, warn);
+        try
+        {
+            ServiceCertificate.WarmChain(certificate);
+        }
+        catch
+        {
             certificate.Dispose();
             throw;
         }
+        return certificate;
     }
 
     /// <summary>The configured source, every record it reads checked before a reply carries it.</summary>

@@ -160,6 +160,40 @@ public sealed class HostTests
     }
 
     [Theory]
+    [InlineData(true, false, typeof(CryptographicException))]
+    [InlineData(false, true, typeof(InvalidDataException))]
+    [InlineData(true, true, typeof(CryptographicException))]
+    public async Task A_failed_start_tells_the_certificate_before_the_database_and_the_next_start_works(
+        bool badCertificate, bool damagedDatabase, Type expected)
+    {
+        // the certificate and the database are opened side by side; when both fail, the certificate is told
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        var data = Directory.CreateDirectory(folder.Sub("data")).FullName;
+        var database = Path.Combine(data, "katalog.sqlite");
+        if (damagedDatabase)
+            File.WriteAllBytes(database, new byte[8192]);
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        using var configured = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256)
+            .CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(30));
+        var pfx = folder.Sub("serwis.pfx");
+        File.WriteAllBytes(pfx, configured.Export(X509ContentType.Pkcs12, "dobre-haslo"));
+        ServiceSettings Settings(string password) => new() { CertificateFile = pfx, CertificatePassword = password };
+
+        var error = await Record.ExceptionAsync(() => CatalogueHost.StartAsync(
+            new CatalogueHostOptions { DataFolder = data, SeedFolder = seed },
+            Settings(badCertificate ? "zle-haslo" : "dobre-haslo"), standalone: false, default));
+        Assert.IsType(expected, error);
+
+        File.Delete(database);
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed },
+            Settings("dobre-haslo"), standalone: false, default);
+        using var client = PinnedClient.For(host);
+        using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+        Assert.Equal(Seeds.SmallList, await list.Content.ReadAsStringAsync());
+    }
+
+    [Theory]
     [InlineData("http://127.0.0.1:0", "sqlite", typeof(ArgumentException))]
     [InlineData("", "sqlite", typeof(ArgumentException))]
     [InlineData("https://127.0.0.1:0", "oracle", typeof(ArgumentException))]

@@ -131,6 +131,20 @@ internal static class ServiceCertificate
         throw new CryptographicException($"Certyfikat {file} nie zawiera klucza prywatnego.");
     }
 
+    /// <summary>
+    /// Builds the certificate's chain once and throws it away, offline and without revocation checks, so what the first
+    /// chain of a process loads (the system's trusted roots) is loaded before the server needs it.
+    /// </summary>
+    public static void WarmChain(X509Certificate2 certificate)
+    {
+        using var chain = new X509Chain();
+        chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
+        chain.ChainPolicy.DisableCertificateDownloads = true;
+        chain.Build(certificate);
+        foreach (var element in chain.ChainElements)
+            element.Certificate.Dispose();
+    }
+
     /// <summary>Hex SHA-256 of the certificate, upper case: what a client pins.</summary>
     public static string Sha256(X509Certificate2 certificate) => certificate.GetCertHashString(HashAlgorithmName.SHA256);
 }

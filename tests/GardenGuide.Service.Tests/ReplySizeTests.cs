@@ -1,0 +1,243 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using GardenGuide.CatalogueService;
+
+namespace GardenGuide.Service.Tests;
+
+/// <summary>
+/// Replies of every size over real HTTPS, in HTTP/1.1 and HTTP/2: they arrive whole, and what is bigger than a few
+/// kilobytes goes out in full TLS records, as the client's side of the connection sees them.
+/// </summary>
+public sealed class ReplySizeTests : IAsyncLifetime
+{
+    const int Record = 16 * 1024;
+
+    /// <summary>Sizes either side of one record and of the server's 4 KB blocks, a picture as big as the sample garden's, one past what is kept in memory.</summary>
+    static readonly (string Name, int Size)[] Pictures =
+    [
+        ("mały.png", 300),
+        ("pod rekordem.png", Record - 100),
+        ("nad rekordem.png", Record + 1),
+        ("lipa.png", 38_709),
+        ("z dysku.png", 3 << 20),
+    ];
+
+    readonly TempFolder _folder = new();
+    CatalogueHost _host = null!;
+
+    public async Task InitializeAsync()
+    {
+        var seed = _folder.Sub("seed");
+        Seeds.Write(seed, Pictures.Select((p, i) => new SeedRecord(i + 1, "Obiekt " + i, "Species " + i, "", "drzewo", "Aleja", p.Name)));
+        foreach (var (name, size) in Pictures)
+            File.WriteAllBytes(Path.Combine(seed, "grafika", name), Content(name, size));
+        _host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = _folder.Sub("data"), SeedFolder = seed });
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _host.DisposeAsync();
+        _folder.Dispose();
+    }
+
+    /// <summary>Bytes that differ from picture to picture and along each one, so a lost, doubled or misplaced piece shows.</summary>
+    static byte[] Content(string name, int size)
+    {
+        var bytes = new byte[size];
+        new Random(name.GetHashCode(StringComparison.Ordinal)).NextBytes(bytes);
+        return bytes;
+    }
+
+    public static TheoryData<string> Versions => new() { "1.1", "2.0" };
+
+    [Theory]
+    [MemberData(nameof(Versions))]
+    public async Task Every_picture_and_the_list_arrive_whole_and_big_ones_in_full_records(string version)
+    {
+        var wire = new TlsRecordCounter();
+        using var client = Client(wire, Version.Parse(version));
+        // the handshake and the resumption tickets the server sends after it are not what is counted
+        using (var first = await client.GetAsync(Url("/grafika/mały.png")))
+            Assert.Equal(HttpStatusCode.OK, first.StatusCode);
+
+        foreach (var (name, size) in Pictures)
+        {
+            wire.Reset();
+            using var response = await client.GetAsync(Url("/grafika/" + name));
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            Assert.Equal(Version.Parse(version), response.Version);
+            Assert.Equal(size, response.Content.Headers.ContentLength);
+            Assert.Equal(Content(name, size), await response.Content.ReadAsByteArrayAsync());
+
+            var (records, largest) = wire.Read;
+            if (size > Record)
+                // a record cut at one of the server's 4 KB blocks holds at most 4096 bytes and its 17 to 29 bytes of sealing
+                Assert.True(largest > 4096 + 256, $"{name}: largest record {largest} bytes");
+            if (version == "1.1" && size <= CatalogueService.Web.CatalogueSnapshot.MaxPictureKept)
+                // headers and body from memory are flushed once: as few records as their bytes need
+                Assert.InRange(records, 1, (size + 1024) / Record + 1);
+        }
+
+        var form = new FormUrlEncodedContent([new("funkcja", "PobierzTabele")]);
+        using var list = await client.PostAsync("https://" + _host.Address + "//ogrodyAPI.php", form);
+        Assert.Equal(Version.Parse(version), list.Version);
+        var expected = string.Concat(Pictures.Select((p, i) => $"{i + 1}|Obiekt {i}|Species {i}|{p.Name}#"));
+        Assert.Equal(expected, await list.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task Many_replies_at_once_on_one_http2_connection_each_arrive_whole()
+    {
+        // HTTP/2 interleaves the streams' frames on one connection and one writer
+        using var client = Client(new TlsRecordCounter(), HttpVersion.Version20);
+        var requests = Enumerable.Range(0, 24).Select(i => Pictures[i % Pictures.Length]).Select(async p =>
+        {
+            using var response = await client.GetAsync(Url("/grafika/" + p.Name));
+            Assert.Equal(HttpVersion.Version20, response.Version);
+            Assert.Equal(Content(p.Name, p.Size), await response.Content.ReadAsByteArrayAsync());
+        });
+        await Task.WhenAll(requests);
+    }
+
+    string Url(string path) => "https://" + _host.Address + path;
+
+    /// <summary>A client pinned to the service's certificate, on the given HTTP version only, whose TLS bytes pass <paramref name="wire"/>.</summary>
+    HttpClient Client(TlsRecordCounter wire, Version version)
+    {
+        var sha256 = _host.CertificateSha256;
+        var handler = new SocketsHttpHandler
+        {
+            SslOptions = new SslClientAuthenticationOptions
+            {
+                RemoteCertificateValidationCallback = (_, certificate, _, _) =>
+                    certificate is not null && certificate.GetCertHashString(HashAlgorithmName.SHA256) == sha256,
+            },
+            ConnectCallback = async (context, ct) =>
+            {
+                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+                try
+                {
+                    await socket.ConnectAsync(context.DnsEndPoint, ct);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+                return wire.Watch(new NetworkStream(socket, ownsSocket: true));
+            },
+        };
+        return new HttpClient(handler)
+        {
+            DefaultRequestVersion = version,
+            DefaultVersionPolicy = HttpVersionPolicy.RequestVersionExact,
+            Timeout = TimeSpan.FromSeconds(30),
+        };
+    }
+}
+
+/// <summary>Reads the TLS record headers in what the server sends: how many application data records, and the largest.</summary>
+sealed class TlsRecordCounter
+{
+    const byte ApplicationData = 23;
+    readonly Lock _lock = new();
+    int _records, _largest;
+
+    public (int Records, int Largest) Read
+    {
+        get { lock (_lock) return (_records, _largest); }
+    }
+
+    public void Reset()
+    {
+        lock (_lock) (_records, _largest) = (0, 0);
+    }
+
+    public Stream Watch(Stream inner) => new Watched(inner, this);
+
+    void Seen(byte type, int length)
+    {
+        if (type != ApplicationData) return;
+        lock (_lock)
+        {
+            _records++;
+            _largest = Math.Max(_largest, length);
+        }
+    }
+
+    /// <summary>The connection's stream, its incoming bytes followed record by record: five bytes of header, then the body it announces.</summary>
+    sealed class Watched(Stream inner, TlsRecordCounter counter) : Stream
+    {
+        readonly byte[] _header = new byte[5];
+        int _headerHeld;
+        int _bodyLeft;
+
+        void Follow(ReadOnlySpan<byte> bytes)
+        {
+            while (bytes.Length > 0)
+            {
+                if (_bodyLeft > 0)
+                {
+                    var skip = Math.Min(_bodyLeft, bytes.Length);
+                    _bodyLeft -= skip;
+                    bytes = bytes[skip..];
+                    continue;
+                }
+                var take = Math.Min(5 - _headerHeld, bytes.Length);
+                bytes[..take].CopyTo(_header.AsSpan(_headerHeld));
+                _headerHeld += take;
+                bytes = bytes[take..];
+                if (_headerHeld < 5) continue;
+                _headerHeld = 0;
+                _bodyLeft = BinaryPrimitives.ReadUInt16BigEndian(_header.AsSpan(3));
+                counter.Seen(_header[0], _bodyLeft);
+            }
+        }
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            var n = await inner.ReadAsync(buffer, cancellationToken);
+            Follow(buffer.Span[..n]);
+            return n;
+        }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            var n = inner.Read(buffer, offset, count);
+            Follow(buffer.AsSpan(offset, n));
+            return n;
+        }
+
+        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+        public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default) =>
+            inner.WriteAsync(buffer, cancellationToken);
+
+        public override Task WriteAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            inner.WriteAsync(buffer, offset, count, cancellationToken);
+
+        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
+        public override Task FlushAsync(CancellationToken cancellationToken) => inner.FlushAsync(cancellationToken);
+        public override void Flush() => inner.Flush();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
+
+        public override ValueTask DisposeAsync() => inner.DisposeAsync();
+
+        public override bool CanRead => true;
+        public override bool CanWrite => true;
+        public override bool CanSeek => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+}
