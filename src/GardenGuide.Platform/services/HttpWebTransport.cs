@@ -69,10 +69,9 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         };
         return new HttpClient(new ResilienceHandler(Pipeline(limits)) { InnerHandler = sockets })
         {
-            Timeout = Timeout.InfiniteTimeSpan, // the pipeline and the request's own deadline keep the time
-            // one multiplexed connection where the service speaks HTTP/2 (Kestrel does over TLS)
-            DefaultRequestVersion = HttpVersion.Version20,
-            DefaultVersionPolicy = HttpVersionPolicy.RequestVersionOrLower,
+            // the pipeline and the request's own deadline keep the time; requests go as HTTP/1.1 on a few pooled
+            // connections, which loaded ten thousand pictures faster than one HTTP/2 connection did
+            Timeout = Timeout.InfiniteTimeSpan,
         };
     }
 
