@@ -79,6 +79,7 @@ public sealed class CatalogueHost : IAsyncDisposable
         // are made side by side: inside the app this start is what the menu waits for. Said once the log is set up:
         // the warnings, filled by the certificate's task alone and read once it has ended.
         var warnings = new List<string>();
+        var trustTask = Task.Run(ServiceCertificate.LoadSystemTrust);
         var certificateTask = Task.Run(() => LoadCertificate(settings, dataFolder, warnings.Add));
         var sourceTask = Task.Run(() => OpenSource(settings, dataFolder, seedFolder));
 
@@ -146,6 +147,7 @@ public sealed class CatalogueHost : IAsyncDisposable
 
             // read by the endpoint defaults above when the server binds
             certificate = await certificateTask;
+            await trustTask;
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GardenGuide.CatalogueService");
             foreach (var warning in warnings)
                 logger.LogWarning("{Warning}", warning);
@@ -165,7 +167,7 @@ public sealed class CatalogueHost : IAsyncDisposable
                 await app.DisposeAsync();
             // both tasks end before anything is released; of several failures the certificate's is told first, then
             // the database's, as when the two were opened one after the other
-            await Task.WhenAll(certificateTask, sourceTask).ContinueWith(_ => { }, TaskScheduler.Default);
+            await Task.WhenAll(trustTask, certificateTask, sourceTask).ContinueWith(_ => { }, TaskScheduler.Default);
             if (sourceTask.IsCompletedSuccessfully)
                 sourceTask.Result.Dispose();
             if (certificateTask.IsCompletedSuccessfully)
@@ -177,9 +179,9 @@ public sealed class CatalogueHost : IAsyncDisposable
     }
 
     /// <summary>
-    /// The configured certificate or the generated one, its chain built once here, off the start's other work: the
-    /// first chain a process builds loads the system's trusted roots, a tenth of a second and more when cold, and the
-    /// server builds this one again when it binds.
+    /// The configured certificate or the generated one, its chain built once here, off the start's other work, with the
+    /// system's trusted roots that the first chain of a process loads (read meanwhile on a task of their own): the
+    /// server builds this chain again when it binds, and then from warm caches.
     /// </summary>
     static X509Certificate2 LoadCertificate(ServiceSettings settings, string dataFolder, Action<string> warn)
     {

@@ -132,8 +132,27 @@ internal static class ServiceCertificate
     }
 
     /// <summary>
+    /// Reads the system's trusted roots, which the first chain a process builds loads (a tenth of a second and more
+    /// when cold), so they can be read while the certificate itself is. Only a warm-up: a failure here is left to the
+    /// chain that needs them.
+    /// </summary>
+    public static void LoadSystemTrust()
+    {
+        try
+        {
+            using var store = new X509Store(StoreName.Root, StoreLocation.LocalMachine);
+            store.Open(OpenFlags.ReadOnly);
+            foreach (var root in store.Certificates)
+                root.Dispose();
+        }
+        catch (CryptographicException)
+        {
+        }
+    }
+
+    /// <summary>
     /// Builds the certificate's chain once and throws it away, offline and without revocation checks, so what the first
-    /// chain of a process loads (the system's trusted roots) is loaded before the server needs it.
+    /// chain of a process loads is loaded before the server needs it.
     /// </summary>
     public static void WarmChain(X509Certificate2 certificate)
     {
