@@ -37,49 +37,43 @@ internal sealed unsafe class TextureCache : IDisposable
     public Texture2D Get(Picture p, float scale = 1f)
     {
         if (p.Feed != null) return FeedFrame(p, p.Feed);
+        bool mipmaps = scale < MipmapBelow;
         if (p.Texture is Handle h && h.Generation == _generation)
         {
-            if (scale < MipmapBelow && !h.Mipmapped) Mipmap(h, p);
+            if (mipmaps && !h.Mipmapped && Load(p, mipmaps: true) is { Id: not 0 } chain)
+            {
+                Raylib.UnloadTexture(h.Texture);
+                h.Texture = chain;
+                h.Mipmapped = true;
+            }
             return h.Texture;
         }
-        var t = Load(p);
-        var handle = new Handle(t, _generation);
+        var handle = new Handle(Load(p, mipmaps), _generation) { Mipmapped = mipmaps };
         p.Texture = handle;
         _made.Add((new WeakReference<Picture>(p), handle));
-        if (scale < MipmapBelow) Mipmap(handle, p);
         return handle.Texture;
     }
 
-    /// <summary>Replaces the texture with one that carries the picture's whole mipmap chain.</summary>
-    private static void Mipmap(Handle h, Picture p)
+    /// <summary>
+    /// A texture of the picture, clamped at its edges: filtered bilinearly, or with its whole mipmap chain made from
+    /// its pixels and filtered trilinearly.
+    /// </summary>
+    private static Texture2D Load(Picture p, bool mipmaps = false)
     {
         Texture2D t;
         fixed (byte* data = p.Rgba)
         {
             var img = new Raylib_cs.Image { Data = data, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var chain = Raylib.ImageCopy(img);
-            Raylib.ImageMipmaps(ref chain);
-            t = Raylib.LoadTextureFromImage(chain);
-            Raylib.UnloadImage(chain);
+            if (mipmaps)
+            {
+                var chain = Raylib.ImageCopy(img);
+                Raylib.ImageMipmaps(ref chain);
+                t = Raylib.LoadTextureFromImage(chain);
+                Raylib.UnloadImage(chain);
+            }
+            else t = Raylib.LoadTextureFromImage(img);
         }
-        if (t.Id == 0) return; // the plain texture stays
-        Raylib.UnloadTexture(h.Texture);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        h.Texture = t;
-        h.Mipmapped = true;
-    }
-
-    /// <summary>A texture of the picture, filtered bilinearly and clamped at its edges.</summary>
-    private static Texture2D Load(Picture p)
-    {
-        Texture2D t;
-        fixed (byte* data = p.Rgba)
-        {
-            var img = new Raylib_cs.Image { Data = data, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            t = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(t, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         return t;
     }
