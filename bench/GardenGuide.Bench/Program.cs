@@ -13,7 +13,6 @@ public static class Program
     {
         // the start-up benchmark's baselines run as processes of their own
         if (args is ["bare-window"]) return Startup.BareWindow.Run();
-        if (args is ["bare-server"]) return Startup.BareServer.Run().GetAwaiter().GetResult();
         // so does each start of the service-start benchmark
         if (args is ["service-start-child", .. var rest]) return Catalogue.ServiceStartBench.RunChild(rest);
         var benches = typeof(Program).Assembly.GetTypes()

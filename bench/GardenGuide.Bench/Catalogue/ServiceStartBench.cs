@@ -15,7 +15,7 @@ namespace GardenGuide.Bench.Catalogue;
 /// <summary>
 /// The catalogue service's start as the app makes it (CatalogueHost.StartAsync on a pool thread of a fresh process,
 /// over a data folder that already holds its database and certificate), and its first list reply after that, against
-/// a bare WebApplication with one HTTPS endpoint, its certificate loaded from a PFX too, started and asked the same way
+/// a bare WebApplication (the slim builder) with one HTTPS endpoint, its certificate loaded from a PFX too, started and asked the same way
 /// in the same run. Each start is a process of its own, so every one of them is cold.
 /// </summary>
 public sealed partial class ServiceStartBench : IBench
@@ -35,8 +35,8 @@ public sealed partial class ServiceStartBench : IBench
             Child("catalogue", data);
             Child("bare", pfx);
 
-            var ours = new List<(double Start, double Reply)>();
-            var bare = new List<(double Start, double Reply)>();
+            var ours = new List<(double Start, double Reply, double)>();
+            var bare = new List<(double Start, double Reply, double)>();
             for (int i = 0; i < rounds; i++)
             {
                 // alternate, so machine noise falls on both sides
@@ -57,7 +57,7 @@ public sealed partial class ServiceStartBench : IBench
     }
 
     /// <summary>A self-signed P-256 certificate for 127.0.0.1 with its key, as a PFX without password: what the service generates.</summary>
-    static byte[] BareCertificate()
+    internal static byte[] BareCertificate()
     {
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256);
@@ -68,10 +68,11 @@ public sealed partial class ServiceStartBench : IBench
         return certificate.Export(X509ContentType.Pkcs12);
     }
 
-    [GeneratedRegex(@"^started (\d+(?:\.\d+)?) replied (\d+(?:\.\d+)?)$", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^started (\d+(?:\.\d+)?) replied (\d+(?:\.\d+)?) since process start (\d+(?:\.\d+)?)$", RegexOptions.Multiline)]
     private static partial Regex TimesLine();
 
-    static (double Start, double Reply) Child(string kind, string path)
+    /// <summary>One start in a process of its own: its start and first reply from just before the start, and that reply from the process's start.</summary>
+    internal static (double Start, double Reply, double ReplySinceProcessStart) Child(string kind, string path)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { typeof(ServiceStartBench).Assembly.Location, "service-start-child", kind, path })
@@ -86,7 +87,8 @@ public sealed partial class ServiceStartBench : IBench
         }
         if (p.ExitCode != 0 || TimesLine().Match(output) is not { Success: true } m)
             throw new InvalidOperationException($"{kind} start failed ({p.ExitCode}): {output} {error.Result}");
-        return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+        double Group(int i) => double.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
+        return (Group(1), Group(2), Group(3));
     }
 
     /// <summary>
@@ -125,18 +127,19 @@ public sealed partial class ServiceStartBench : IBench
             : client.GetAsync("https://" + address + "/").GetAwaiter().GetResult();
         var body = reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
         var replied = clock.Elapsed.TotalMilliseconds;
+        var sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         if (reply.StatusCode != HttpStatusCode.OK || body.Length == 0)
             throw new InvalidOperationException($"{kind}: {reply.StatusCode}");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"started {started:F1} replied {replied:F1}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"started {started:F1} replied {replied:F1} since process start {sinceProcessStart:F1}"));
         return 0;
     }
 
-    /// <summary>The baseline: the default web builder, Kestrel on a free loopback port with the PFX's certificate, one endpoint.</summary>
+    /// <summary>The baseline, the least server: the slim web builder, Kestrel on a free loopback port with the PFX's certificate, one endpoint.</summary>
     static async Task<(WebApplication App, string Sha256)> StartBare(string pfx)
     {
         var certificate = X509CertificateLoader.LoadPkcs12FromFile(pfx, password: null, X509KeyStorageFlags.EphemeralKeySet);
-        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = [] });
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0, listen => listen.UseHttps(certificate)));
         var app = builder.Build();

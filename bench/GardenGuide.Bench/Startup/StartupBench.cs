@@ -24,6 +24,9 @@ public sealed partial class StartupBench : IBench
         var root = Repo.Root();
         var app = Repo.App();
         var bench = typeof(StartupBench).Assembly.Location;
+        // the least HTTPS server of the service-start benchmark, with a certificate of its own
+        var pfx = Path.Combine(Path.GetTempPath(), "gardenguide-startup-" + Guid.NewGuid().ToString("N") + ".pfx");
+        File.WriteAllBytes(pfx, Catalogue.ServiceStartBench.BareCertificate());
 
         var bare = new List<double>();
         var server = new List<double>();
@@ -34,7 +37,7 @@ public sealed partial class StartupBench : IBench
         {
             // alternate, so warm caches and machine noise fall on every side
             bare.Add(Number(RunUntil("dotnet", [bench, "bare-window"], root, FirstFrameLine(), null).Line, 1));
-            server.Add(Number(RunUntil("dotnet", [bench, "bare-server"], root, FirstReplyLine(), null).Line, 1));
+            server.Add(Catalogue.ServiceStartBench.Child("bare", pfx).ReplySinceProcessStart);
             var times = RunUntil("dotnet", [app, "--frames", "3000"], Path.GetDirectoryName(app)!, StartupLine(), Fresh()).Line;
             first.Add(Number(times, 2));
             menu.Add(Number(times, 3));
@@ -47,10 +50,8 @@ public sealed partial class StartupBench : IBench
         Figures.Line("scripts/run.sh on a built tree to menu / bare window first frame", Figures.Median(script), b, "ms");
         // what no embedded HTTPS service can beat: the least server's start and first reply in a cold process
         Figures.Line("bare HTTPS server start to first reply / bare window first frame", Figures.Median(server), b, "ms");
+        File.Delete(pfx);
     }
-
-    [GeneratedRegex(@"first reply (\d+) ms")]
-    private static partial Regex FirstReplyLine();
 
     [GeneratedRegex(@"first frame (\d+) ms")]
     private static partial Regex FirstFrameLine();
