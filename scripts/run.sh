@@ -15,4 +15,4 @@ if [ -z "${DISPLAY:-}" ]; then
   echo "No display: running on a virtual screen; the last frame goes to artifacts/app.png"
   args=(--frames 600 --screenshot artifacts/app.png "${args[@]}")
 fi
-dotnet "$app" "${args[@]}"
+"$app" "${args[@]}"

@@ -12,7 +12,7 @@ public static class Repo
         return dir?.FullName ?? throw new InvalidOperationException("GardenGuide.slnx not found");
     }
 
-    /// <summary>The app's main assembly, built first when the sources are newer (what scripts/run.sh starts).</summary>
+    /// <summary>The app's program, built first when the sources are newer (what scripts/run.sh starts).</summary>
     public static string App()
     {
         var psi = new ProcessStartInfo("bash") { WorkingDirectory = Root(), RedirectStandardOutput = true };

@@ -54,8 +54,8 @@ public sealed partial class LoadScaleBench : IBench
             var certificate = Path.Combine(root, $"service{objects}.crt");
             File.WriteAllText(certificate, host.Certificate.ExportCertificatePem());
             var app = Repo.App();
-            var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(app)!, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { app, $"--adresSerwisu={host.Address}", $"--certyfikatSerwisu={certificate}", "--frames", "100000" })
+            var psi = new ProcessStartInfo(app) { WorkingDirectory = Path.GetDirectoryName(app)!, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { $"--adresSerwisu={host.Address}", $"--certyfikatSerwisu={certificate}", "--frames", "100000" })
                 psi.ArgumentList.Add(a);
             psi.Environment["GARDENGUIDE_DATA"] = Path.Combine(root, $"app{objects}");
             var menu = new TaskCompletionSource<double>();

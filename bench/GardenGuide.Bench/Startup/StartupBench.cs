@@ -23,7 +23,8 @@ public sealed partial class StartupBench : IBench
         int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
         var root = Repo.Root();
         var app = Repo.App();
-        var bench = typeof(StartupBench).Assembly.Location;
+        // the bare window is started through its program too, as the app is
+        var bench = Path.ChangeExtension(typeof(StartupBench).Assembly.Location, null);
         // the least HTTPS server of the service-start benchmark, with a certificate of its own
         var pfx = Path.Combine(Path.GetTempPath(), "gardenguide-startup-" + Guid.NewGuid().ToString("N") + ".pfx");
         File.WriteAllBytes(pfx, Catalogue.ServiceStartBench.BareCertificate());
@@ -36,9 +37,9 @@ public sealed partial class StartupBench : IBench
         for (int i = 0; i < rounds; i++)
         {
             // alternate, so warm caches and machine noise fall on every side
-            bare.Add(Number(RunUntil("dotnet", [bench, "bare-window"], root, FirstFrameLine(), null).Line, 1));
+            bare.Add(Number(RunUntil(bench, ["bare-window"], root, FirstFrameLine(), null).Line, 1));
             server.Add(Catalogue.ServiceStartBench.Child("bare", pfx).ReplySinceProcessStart);
-            var times = RunUntil("dotnet", [app, "--frames", "3000"], Path.GetDirectoryName(app)!, StartupLine(), Fresh()).Line;
+            var times = RunUntil(app, ["--frames", "3000"], Path.GetDirectoryName(app)!, StartupLine(), Fresh()).Line;
             first.Add(Number(times, 2));
             menu.Add(Number(times, 3));
             script.Add(RunUntil("bash", ["scripts/run.sh", "--frames", "3000"], root, StartupLine(), Fresh()).WallMs);
