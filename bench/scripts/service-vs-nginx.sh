@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Throughput of the catalogue service against nginx serving the same bytes over HTTPS on loopback, in one run:
-# the list POST and one picture GET, each with wrk (4 threads, 64 connections). Prints both figures and the ratios.
+# the list POST and one picture GET, each with wrk (4 threads, 64 connections), and the least Kestrel server answering the
+# same bytes from memory beside them. Prints the figures and the ratios.
 # Usage: bash bench/scripts/service-vs-nginx.sh [SECONDS]   (SERVICE_DLL=path/to/GardenGuide.CatalogueService.dll to
 # time another build of the service, an older one say, against the same nginx)
 set -euo pipefail
@@ -67,6 +68,16 @@ nginx -p "$work/nginx" -c "$work/nginx.conf" -g 'daemon off;' &
 pids+=($!)
 for _ in $(seq 1 50); do curl -sk -o /dev/null "https://127.0.0.1:$nginx_port/grafika/lipa.png" && break; sleep 0.1; done
 
+# the least Kestrel server answering the same bytes from memory, with the same kind of certificate: the framework's
+# ceiling, what no service built on it can pass
+bench_dll=bench/GardenGuide.Bench/bin/Release/net10.0/GardenGuide.Bench.dll
+[ -f "$bench_dll" ] || dotnet build bench/GardenGuide.Bench -c Release --nologo -v quiet -clp:ErrorsOnly
+openssl pkcs12 -export -passout pass: -inkey "$work/nginx.key" -in "$work/nginx.crt" -out "$work/bare.pfx"
+bare_port=$(free_port)
+dotnet "$bench_dll" bare-https-server "$work/bare.pfx" "$bare_port" "$work/www" >"$work/bare.log" 2>&1 &
+pids+=($!)
+for _ in $(seq 1 100); do grep -q "listening" "$work/bare.log" 2>/dev/null && break; sleep 0.1; done
+
 cat >"$work/post.lua" <<'LUA'
 wrk.method = "POST"
 wrk.body = "funkcja=PobierzTabele"
@@ -77,14 +88,20 @@ rate() { wrk -t4 -c64 -d"${seconds}s" "$@" 2>/dev/null | awk '/Requests\/sec/ {p
 picture_url=$(python3 -c 'import sys,urllib.parse; print(urllib.parse.quote(sys.argv[1]))' "$picture")
 # a short first run of each, so the service's code is compiled and tuned before it is timed
 wrk -t4 -c64 -d2s -s "$work/post.lua" "https://127.0.0.1:$service_port//ogrodyAPI.php" >/dev/null 2>&1
-wrk -t4 -c64 -d2s "https://127.0.0.1:$service_port/grafika/$(python3 -c 'import sys,urllib.parse; print(urllib.parse.quote(sys.argv[1]))' "$picture")" >/dev/null 2>&1
-# alternate, so machine noise falls on both sides
+wrk -t4 -c64 -d2s "https://127.0.0.1:$service_port/grafika/$picture_url" >/dev/null 2>&1
+wrk -t4 -c64 -d2s -s "$work/post.lua" "https://127.0.0.1:$bare_port//ogrodyAPI.php" >/dev/null 2>&1
+wrk -t4 -c64 -d2s "https://127.0.0.1:$bare_port/grafika/lipa.png" >/dev/null 2>&1
+# alternate, so machine noise falls on every side
 list_ours=$(rate -s "$work/post.lua" "https://127.0.0.1:$service_port//ogrodyAPI.php")
 list_nginx=$(rate -s "$work/post.lua" "https://127.0.0.1:$nginx_port//ogrodyAPI.php")
+list_bare=$(rate -s "$work/post.lua" "https://127.0.0.1:$bare_port//ogrodyAPI.php")
 pic_ours=$(rate "https://127.0.0.1:$service_port/grafika/$picture_url")
 pic_nginx=$(rate "https://127.0.0.1:$nginx_port/grafika/lipa.png")
+pic_bare=$(rate "https://127.0.0.1:$bare_port/grafika/lipa.png")
 
 figure() { python3 -c "print(f'FIGURE {\"$1\"}: ours {$2:.0f} req/s; baseline {$3:.0f} req/s; ratio {$2/$3:.2f}')"; }
 figure "service list POST throughput / nginx serving the same bytes" "$list_ours" "$list_nginx"
 figure "service picture GET throughput / nginx serving the same file" "$pic_ours" "$pic_nginx"
+figure "least Kestrel server, same list bytes from memory / nginx" "$list_bare" "$list_nginx"
+figure "least Kestrel server, same picture bytes from memory / nginx" "$pic_bare" "$pic_nginx"
 echo "cores: $(nproc)"

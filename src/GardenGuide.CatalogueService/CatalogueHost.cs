@@ -99,9 +99,8 @@ public sealed class CatalogueHost : IAsyncDisposable
             });
             builder.WebHost.UseKestrelCore();
             // A request is read, answered and its reply sent on the thread the socket's completion arrived on,
-            // without a hand-over to another queue at each step. The socket layer still hands its completions to the
-            // thread pool (its own inline mode, an environment variable, stays off), so the few blocking reads of a
-            // handler (SQLite, a picture file) hold a pool thread, as before, and never the thread that polls sockets.
+            // without a hand-over to another queue at each step. Inside the app the socket layer still hands its
+            // completions to the thread pool; the standalone program runs them inline too (see its Main).
             builder.WebHost.UseSockets(sockets => sockets.UnsafePreferInlineScheduling = true);
             builder.Services.AddRoutingCore();
             builder.WebHost.UseUrls(urls);

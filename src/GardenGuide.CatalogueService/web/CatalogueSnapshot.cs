@@ -59,7 +59,8 @@ internal sealed class CatalogueSnapshot(ICatalogueSource source, PictureFolder f
             state = _state;
             if (state is not null && Environment.TickCount64 - state.Taken < FreshFor.TotalMilliseconds)
                 return state;
-            var entries = await source.ListAsync(ct);
+            // a database may answer synchronously (SQLite does); the thread that polls sockets does not wait for it
+            var entries = await Task.Run(() => source.ListAsync(ct), ct);
             var bytes = Utf8.GetBytes(CatalogueWire.ListReply(entries));
             var pictures = entries.Select(e => e.Plik).ToHashSet(StringComparer.Ordinal);
             // an unchanged list keeps its tag, so clients that hold it get 304
