@@ -72,7 +72,7 @@ public static class Program
     const string InlineCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
 
     /// <summary>
-    /// A request goes on on the thread that polled its socket, instead of waiting in the thread pool's queue at every
+    /// A request is handled on the thread that polled its socket, instead of waiting in the thread pool's queue at every
     /// read: on loopback the service then answers 1.5 to 2 times the list requests a second. The runtime reads this
     /// setting when the process's first socket opens, so it is set before anything else; an operator's own value wins.
     /// What a request does is short and does not wait on another request; the list's reading, which may block, moves
