@@ -7,8 +7,12 @@ namespace GardenGuide.Platform.Services;
 /// The app's log: every line goes to the console (errors to the error stream) and to a rolling file
 /// <c>&lt;prefix&gt;-YYYYMMDD.log</c> in the log folder, a new one each day or when the current one outgrows
 /// <see cref="MaxFileBytes"/>, keeping the newest <see cref="KeepFiles"/>. A line is
-/// <c>YYYY-MM-DD HH:MM:SS.fff LEVEL message</c>, the message exactly as given. Safe from any thread; when the
-/// folder cannot be written the log goes on with the console only.
+/// <c>YYYY-MM-DD HH:MM:SS.fff LEVEL message</c>, the message exactly as given, timed when it is logged. Safe from
+/// any thread; when the folder cannot be written the log goes on with the console only.
+/// Lines are written by a thread of the log's own, in the order they were logged, several at a time: a catalogue
+/// of 10,000 objects logs 20,000 lines from the main loop, and writing each with its own system calls cost the
+/// loading a quarter of a second. An error is written before <see cref="Error"/> returns, with everything logged
+/// before it, and so is everything once the log is disposed or <see cref="Flush"/>ed, or the process ends.
 /// </summary>
 public sealed class ConsoleFileLog : ILog, IDisposable
 {
@@ -21,8 +25,18 @@ public sealed class ConsoleFileLog : ILog, IDisposable
     private readonly TextWriter _err;
     private readonly Func<DateTime> _clock;
     private FileStream? _file;
+    private long _fileLength;
     private string? _fileDay;
     private bool _fileBroken;
+
+    // lines logged and not yet written, and how many have been written of all logged; guarded by _queueLock
+    private readonly object _queueLock = new();
+    private readonly Queue<(LogLevel Level, DateTime Time, string Line)> _queue = new();
+    private long _logged, _written;
+    private Thread? _writer;
+    private bool _closing;
+    private readonly EventHandler _onExit;
+    private readonly UnhandledExceptionEventHandler _onCrash;
 
     /// <param name="folder">Folder of the log files; null for console only.</param>
     /// <param name="prefix">Start of every log file's name.</param>
@@ -40,6 +54,10 @@ public sealed class ConsoleFileLog : ILog, IDisposable
         MaxFileBytes = maxFileBytes;
         KeepFiles = Math.Max(1, keepFiles);
         _fileBroken = folder == null;
+        _onExit = (_, _) => Flush();
+        _onCrash = (_, _) => Flush();
+        AppDomain.CurrentDomain.ProcessExit += _onExit;
+        AppDomain.CurrentDomain.UnhandledException += _onCrash;
     }
 
     /// <summary>The log in the <c>logs</c> folder of the app's data folder.</summary>
@@ -56,6 +74,14 @@ public sealed class ConsoleFileLog : ILog, IDisposable
 
     public void Dispose()
     {
+        lock (_queueLock)
+        {
+            _closing = true;
+            Monitor.PulseAll(_queueLock);
+        }
+        _writer?.Join();
+        AppDomain.CurrentDomain.ProcessExit -= _onExit;
+        AppDomain.CurrentDomain.UnhandledException -= _onCrash;
         lock (_lock)
         {
             CloseFile();
@@ -63,21 +89,98 @@ public sealed class ConsoleFileLog : ILog, IDisposable
         }
     }
 
+    /// <summary>Returns once every line logged so far is written.</summary>
+    public void Flush()
+    {
+        lock (_queueLock) WaitWritten(_logged);
+    }
+
     private void Write(LogLevel level, string message)
     {
         var now = _clock();
         var line = now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
                    + (level == LogLevel.Error ? " ERROR " : " INFO  ") + message;
-        lock (_lock)
+        lock (_queueLock)
         {
+            if (_closing)
+            {
+                // disposed: what is still logged goes to the console at once, as the file is closed
+                lock (_lock) WriteLines([(level, now, line)]);
+                return;
+            }
+            _queue.Enqueue((level, now, line));
+            long number = ++_logged;
+            if (_writer == null)
+            {
+                _writer = new Thread(WriteLoop) { IsBackground = true, Name = "Log writer" };
+                _writer.Start();
+            }
+            Monitor.PulseAll(_queueLock);
+            // an error may be the last thing the process says, so it is written before the caller goes on
+            if (level == LogLevel.Error) WaitWritten(number);
+        }
+    }
+
+    /// <summary>Under the queue's lock: waits until the first <paramref name="count"/> lines logged are written.</summary>
+    private void WaitWritten(long count)
+    {
+        while (_written < count && _writer is { IsAlive: true }) Monitor.Wait(_queueLock);
+    }
+
+    private void WriteLoop()
+    {
+        var batch = new List<(LogLevel Level, DateTime Time, string Line)>();
+        while (true)
+        {
+            lock (_queueLock)
+            {
+                while (_queue.Count == 0 && !_closing) Monitor.Wait(_queueLock);
+                if (_queue.Count == 0) return;
+                while (_queue.TryDequeue(out var item)) batch.Add(item);
+            }
             try
             {
-                var console = level == LogLevel.Error ? _err : _out;
-                console.WriteLine(line);
+                lock (_lock) WriteLines(batch);
+            }
+            catch (Exception)
+            {
+                // the thread stays: a line that cannot be written must not stop the ones after it, nor the callers
+                // waiting for them
+            }
+            lock (_queueLock)
+            {
+                _written += batch.Count;
+                Monitor.PulseAll(_queueLock);
+            }
+            batch.Clear();
+        }
+    }
+
+    /// <summary>Under the file's lock: the lines to the console, each stream once, then to the file.</summary>
+    private void WriteLines(List<(LogLevel Level, DateTime Time, string Line)> lines)
+    {
+        foreach (var console in new[] { _out, _err })
+        {
+            var text = new StringBuilder();
+            foreach (var (level, _, line) in lines)
+                if ((level == LogLevel.Error ? _err : _out) == console) text.AppendLine(line);
+            if (text.Length == 0) continue;
+            try
+            {
+                console.Write(text);
                 console.Flush();
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException) { }
-            WriteFile(now, line);
+        }
+        foreach (var (_, time, line) in lines) WriteFile(time, line);
+        if (_file == null) return;
+        try
+        {
+            _file.Flush();
+        }
+        catch (IOException e)
+        {
+            FileFailed(e);
         }
     }
 
@@ -88,18 +191,24 @@ public sealed class ConsoleFileLog : ILog, IDisposable
         {
             var bytes = Utf8.GetBytes(line + "\n");
             var day = now.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
-            if (_file == null || _fileDay != day || _file.Length + bytes.Length > MaxFileBytes && _file.Length > 0)
+            if (_file == null || _fileDay != day || _fileLength + bytes.Length > MaxFileBytes && _fileLength > 0)
                 OpenFile(day, bytes.Length);
+            // buffered by the stream and flushed once a batch is written
             _file!.Write(bytes);
-            _file.Flush();
+            _fileLength += bytes.Length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            CloseFile();
-            _fileBroken = true;
-            try { _err.WriteLine($"Log file in {_folder} cannot be written ({e.Message}); logging to the console only."); }
-            catch (Exception) { }
+            FileFailed(e);
         }
+    }
+
+    private void FileFailed(Exception e)
+    {
+        CloseFile();
+        _fileBroken = true;
+        try { _err.WriteLine($"Log file in {_folder} cannot be written ({e.Message}); logging to the console only."); }
+        catch (Exception) { }
     }
 
     private void OpenFile(string day, int nextWrite)
@@ -113,6 +222,7 @@ public sealed class ConsoleFileLog : ILog, IDisposable
             var existing = File.Exists(path) ? new FileInfo(path).Length : 0;
             if (existing > 0 && existing + nextWrite > MaxFileBytes) continue;
             _file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _fileLength = existing;
             _fileDay = day;
             break;
         }

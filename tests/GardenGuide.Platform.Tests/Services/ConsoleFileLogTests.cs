@@ -47,6 +47,28 @@ public class ConsoleFileLogTests
     }
 
     [Fact]
+    public void An_error_is_written_with_every_line_before_it_before_it_returns()
+    {
+        using var dir = new TempFolder();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        using var log = new ConsoleFileLog(dir.Path, stdout: stdout, stderr: stderr);
+        for (int i = 0; i < 500; i++) log.Info($"wiersz {i}");
+
+        log.Error("awaria");
+
+        // read while the log is still open, as after a crash that follows the error
+        using var reader = new StreamReader(new FileStream(Assert.Single(Directory.GetFiles(dir.Path)), FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(501, lines.Length);
+        Assert.EndsWith(" INFO  wiersz 0", lines[0]);
+        Assert.EndsWith(" INFO  wiersz 499", lines[499]);
+        Assert.EndsWith(" ERROR awaria", lines[500]);
+        Assert.EndsWith(" INFO  wiersz 499" + Environment.NewLine, stdout.ToString());
+        Assert.EndsWith(" ERROR awaria" + Environment.NewLine, stderr.ToString());
+    }
+
+    [Fact]
     public void Files_roll_by_day_and_size_and_only_the_newest_are_kept()
     {
         using var dir = new TempFolder();
@@ -77,6 +99,7 @@ public class ConsoleFileLogTests
 
         log.Info("pierwszy");
         log.Info("drugi");
+        log.Flush();
 
         Assert.Contains(" INFO  pierwszy", stdout.ToString());
         Assert.Contains(" INFO  drugi", stdout.ToString());
