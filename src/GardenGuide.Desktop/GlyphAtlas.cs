@@ -113,7 +113,17 @@ internal sealed class GlyphAtlas : IDisposable
         }
         var files = missing.Select(k => File(k.Style)).ToArray();
         var rasters = new AtlasFont.Raster[missing.Count];
-        Parallel.For(0, missing.Count, i => rasters[i] = AtlasFont.Raster.Make(files[i], missing[i].Px));
+        // threads of their own rather than the pool's: at the first frame the pool is busy starting the embedded
+        // service, and the atlases waited their turn behind it
+        var threads = new Thread[missing.Count - 1];
+        for (int t = 0; t < threads.Length; t++)
+        {
+            int i = t + 1;
+            threads[t] = new Thread(() => rasters[i] = AtlasFont.Raster.Make(files[i], missing[i].Px)) { IsBackground = true, Name = "Glyph atlas" };
+            threads[t].Start();
+        }
+        rasters[0] = AtlasFont.Raster.Make(files[0], missing[0].Px);
+        foreach (var t in threads) t.Join();
         for (int i = 0; i < missing.Count; i++) _fonts[missing[i]] = new AtlasFont(rasters[i]);
     }
 
