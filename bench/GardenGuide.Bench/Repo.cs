@@ -12,9 +12,13 @@ public static class Repo
         return dir?.FullName ?? throw new InvalidOperationException("GardenGuide.slnx not found");
     }
 
-    /// <summary>The app's program, built first when the sources are newer (what scripts/run.sh starts).</summary>
+    /// <summary>
+    /// The app's program, built first when the sources are newer (what scripts/run.sh starts); APP_PROGRAM names
+    /// another build instead, to compare two of them on one machine.
+    /// </summary>
     public static string App()
     {
+        if (Environment.GetEnvironmentVariable("APP_PROGRAM") is { Length: > 0 } other) return Path.GetFullPath(other);
         var psi = new ProcessStartInfo("bash") { WorkingDirectory = Root(), RedirectStandardOutput = true };
         psi.ArgumentList.Add(Path.Combine("scripts", "build-app.sh"));
         using var p = Process.Start(psi)!;
