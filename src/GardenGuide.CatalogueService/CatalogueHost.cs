@@ -128,6 +128,9 @@ public sealed class CatalogueHost : IAsyncDisposable
                 builder.Logging.AddProvider(provider);
             builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
             builder.Logging.AddFilter("System", LogLevel.Warning);
+            // whoever may log at all through the hosting's request category gets an activity and a log scope made
+            // for every request; nothing of it is ever logged here, and the start's failures are reported by the start
+            builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
             if (standalone)
                 builder.Services.Configure<ConsoleLifetimeOptions>(o => o.SuppressStatusMessages = true);
             else
