@@ -159,19 +159,11 @@ public sealed class ConsoleFileLog : ILog, IDisposable
     /// <summary>Under the file's lock: the lines to the console, each stream once, then to the file.</summary>
     private void WriteLines(List<(LogLevel Level, DateTime Time, string Line)> lines)
     {
-        foreach (var console in new[] { _out, _err })
-        {
-            var text = new StringBuilder();
-            foreach (var (level, _, line) in lines)
-                if ((level == LogLevel.Error ? _err : _out) == console) text.AppendLine(line);
-            if (text.Length == 0) continue;
-            try
-            {
-                console.Write(text);
-                console.Flush();
-            }
-            catch (Exception e) when (e is IOException or ObjectDisposedException) { }
-        }
+        var infos = new StringBuilder();
+        var errors = ReferenceEquals(_err, _out) ? infos : new StringBuilder();
+        foreach (var (level, _, line) in lines) (level == LogLevel.Error ? errors : infos).AppendLine(line);
+        ToConsole(_out, infos);
+        if (!ReferenceEquals(errors, infos)) ToConsole(_err, errors);
         foreach (var (_, time, line) in lines) WriteFile(time, line);
         if (_file == null) return;
         try
@@ -201,6 +193,17 @@ public sealed class ConsoleFileLog : ILog, IDisposable
         {
             FileFailed(e);
         }
+    }
+
+    private static void ToConsole(TextWriter console, StringBuilder text)
+    {
+        if (text.Length == 0) return;
+        try
+        {
+            console.Write(text);
+            console.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 
     private void FileFailed(Exception e)

@@ -69,6 +69,21 @@ public class ConsoleFileLogTests
     }
 
     [Fact]
+    public void One_console_for_both_kinds_of_line_gets_each_line_once_in_order()
+    {
+        var console = new StringWriter();
+        using (var log = new ConsoleFileLog(null, stdout: console, stderr: console))
+        {
+            log.Info("jeden");
+            log.Error("dwa");
+            log.Info("trzy");
+        }
+
+        var lines = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal([" INFO  jeden", " ERROR dwa", " INFO  trzy"], lines.Select(l => l[23..]));
+    }
+
+    [Fact]
     public void Files_roll_by_day_and_size_and_only_the_newest_are_kept()
     {
         using var dir = new TempFolder();
