@@ -114,21 +114,22 @@ internal sealed class GlyphAtlas : IDisposable
         }
         var files = missing.Select(k => File(k.Style)).ToArray();
         var rasters = new AtlasFont.Raster[missing.Count];
+        var failures = new Exception?[missing.Count];
+        void Rasterise(int i)
+        {
+            try { rasters[i] = AtlasFont.Raster.Make(files[i], missing[i].Px); }
+            catch (Exception e) { failures[i] = e; }
+        }
         // threads of their own rather than the pool's: at the first frame the pool is busy starting the embedded
         // service, and the atlases waited their turn behind it
         var threads = new Thread[missing.Count - 1];
-        var failures = new Exception?[missing.Count];
         for (int t = 0; t < threads.Length; t++)
         {
             int i = t + 1;
-            threads[t] = new Thread(() =>
-            {
-                try { rasters[i] = AtlasFont.Raster.Make(files[i], missing[i].Px); }
-                catch (Exception e) { failures[i] = e; }
-            }) { IsBackground = true, Name = "Glyph atlas" };
+            threads[t] = new Thread(() => Rasterise(i)) { IsBackground = true, Name = "Glyph atlas" };
             threads[t].Start();
         }
-        rasters[0] = AtlasFont.Raster.Make(files[0], missing[0].Px);
+        Rasterise(0);
         foreach (var t in threads) t.Join();
         // a failure reaches the main loop, as it would have without the threads
         if (failures.FirstOrDefault(f => f != null) is { } failure) ExceptionDispatchInfo.Throw(failure);
