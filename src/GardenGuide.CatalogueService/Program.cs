@@ -77,9 +77,9 @@ public static class Program
     /// setting when the process's first socket opens, so it is set before anything else; an operator's own value wins.
     /// What a request does is short and does not wait on another request; the list's reading, which may block, moves
     /// off those threads. Inside the app the setting stays off: there it would also run the app's downloads and their
-    /// disk writes on those threads.
+    /// disk writes on those threads. Public for the benchmark's least server, which is set up as this program is.
     /// </summary>
-    static void RunSocketCompletionsInline()
+    public static void RunSocketCompletionsInline()
     {
         if (Environment.GetEnvironmentVariable(InlineCompletions) is null)
             Environment.SetEnvironmentVariable(InlineCompletions, "1");

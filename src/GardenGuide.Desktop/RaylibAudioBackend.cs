@@ -93,7 +93,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Feeds the streams and lets finished sounds go; once per frame on the main loop.</summary>
     public void Update()
     {
-        if (!Available) return;
+        // nothing plays before the device is open (playing waits for it), so a frame never waits for it here
+        if (!_device.IsCompletedSuccessfully || !_device.Result) return;
         foreach (var (source, m) in _own.ToArray())
         {
             Raylib.UpdateMusicStream(m);

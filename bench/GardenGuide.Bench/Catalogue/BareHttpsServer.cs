@@ -20,8 +20,7 @@ public static class BareHttpsServer
     {
         var (pfx, port, folder) = (args[0], int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args[2]);
         // as the standalone service does, before the first socket opens
-        if (Environment.GetEnvironmentVariable("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS") is null)
-            Environment.SetEnvironmentVariable("DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS", "1");
+        CatalogueService.Program.RunSocketCompletionsInline();
         var list = File.ReadAllBytes(Path.Combine(folder, "ogrodyAPI.php"));
         var picture = File.ReadAllBytes(Path.Combine(folder, "grafika", "lipa.png"));
         var certificate = X509CertificateLoader.LoadPkcs12FromFile(pfx, password: null, X509KeyStorageFlags.EphemeralKeySet);

@@ -140,13 +140,19 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         var request = new WebRequest(url ?? "", WebRequestKind.Image) { FitWithin = fitWithin };
         _pictures.Writer.TryWrite(request);
         // the workers start with the first picture and stay until the transport is disposed
+        StartUpTo(ref _pictureWorkers, Limits.PicturesInFlight, () => _ = Task.Run(PictureWorkerAsync));
+        return request;
+    }
+
+    /// <summary>Starts workers until <paramref name="count"/> of them reach <paramref name="most"/>, from any thread.</summary>
+    private static void StartUpTo(ref int count, int most, Action start)
+    {
         while (true)
         {
-            int n = Volatile.Read(ref _pictureWorkers);
-            if (n >= Limits.PicturesInFlight || Interlocked.CompareExchange(ref _pictureWorkers, n + 1, n) != n) break;
-            _ = Task.Run(PictureWorkerAsync);
+            int n = Volatile.Read(ref count);
+            if (n >= most || Interlocked.CompareExchange(ref count, n + 1, n) != n) break;
+            start();
         }
-        return request;
     }
 
     /// <summary>A downloaded picture on its way to a decoder, with the copy to keep once it decodes.</summary>
@@ -158,12 +164,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     /// </summary>
     private async ValueTask DecodeLaterAsync(DecodeJob job)
     {
-        while (true)
-        {
-            int n = Volatile.Read(ref _decoderThreads);
-            if (n >= Decoders || Interlocked.CompareExchange(ref _decoderThreads, n + 1, n) != n) break;
-            new Thread(DecodeLoop) { IsBackground = true, Name = "Picture decoder" }.Start();
-        }
+        StartUpTo(ref _decoderThreads, Decoders, () => new Thread(DecodeLoop) { IsBackground = true, Name = "Picture decoder" }.Start());
         try
         {
             await _decoding.Writer.WriteAsync(job, _closing.Token).ConfigureAwait(false);
