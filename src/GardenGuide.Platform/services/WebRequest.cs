@@ -14,6 +14,7 @@ public sealed class WebRequest : Wait
 {
     private volatile bool _done;
     private bool _released;
+    private Action? _keep;
 
     public WebRequest(string url, WebRequestKind kind, IReadOnlyList<KeyValuePair<string, string>>? fields = null)
     {
@@ -57,6 +58,16 @@ public sealed class WebRequest : Wait
             _done = true;
         }
     }
+
+    /// <summary>Set by the transport before it completes the request: what keeping this reply takes.</summary>
+    public void WhenKept(Action keep) => _keep = keep;
+
+    /// <summary>
+    /// The caller has read the reply as good (a catalogue, a card): an offline copy may keep it now, and only now,
+    /// so a reply that reads as nothing never replaces a good copy. Once at most; nothing happens for a reply that is
+    /// not to be kept.
+    /// </summary>
+    public void Keep() => Interlocked.Exchange(ref _keep, null)?.Invoke();
 
     /// <summary>Drops the body and picture reference held by the request.</summary>
     public void Release()
