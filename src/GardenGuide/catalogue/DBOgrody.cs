@@ -59,6 +59,7 @@ public sealed class DBOgrody : Component
     public const long MaksymalnaKarta = 1 << 20;
 
     private bool _listaNieudana;
+    private WebRequest? _odpowiedzListy;
     // pictures on their way, in list order, all watched by one routine: a routine per picture cost the parse of
     // a large garden as much again as the parse itself
     private readonly List<(Element Element, WebRequest Request)> _obrazkiWDrodze = new();
@@ -121,13 +122,23 @@ public sealed class DBOgrody : Component
             while (inFlight.Count >= KartyWTleNaRaz)
             {
                 yield return null;
-                inFlight.RemoveAll(r => { if (r.IsDone) r.Release(); return r.IsDone; });
+                inFlight.RemoveAll(r => { if (r.IsDone) Odloz(r); return r.IsDone; });
             }
             inFlight.Add(Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.CardRequest(id), MaksymalnaKarta));
         }
-        foreach (var r in inFlight) { yield return r; r.Release(); }
+        foreach (var r in inFlight) { yield return r; Odloz(r); }
         Log.Info("Karty do użytku offline pobrane");
     }
+
+    /// <summary>A card fetched for the offline copy is kept only when it reads as a card.</summary>
+    private static void Odloz(WebRequest request)
+    {
+        if (JestKarta(request)) request.Keep();
+        request.Release();
+    }
+
+    /// <summary>A reply read as a card: id, names and description.</summary>
+    private static bool JestKarta(WebRequest request) => request.Success && CatalogueWire.Fields(request.Text).Length >= 4;
 
     /// <summary>Asks the service for the list once more, after a failed or unreadable reply.</summary>
     public void PonowPobranie()
@@ -135,6 +146,8 @@ public sealed class DBOgrody : Component
         if (_odbior != null) StopRoutine(_odbior);
         foreach (var (_, request) in _obrazkiWDrodze) request.Release();
         _obrazkiWDrodze.Clear();
+        _odpowiedzListy?.Release();
+        _odpowiedzListy = null;
         lista.Clear();
         elementy.Clear();
         liczbaElementow = 0;
@@ -221,7 +234,8 @@ public sealed class DBOgrody : Component
         katalogOfflineZDnia = request.FromCopyFetchedUtc?.ToLocalTime();
         if (!request.Success) Log.Info(request.Error);
         daneTabeli = request.Text;
-        request.Release();
+        // released once the next frame has read it: only a reply read as a catalogue is kept
+        _odpowiedzListy = request;
         daneTabelaWczytano = true;
     }
 
@@ -241,6 +255,7 @@ public sealed class DBOgrody : Component
         daneKarty = request.Text;
         daneKartyID = obiektID;
         bladKarty = !request.Success && CatalogueWire.Fields(request.Text).Length < 2;
+        if (JestKarta(request)) request.Keep();
         request.Release();
         daneKartyWczytano = true;
     }
@@ -283,6 +298,12 @@ public sealed class DBOgrody : Component
         liczbaElementow = elementy.Count;
         daneWczytano = true;
         bladListy = _listaNieudana || nieczytelna;
+        if (_odpowiedzListy != null)
+        {
+            if (!bladListy && rekordy.Count > 0) _odpowiedzListy.Keep();
+            _odpowiedzListy.Release();
+            _odpowiedzListy = null;
+        }
     }
 
     internal void PobierzGrafikeDodajElement(Element element, string adres)
