@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using GardenGuide.Games.Shell;
-using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
@@ -56,7 +55,7 @@ public static class WLStartMenuScreen
         var button = Look.MenuButton(root, name, label, top);
         var loader = button.Object.Add<PARLoadLevel>(l => { WLGraScreen.Loader(l, chime); l.levelName = screen; });
         button.OnClick.Bind(loader, nameof(PARLoadLevel.LoadLevel));
-        float best = b.Engine.Prefs.GetFloat(screen + Klucze.HighScoreSuffix);
+        float best = b.Engine.Prefs.GetFloat(GameController.HighScoreKey(screen));
         Look.AddLabel(root, "Najlepszy" + (names ? "Nazwy" : "Obrazki"), "Najlepszy wynik: " + best.ToString(CultureInfo.CurrentCulture),
             Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter).Object.Top(top + Look.ButtonHeight + 10, 56, Look.Margin, Look.Margin);
         return button;

@@ -1,42 +1,21 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
-using GardenGuide.Games.Shell;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
 
 namespace Paroli;
 
-// Play on the dealt board: picks, comparison, score, countdown, change of level, the two ends and pausing.
+// Play on the dealt board: picks, comparison, change of level and the two ends.
 public sealed partial class PARGameController
 {
     private const float JudgeDelay = 0.4f, ReopenDelay = 0.3f, LevelDelay = 0.5f, EndDelay = 0.5f;
     private const int LastLevel = 3;
 
-    protected override void OnUpdate()
+    // the cursor's pivot onto the selection's position
+    protected override void PlaceCursor(RectTransform cursor, ScreenObject selected)
     {
-        if (score > scoreCount)
-        {
-            scoreCount = GameSteps.RollUp(scoreCount, score, Time.DeltaTime);
-            UpdateScore();
-        }
-        if (isGameOver)
-        {
-            if (Input.GetButtonDown(confirmButton)) Restart();
-            if (Input.GetButtonDown(pauseButton)) MainMenu();
-            return;
-        }
-        if (cursor != null && GameSteps.CursorTarget(cursor, Input, eventSystem) is { } selected
-            && GameSteps.InParent(cursor, selected.Rect.WorldPosition) is { } p)
-            cursor.LocalPosition = new Vector3(p, cursor.LocalZ);
-        if (timeLeft > 0) timeLeft -= Time.DeltaTime;
-        UpdateTime();
-        if (Input.GetButtonDown(pauseButton))
-        {
-            if (isPaused) Unpause();
-            else Pause(true);
-        }
+        if (InParent(cursor, selected.Rect.WorldPosition) is { } p) cursor.LocalPosition = new Vector3(p, cursor.LocalZ);
     }
 
     /// <summary>One pick of a dealt card (every card's click calls it).</summary>
@@ -124,34 +103,6 @@ public sealed partial class PARGameController
         eventSystem?.SetSelected(selectedObject.Owner);
     }
 
-    private void ChangeScore(float changeValue)
-    {
-        score += changeValue;
-        UpdateScore();
-    }
-
-    // the label keeps the pattern it started with: each "0" is a digit place padded with a leading zero
-    private void UpdateScore()
-    {
-        if (scoreText == null) return;
-        var shown = MathF.Ceiling(scoreCount);
-        scoreText.Text = string.IsNullOrEmpty(scoreTextPadding)
-            ? shown.ToString(CultureInfo.InvariantCulture)
-            : shown.ToString(scoreTextPadding, CultureInfo.InvariantCulture);
-    }
-
-    private void UpdateTime()
-    {
-        if (timerIcon == null) return;
-        if (timerBar != null) timerBar.FillAmount = timeLeft / time;
-        // halves to the even neighbour; a whole number, so a count just below zero shows 0, never "-0"
-        if (timerText != null) timerText.Text = ((int)MathF.Round(timeLeft, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
-        if (timeLeft > 0) return;
-        StartRoutine(GameOver(EndDelay));
-        timerIcon.Get<SimpleAnimation>()?.Play();
-        Source?.PlayOneShot(soundTimeUp);
-    }
-
     private IEnumerator LevelUp(float delay)
     {
         timeLeft = time;
@@ -207,14 +158,14 @@ public sealed partial class PARGameController
         _ => (1100, 0),
     };
 
-    private IEnumerator GameOver(float delay)
+    protected override IEnumerator GameOver(float delay)
     {
         isGameOver = true;
         yield return Wait.Seconds(delay);
         if (gameOverCanvas == null) yield break;
         var panel = gameOverCanvas.Owner;
         panel.SetActive(true);
-        if (panel.FindChild("ScoreTexts/TextScore")?.Get<TextLabel>() is { } line) line.Text = "WYNIK " + Number(score);
+        if (panel.FindChild("ScoreTexts/TextScore")?.Get<TextLabel>() is { } line) line.Text = "WYNIK " + Plain(score);
         ShowBest(panel);
         EndSound(soundGameOver);
     }
@@ -228,24 +179,17 @@ public sealed partial class PARGameController
         panel.SetActive(true);
         if (panel.FindChild("ScoreTexts/TextScore")?.Get<TextLabel>() is { } line && panel.FindChild("ScoreTexts/TextHighScore") != null)
         {
-            line.Text = "WYNIK " + Number(score);
+            line.Text = "WYNIK " + Plain(score);
             ShowBest(panel);
         }
         EndSound(soundVictory);
     }
 
-    // only a strictly better score is stored
     private void ShowBest(ScreenObject panel)
     {
-        if (score > highScore)
-        {
-            highScore = score;
-            Prefs.SetFloat(HighScoreKey, score);
-        }
-        if (panel.FindChild("ScoreTexts/TextHighScore")?.Get<TextLabel>() is { } best) best.Text = "HIGH SCORE " + Number(highScore);
+        KeepBest();
+        if (panel.FindChild("ScoreTexts/TextHighScore")?.Get<TextLabel>() is { } best) best.Text = "HIGH SCORE " + Plain(highScore);
     }
-
-    private static string Number(float value) => value.ToString(CultureInfo.CurrentCulture);
 
     private void EndSound(AudioClip? clip)
     {
@@ -253,22 +197,4 @@ public sealed partial class PARGameController
         source.Stop();
         source.PlayOneShot(clip);
     }
-
-    /// <summary>Stops game time; with <paramref name="showMenu"/> the pause panel shows.</summary>
-    public void Pause(bool showMenu)
-    {
-        isPaused = true;
-        buttonBeforePause = GameSteps.Pause(Time, eventSystem, pauseCanvas, showMenu, buttonBeforePause);
-    }
-
-    /// <summary>Resumes game time and gives the selection back.</summary>
-    public void Unpause()
-    {
-        isPaused = false;
-        GameSteps.Unpause(Time, eventSystem, pauseCanvas, buttonBeforePause);
-    }
-
-    private void Restart() => Engine.LoadScreen(Engine.CurrentScreen);
-
-    private void MainMenu() => Engine.LoadScreen(mainMenuLevelName);
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using GardenGuide.Games.Shell;
@@ -15,14 +14,12 @@ namespace Paroli;
 /// pauses. Its first deal happens when it starts; the pair counts come from the preference store, where the start
 /// menu's level loader wrote them.
 /// </summary>
-public sealed partial class PARGameController : Component
+public sealed partial class PARGameController : GameController
 {
     public const string TypeImage = "Image";
     public const string TypeText = "Text";
 
     public bool matchImageToName;
-    /// <summary>The screen's UI event system, taken when the game starts.</summary>
-    public EventSystem? eventSystem { get; private set; }
     /// <summary>"Image" or "Text": the pair list in use; empty when both lists are.</summary>
     public string pairsType { get; private set; } = "";
     /// <summary>One entry per pair: the picture of its picture cards, named after the pair.</summary>
@@ -47,75 +44,22 @@ public sealed partial class PARGameController : Component
     public int pairsMaximum = 8;
     public bool firstOfPair { get; private set; } = true;
     public RectTransform? firstObject { get; private set; }
-    public float score { get; private set; }
-    public float scoreCount { get; private set; }
-    public TextLabel? scoreText { get; private set; }
-    public string? scoreTextPadding { get; private set; }
-    public float highScore { get; private set; }
-    /// <summary>Seconds of one level, also the full scale of the timer bar.</summary>
-    public float time = 10f;
-    public float timeLeft { get; private set; }
-    public ScreenObject? timerIcon { get; private set; }
-    public Image? timerBar { get; private set; }
-    public TextLabel? timerText { get; private set; }
-    public RectTransform? cursor { get; private set; }
-    public RectTransform? pauseCanvas;
-    public RectTransform? gameOverCanvas;
-    public RectTransform? victoryCanvas;
-    public bool isGameOver { get; private set; }
-    public string mainMenuLevelName = Sceny.WL_StartMenu;
     public AudioClip? soundSelect;
-    public AudioClip? soundCorrect;
-    public AudioClip? soundWrong;
-    public AudioClip? soundTimeUp;
     public AudioClip? soundLevelUp;
-    public AudioClip? soundGameOver;
-    public AudioClip? soundVictory;
-    public string soundSourceTag = GameShell.SoundTag;
-    public ScreenObject? soundSource { get; private set; }
-    public string confirmButton = "Submit";
-    public string pauseButton = "Cancel";
-    public bool isPaused { get; private set; }
-    public ScreenObject? buttonBeforePause { get; private set; }
     /// <summary>Running position of the loops; <see cref="CreateCard"/> deals the pair at this position.</summary>
     public int index { get; private set; }
 
-    /// <summary>The best-score key of this screen.</summary>
-    private string HighScoreKey => Engine.CurrentScreen + Klucze.HighScoreSuffix;
+    /// <summary>The game's start menu is where it leaves to; the time running out shows the lost panel 0.5 s later.</summary>
+    public PARGameController() : base(Sceny.WL_StartMenu, EndDelay)
+    {
+    }
 
-    private AudioSource? Source => soundSource?.Get<AudioSource>();
-
-    protected override void OnStart()
+    protected override void SetUp()
     {
         pairsCount = Prefs.GetInt(Klucze.LiczbaPar);
         pairsIncrease = Prefs.GetInt(Klucze.LiczbaParSkok);
         pairsMaximum = Prefs.GetInt(Klucze.LiczbaParMax);
-        Input.MultiTouchEnabled = false;
-        eventSystem = EventSystem.Of(Engine);
-        gameOverCanvas?.Owner.SetActive(false);
-        victoryCanvas?.Owner.SetActive(false);
-        pauseCanvas?.Owner.SetActive(false);
-        if (Engine.Find("ScoreText")?.Get<TextLabel>() is { } label)
-        {
-            scoreText = label;
-            scoreTextPadding = label.Text;
-        }
-        UpdateScore();
         levelText = Engine.Find("LevelText")?.Get<TextLabel>();
-        highScore = Prefs.GetFloat(HighScoreKey, 0f);
-        if (Engine.Find("TimerIcon") is { } icon)
-        {
-            timerIcon = icon;
-            timerBar = icon.FindChild("Bar")?.Get<Image>();
-            timerText = icon.FindChild("Text")?.Get<TextLabel>();
-        }
-        if (Object.Children.FirstOrDefault(c => c.Name == "Cursor" && c.IsAlive) is { } c)
-        {
-            cursor = c.Rect;
-            c.SetActive(false);
-        }
-        timeLeft = time;
-        soundSource = Engine.FindWithTag(soundSourceTag);
 
         if (pairsImage.Length > 0)
         {
@@ -130,6 +74,9 @@ public sealed partial class PARGameController : Component
         else return;
         UpdateLevel();
     }
+
+    // the controller's own child, not any "Cursor" of the screen
+    protected override RectTransform? FindCursor() => Object.Children.FirstOrDefault(c => c.Name == "Cursor" && c.IsAlive)?.Rect;
 
     private Picture[] ShuffleImagePairs(Picture[] pairs)
     {

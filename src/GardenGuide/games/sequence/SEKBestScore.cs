@@ -1,5 +1,5 @@
 using System.Globalization;
-using GardenGuide.Navigation;
+using GardenGuide.Games.Shell;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
 
@@ -15,6 +15,6 @@ public sealed class SEKBestScore : Component
 
     protected override void OnStart()
     {
-        if (label != null) label.Text = prefix + Prefs.GetFloat(levelName + Klucze.HighScoreSuffix).ToString(CultureInfo.CurrentCulture);
+        if (label != null) label.Text = prefix + Prefs.GetFloat(GameController.HighScoreKey(levelName)).ToString(CultureInfo.CurrentCulture);
     }
 }

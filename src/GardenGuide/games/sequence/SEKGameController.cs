@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using GardenGuide.Games.Shell;
 using GardenGuide.Navigation;
@@ -15,12 +14,11 @@ namespace Sekwa;
 /// the game with the lost or the won panel, keeping the screen's best score. Waits behind the start panel, paused,
 /// until the screen resumes it; the pause key pauses and resumes, and after the end restarts or leaves.
 /// </summary>
-public sealed class SEKGameController : Component
+public sealed class SEKGameController : GameController
 {
     /// <summary>The state every pad's animator plays when the pad sounds.</summary>
     public const string PressState = "ButtonPress";
 
-    private EventSystem? eventSystem;
     public RectTransform? buttonsHolder;
     /// <summary>The pads, in the order of the holder's children.</summary>
     public Button[] buttons { get; private set; } = [];
@@ -36,40 +34,14 @@ public sealed class SEKGameController : Component
     public string roundMessage = "RUNDA ";
     public float bonusPerLevel = 100f;
     public float timeBonusPerLevel = 1f;
-    /// <summary>Seconds to play at the start; afterwards the full scale of the timer bar.</summary>
-    public float time = 10f;
-    public float timeLeft { get; private set; }
-    private ScreenObject? timerIcon;
-    private Image? timerBar;
-    private TextLabel? timerText;
     private TextLabel? timeBonusText;
-    public float score { get; private set; }
-    /// <summary>The score shown, running up towards <see cref="score"/>.</summary>
-    public float scoreCount { get; private set; }
-    private TextLabel? scoreText;
-    private string scoreTextPadding = "";
-    public float highScore { get; private set; }
-    private RectTransform? cursor;
     private Vector2 cursorPadding;
     public RectTransform? startCanvas;
-    public RectTransform? pauseCanvas;
-    public RectTransform? gameOverCanvas;
-    public RectTransform? victoryCanvas;
-    public bool isGameOver { get; private set; }
-    public string mainMenuLevelName = Sceny.BRNStartMenu;
-    public AudioClip? soundCorrect;
-    public AudioClip? soundWrong;
-    public AudioClip? soundTimeUp;
-    public AudioClip? soundGameOver;
-    public AudioClip? soundVictory;
-    public string soundSourceTag = GameShell.SoundTag;
-    private ScreenObject? soundSource;
-    public string confirmButton = "Submit";
-    public string pauseButton = "Cancel";
-    public bool isPaused { get; private set; }
-    private ScreenObject? buttonBeforePause;
 
-    private string HighScoreKey => Engine.CurrentScreen + Klucze.HighScoreSuffix;
+    /// <summary>The game leaves to the garden's game menu; the time running out shows the lost panel 1.5 s later.</summary>
+    public SEKGameController() : base(Sceny.BRNStartMenu, 1.5f)
+    {
+    }
 
     protected override void OnCreate()
     {
@@ -80,52 +52,25 @@ public sealed class SEKGameController : Component
         Pause(false);
     }
 
-    protected override void OnStart()
+    protected override void SetUp()
     {
-        Input.MultiTouchEnabled = false;
-        eventSystem = EventSystem.Of(Engine);
-        gameOverCanvas?.Owner.SetActive(false);
-        victoryCanvas?.Owner.SetActive(false);
-        pauseCanvas?.Owner.SetActive(false);
-
         if (buttonsHolder == null && Engine.Find("ButtonsHolder") is { } holder) buttonsHolder = holder.Rect;
         buttons = Pads();
-
-        if (Engine.Find("ScoreText")?.Get<TextLabel>() is { } label)
+        if (timerIcon != null && Engine.Find("TimeBonusText") is { } bonus)
         {
-            scoreText = label;
-            scoreTextPadding = label.Text;
+            timeBonusText = bonus.Get<TextLabel>();
+            bonus.SetActive(false);
         }
-        UpdateScore();
-        highScore = Prefs.GetFloat(HighScoreKey);
-
-        if (Engine.Find("TimerIcon") is { } icon)
-        {
-            timerIcon = icon;
-            timerBar = icon.FindChild("Bar")?.Get<Image>();
-            timerText = icon.FindChild("Text")?.Get<TextLabel>();
-            if (Engine.Find("TimeBonusText") is { } bonus)
-            {
-                timeBonusText = bonus.Get<TextLabel>();
-                bonus.SetActive(false);
-            }
-        }
-        timeLeft = time;
-
-        if (Engine.Find("Cursor") is { } found)
-        {
-            cursor = found.Rect;
-            // the cursor keeps the margin it has round a pad about whatever it follows
-            cursorPadding = cursor.Size - buttons[0].Object.Rect.Size;
-            found.SetActive(false);
-        }
-        soundSource = Engine.FindWithTag(soundSourceTag);
+        // the cursor keeps the margin it has round a pad about whatever it follows
+        if (cursor != null) cursorPadding = cursor.Size - buttons[0].Object.Rect.Size;
 
         roundsCount = 1;
         AddNote();
         if (roundsText != null) roundsText.Text = roundMessage + sequence.Length;
         SetInteractable(false);
     }
+
+    protected override RectTransform? FindCursor() => Engine.Find("Cursor")?.Rect;
 
     /// <summary>The holder's children as pads; the game cannot run without them.</summary>
     private Button[] Pads()
@@ -181,8 +126,7 @@ public sealed class SEKGameController : Component
             sequenceIndex++;
             if (sequenceIndex < sequence.Length) return;
 
-            score += bonusPerLevel * roundsCount;
-            UpdateScore();
+            ChangeScore(bonusPerLevel * roundsCount);
             float bonus = timeBonusPerLevel * roundsCount;
             if (timeBonusText != null)
             {
@@ -207,65 +151,24 @@ public sealed class SEKGameController : Component
             StartRoutine(GameOver(0.5f));
             clip = soundWrong;
         }
-        if (soundSource?.Get<AudioSource>() is { } source && clip != null)
+        if (Source is { } source && clip != null)
         {
             source.Pitch = 1f;
             source.PlayOneShot(clip);
         }
     }
 
-    protected override void OnUpdate()
-    {
-        if (score > scoreCount)
-        {
-            scoreCount = GameSteps.RollUp(scoreCount, score, Time.DeltaTime);
-            UpdateScore();
-        }
-        if (isGameOver)
-        {
-            if (Input.GetButtonDown(confirmButton)) Restart();
-            if (Input.GetButtonDown(pauseButton)) MainMenu();
-            return;
-        }
-        if (cursor != null) FrameSelection(cursor);
-        if (timeLeft > 0) timeLeft -= Time.DeltaTime;
-        UpdateTime();
-        if (Input.GetButtonDown(pauseButton))
-        {
-            if (isPaused) Unpause();
-            else Pause(true);
-        }
-    }
-
     /// <summary>The cursor frames the selection: its size follows, and its centre sits on the selection's centre.</summary>
-    private void FrameSelection(RectTransform cursor)
+    protected override void PlaceCursor(RectTransform cursor, ScreenObject selected)
     {
-        if (GameSteps.CursorTarget(cursor, Input, eventSystem) is not { } selected
-            || GameSteps.InParent(cursor, selected.Rect.WorldRect.Center) is not { } centre) return;
+        if (InParent(cursor, selected.Rect.WorldRect.Center) is not { } centre) return;
         cursor.Size = selected.Rect.Size + cursorPadding;
         // the centre of the cursor's rectangle onto the selection's
         var offset = (new Vector2(0.5f, 0.5f) - cursor.Pivot) * cursor.Size;
         cursor.LocalPosition = new Vector3(centre - offset, cursor.LocalZ);
     }
 
-    private void UpdateTime()
-    {
-        if (timerIcon == null) return;
-        if (timerBar != null) timerBar.FillAmount = time > 0 ? timeLeft / time : 0f;
-        // whole seconds, halves to the even one; the integer never shows as "-0"
-        if (timerText != null) timerText.Text = ((int)MathF.Round(timeLeft)).ToString(CultureInfo.CurrentCulture);
-        if (timeLeft > 0) return;
-        StartRoutine(GameOver(1.5f));
-        timerIcon.Get<SimpleAnimation>()?.Play();
-        if (soundSource?.Get<AudioSource>() is { } source && soundTimeUp != null) source.PlayOneShot(soundTimeUp);
-    }
-
-    private void UpdateScore()
-    {
-        if (scoreText != null) scoreText.Text = MathF.Ceiling(scoreCount).ToString(scoreTextPadding, CultureInfo.CurrentCulture);
-    }
-
-    private IEnumerator GameOver(float delay) => End(delay, gameOverCanvas, "TWÓJ WYNIK \n", soundGameOver);
+    protected override IEnumerator GameOver(float delay) => End(delay, gameOverCanvas, "TWÓJ WYNIK \n", soundGameOver);
 
     private IEnumerator Victory(float delay) => End(delay, victoryCanvas, "TWÓJ WYNIK ", soundVictory);
 
@@ -274,52 +177,20 @@ public sealed class SEKGameController : Component
     {
         if (isGameOver) yield break;
         isGameOver = true;
-        if (soundSource?.Get<AudioSource>() is { } pitched) pitched.Pitch = 1f;
+        if (Source is { } pitched) pitched.Pitch = 1f;
         timerIcon?.Get<SimpleAnimation>()?.Stop();
 
         yield return Wait.Seconds(delay);
         if (panel == null) yield break;
         panel.Owner.SetActive(true);
         if (panel.Owner.FindChild("ScoreTexts/TextScore")?.Get<TextLabel>() is { } line) line.Text = scoreLine + Plain(score);
-        if (score > highScore)
-        {
-            highScore = score;
-            Prefs.SetFloat(HighScoreKey, highScore);
-        }
+        KeepBest();
         if (panel.Owner.FindChild("ScoreTexts/TextHighScore")?.Get<TextLabel>() is { } best) best.Text = "TOP " + Plain(highScore);
-        if (soundSource?.Get<AudioSource>() is { } source && clip != null) source.PlayOneShot(clip);
-    }
-
-    /// <summary>Stops game time; with <paramref name="showMenu"/> the pause panel comes up.</summary>
-    public void Pause(bool showMenu)
-    {
-        isPaused = true;
-        buttonBeforePause = GameSteps.Pause(Time, eventSystem, pauseCanvas, showMenu, buttonBeforePause);
-    }
-
-    /// <summary>Lets game time run again, hides the pause panel and gives the selection back.</summary>
-    public void Unpause()
-    {
-        isPaused = false;
-        GameSteps.Unpause(Time, eventSystem, pauseCanvas, buttonBeforePause);
-    }
-
-    /// <summary>A fresh game: the current screen again.</summary>
-    private void Restart() => Leave(Engine.CurrentScreen);
-
-    private void MainMenu() => Leave(mainMenuLevelName);
-
-    // A game paused in the moment before its end panel would otherwise hand a stopped clock to every later screen.
-    private void Leave(string screen)
-    {
-        Time.TimeScale = 1f;
-        Engine.LoadScreen(screen);
+        if (Source is { } source && clip != null) source.PlayOneShot(clip);
     }
 
     private void SetInteractable(bool interactable)
     {
         foreach (var pad in buttons) pad.Interactable = interactable;
     }
-
-    private static string Plain(float number) => number.ToString(CultureInfo.CurrentCulture);
 }

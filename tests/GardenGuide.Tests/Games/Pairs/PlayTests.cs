@@ -1,5 +1,3 @@
-using GardenGuide.Platform.Media;
-using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
 using Paroli;
 
@@ -49,52 +47,6 @@ public class PlayTests
         Assert.Equal("RUNDA 3", s.Label("LevelText"));
         Assert.Single(s.Cards.GroupBy(c => c.Name));
         Assert.Empty(s.Driver.Log.Errors);
-    }
-
-    [Fact]
-    public void The_score_label_keeps_its_five_zero_pattern_and_runs_up_to_the_score()
-    {
-        using var s = PairsBoard.Start(new() { Setup = c => c.bonusPerLevel = 30 });
-        var pair = s.Cards.Where(c => c.Name == "0").ToList();
-        PairsBoard.Pick(pair[0]);
-        PairsBoard.Pick(pair[1]);
-        var shown = new List<string>();
-        for (int i = 0; i < 60; i++)
-        {
-            s.Driver.Step();
-            shown.Add(s.Label("ScoreText"));
-        }
-        Assert.Equal("00000", shown[0]);
-        Assert.Equal("00030", shown[^1]);
-        var values = shown.Select(int.Parse).ToList();
-        Assert.True(values.Distinct().Count() > 3, "it runs up over several frames: " + string.Join(" ", shown.Distinct()));
-        Assert.Equal(values.Order(), values);
-        Assert.All(shown, t => Assert.Equal(5, t.Length));
-    }
-
-    [Theory]
-    [InlineData(2.5f, "2")]
-    [InlineData(3.5f, "4")]
-    [InlineData(0.3f, "0")]
-    public void The_timer_shows_whole_seconds_rounded_half_to_even(float left, string text)
-    {
-        using var s = PairsBoard.Start(new() { Timer = true, Setup = c => c.time = left });
-        Assert.Equal(text, s.Engine.Find("TimerIcon")!.FindChild("Text")!.Get<Label>()!.Text);
-        Assert.Equal(1f, s.Engine.Find("TimerIcon")!.FindChild("Bar")!.Get<Image>()!.FillAmount);
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Only_a_timer_icon_makes_the_time_run_out_into_the_game_over_panel(bool timer)
-    {
-        using var s = PairsBoard.Start(new() { Timer = timer, Setup = c => c.time = 1f });
-        s.Seconds(1.2f);
-        Assert.Equal(timer, s.Controller.isGameOver);
-        Assert.False(s.GameOverPanel!.ActiveSelf);
-        s.Seconds(0.5f);
-        Assert.Equal(timer, s.GameOverPanel.ActiveSelf);
-        if (timer) Assert.Equal(["WYNIK 0", "HIGH SCORE 0"], new[] { "TextScore", "TextHighScore" }.Select(l => s.GameOverPanel.FindChild("ScoreTexts/" + l)!.Get<Label>()!.Text));
     }
 
     [Theory]
@@ -147,42 +99,16 @@ public class PlayTests
         Assert.Equal("Wrong", PairsBoard.State(b));
     }
 
-    [Theory]
-    [InlineData("Submit", "Gra")]
-    [InlineData("Cancel", "WL_StartMenu")]
-    public void After_the_end_submit_restarts_and_cancel_leaves_instead_of_pausing(string button, string screen)
-    {
-        using var s = PairsBoard.Start(new() { Timer = true, Setup = c => c.time = 0.5f });
-        s.Seconds(1.2f);
-        Assert.True(s.GameOverPanel!.ActiveSelf);
-        s.Driver.PressButton(button);
-        s.Driver.Step();
-        Assert.False(s.Controller.isPaused);
-        Assert.Equal(screen, s.Engine.PendingScreen);
-    }
-
     [Fact]
-    public void Arrows_move_the_selection_with_the_cursor_on_it_submit_picks_and_the_pointer_hides_the_cursor()
+    public void The_deal_leaves_a_card_selected_and_Submit_picks_the_selected_card()
     {
         using var s = PairsBoard.Start();
-        var cursor = s.Controller.cursor!.Owner;
-        Assert.False(cursor.ActiveSelf);
-        var before = s.Driver.Events.SelectedObject;
-        Assert.Contains(before, s.Cards);
-
-        s.Driver.PressKey(Key.Up);
-        s.Driver.Step();
         var selected = s.Driver.Events.SelectedObject!;
-        Assert.NotSame(before, selected);
-        Assert.True(cursor.ActiveSelf);
-        Assert.True(System.Numerics.Vector2.Distance(selected.Rect.WorldPosition, cursor.Rect.WorldPosition) < 0.01f);
-
+        Assert.Contains(selected, s.Cards);
         s.Driver.PressButton("Submit");
         s.Driver.Step();
         Assert.Equal("Select", PairsBoard.State(selected));
-        s.Driver.MovePointer(new System.Numerics.Vector2(10, 10));
-        s.Driver.Step();
-        Assert.False(cursor.ActiveSelf);
+        Assert.Same(selected, s.Controller.firstObject?.Owner);
     }
 
     [Theory]

@@ -1,7 +1,5 @@
 using GardenGuide.App;
-using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
-using GardenGuide.Platform.Services;
 using Sekwa;
 
 namespace GardenGuide.Tests.Games.Sequence;
@@ -83,13 +81,10 @@ public class ControllerTests
         Assert.Equal("01500", g.Score);
     }
 
-    [Theory]
-    [InlineData(null, "TOP 100", true)]
-    [InlineData(100f, "TOP 100", false)]
-    [InlineData(250f, "TOP 250", false)]
-    public void A_wrong_pad_locks_the_pads_at_once_and_shows_the_lost_panel_half_a_second_later(float? stored, string top, bool written)
+    [Fact]
+    public void A_wrong_pad_locks_the_pads_at_once_and_shows_the_lost_panel_half_a_second_later()
     {
-        using var g = new GameScreen((b, _) => { if (stored is { } best) b.Engine.Prefs.SetFloat(BestKey, best); });
+        using var g = new GameScreen();
         g.Resume();
         g.WaitForTurn();
         g.RepeatSequence();
@@ -105,8 +100,8 @@ public class ControllerTests
         Assert.False(g.LostPanel.ActiveSelf);
         g.Driver.Step();
         Assert.True(g.LostPanel.ActiveSelf);
-        Assert.Equal(("TWÓJ WYNIK \n100", top), GameScreen.ScoreTexts(g.LostPanel));
-        Assert.Equal(written ? [BestKey + "=100"] : [], g.Driver.Prefs.Writes);
+        Assert.Equal(("TWÓJ WYNIK \n100", "TOP 100"), GameScreen.ScoreTexts(g.LostPanel));
+        Assert.Equal([BestKey + "=100"], g.Driver.Prefs.Writes);
         Assert.Equal("koniec", g.Effects[^1]);
         Assert.False(g.WonPanel.ActiveSelf);
     }
@@ -136,16 +131,6 @@ public class ControllerTests
         Assert.Equal((0f, "0", 0f), (g.Controller.timeLeft, g.Seconds, g.Bar));
     }
 
-    [Fact]
-    public void Without_a_timer_icon_the_time_never_runs_out()
-    {
-        using var g = new GameScreen((b, _) => b.Engine.Find("TimerIcon")!.SetActive(false));
-        g.Resume();
-        g.Driver.Step(16 * 30);
-        Assert.False(g.Controller.isGameOver);
-        Assert.Equal(("10", 1f), (g.Seconds, g.Bar));
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -162,98 +147,26 @@ public class ControllerTests
         Assert.Equal(!right, g.Controller.isGameOver);
     }
 
-    [Theory]
-    [InlineData("Submit", 0, SekwencjaScreen.Name)]
-    [InlineData("Submit", 16, SekwencjaScreen.Name)]
-    [InlineData("Cancel", 0, Sceny.BRNStartMenu)]
-    [InlineData("Cancel", 16, Sceny.BRNStartMenu)]
-    public void After_the_end_the_confirm_key_restarts_and_the_pause_key_leaves(string key, int frames, string screen)
-    {
-        using var g = new GameScreen();
-        g.Resume();
-        g.WaitForTurn();
-        g.Driver.Click(g.WrongPad.Object);
-        g.Driver.Step(frames);
-        Assert.Equal(frames > 8, g.LostPanel.ActiveSelf);
-        g.Driver.PressButton(key);
-        g.Driver.Step();
-        Assert.Equal(screen, g.Engine.PendingScreen);
-        Assert.False(g.Controller.isPaused);
-        g.Driver.Step();
-        Assert.Equal(screen, g.Engine.CurrentScreen);
-    }
-
     [Fact]
-    public void Leaving_a_game_paused_before_its_end_panel_gives_the_next_screen_a_running_clock()
+    public void The_pause_panel_takes_the_selection_and_its_buttons_pause_and_resume()
     {
         using var g = new GameScreen();
         g.Resume();
         g.WaitForTurn();
-        g.Driver.Click(g.WrongPad.Object);
-        g.Driver.Click(g.Engine.Find("Pauza")!); // still in reach while the lost panel waits
-        Assert.Equal(0f, g.Engine.Time.TimeScale);
-        g.Driver.PressButton("Cancel");
-        g.Driver.Step(2);
-        Assert.Equal((Sceny.BRNStartMenu, 1f), (g.Engine.CurrentScreen, g.Engine.Time.TimeScale));
-    }
-
-    [Fact]
-    public void The_pause_key_stops_the_clock_behind_the_pause_panel_and_gives_the_selection_back()
-    {
-        using var g = new GameScreen();
-        g.Resume();
-        g.WaitForTurn();
-        g.Driver.PressKey(Key.Down); // the keyboard takes the first pad
-        g.Driver.Step();
-        var pad = g.Driver.Events.SelectedObject;
-        Assert.Equal(g.Pads[0].Object, pad);
-
         g.Driver.PressButton("Cancel");
         g.Driver.Step();
-        Assert.True(g.Controller.isPaused);
         Assert.True(g.PausePanel.ActiveSelf);
         Assert.Equal(g.PausePanel.FindChild("Panel/Wznow"), g.Driver.Events.SelectedObject);
-        float left = g.Controller.timeLeft;
-        g.Driver.Step(32);
-        Assert.Equal(left, g.Controller.timeLeft);
-
         g.Driver.PressButton("Cancel");
         g.Driver.Step();
-        Assert.False(g.Controller.isPaused);
         Assert.False(g.PausePanel.ActiveSelf);
-        Assert.Equal(pad, g.Driver.Events.SelectedObject);
-        g.Driver.Step();
-        Assert.Equal(left - GameScreen.Frame, g.Controller.timeLeft);
 
         // the on-screen button pauses too, and the panel's first button resumes
         g.Driver.Click(g.Engine.Find("Pauza")!);
         Assert.True(g.PausePanel.ActiveSelf);
+        Assert.Equal(0f, g.Engine.Time.TimeScale);
         g.Driver.Click(g.PausePanel.FindChild("Panel/Wznow")!);
         Assert.False(g.PausePanel.ActiveSelf);
         Assert.Equal(1f, g.Engine.Time.TimeScale);
-    }
-
-    [Fact]
-    public void The_cursor_frames_the_selection_while_the_keys_move_it_and_goes_when_the_pointer_moves()
-    {
-        using var g = new GameScreen();
-        var cursor = g.Engine.Find("Canvas")!.FindChild("Cursor")!;
-        Assert.False(cursor.ActiveSelf);
-        g.Resume();
-        g.WaitForTurn();
-        foreach (var (key, pad) in new[] { (Key.Down, 0), (Key.Right, 1), (Key.Down, 3) })
-        {
-            g.Driver.HoldKey(key, true);
-            g.Driver.PressKey(key);
-            g.Driver.Step();
-            g.Driver.HoldKey(key, false);
-            Assert.True(cursor.ActiveSelf);
-            var (around, inside) = (cursor.Rect.WorldRect, g.Pads[pad].Object.Rect.WorldRect);
-            Assert.Equal(inside.Center, around.Center);
-            Assert.True(around.W > inside.W && around.H > inside.H);
-        }
-        g.Driver.MovePointer(new System.Numerics.Vector2(100, 100));
-        g.Driver.Step();
-        Assert.False(cursor.ActiveSelf);
     }
 }

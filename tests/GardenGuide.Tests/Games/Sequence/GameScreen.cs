@@ -11,7 +11,7 @@ namespace GardenGuide.Tests.Games.Sequence;
 
 /// <summary>
 /// The shipped game screen on a headless runtime at 16 frames a second (so half a second is 8 frames exactly), its
-/// controller on the defaults; its first frame has run, and the game waits behind the start panel.
+/// controller on the defaults; its first frame has run in no time, and the game waits behind the start panel.
 /// </summary>
 public sealed class GameScreen : IDisposable
 {
@@ -32,7 +32,8 @@ public sealed class GameScreen : IDisposable
             alter?.Invoke(b, Controller);
         });
         Driver.Load(SekwencjaScreen.Name);
-        Driver.Step();
+        // the first frame takes no time: its frame time was taken before the start panel stopped the clock
+        Driver.Step(1, 0f);
     }
 
     public HeadlessDriver Driver { get; }
