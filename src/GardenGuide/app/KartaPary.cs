@@ -2,7 +2,6 @@ using System.Numerics;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
-using Paroli;
 
 namespace GardenGuide.App;
 
@@ -45,7 +44,7 @@ public static class KartaPary
         var centre = back.AddChild("Wzor").Fill(14, 14, 14, 14);
         centre.Add<Image>(i => { i.Color = Look.Primary; i.CornerRadius = Radius - 12; i.RaycastTarget = false; });
         centre.AddChild("Gwiazda").Fill(22, 22, 22, 22)
-            .Add<Image>(i => { i.Sprite = IkonyPar.Gwiazda; i.Color = Look.Sun; i.PreserveAspect = true; i.RaycastTarget = false; });
+            .Add<Image>(i => { i.Sprite = Ikony.Gwiazda; i.Color = Look.Sun; i.PreserveAspect = true; i.RaycastTarget = false; });
         card.SetActive(false);
         return card;
     }

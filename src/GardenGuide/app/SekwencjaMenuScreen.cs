@@ -63,8 +63,8 @@ public static class SekwencjaMenuScreen
     public static void Toggles(ScreenBuilder b, ScreenObject parent, float top)
     {
         var row = b.Object("Przelaczniki", parent).TopCentre(top + TogglesHeight / 2, 2 * GameShell.ToggleSize + 200, TogglesHeight);
-        var sound = GameShell.AddVolumeToggle<SEKToggleSound>(row, "Dzwiek", IkonyGier.Glosnik);
-        var music = GameShell.AddVolumeToggle<SEKToggleSound>(row, "Muzyka", IkonyGier.Nuta, t =>
+        var sound = GameShell.AddVolumeToggle<SEKToggleSound>(row, "Dzwiek", Ikony.Glosnik);
+        var music = GameShell.AddVolumeToggle<SEKToggleSound>(row, "Muzyka", Ikony.Nuta, t =>
         {
             t.soundObjectTag = GameShell.MusicTag;
             t.playerPref = MusicVolume;

@@ -14,10 +14,10 @@ public static class SekwencjaPola
     /// <summary>Leaf, sun, poppy and cornflower; their tones rise in this order (G4, C5, E5, G5).</summary>
     public static readonly Pole[] Wszystkie =
     [
-        new("Lisc", Look.Secondary, IkonyPol.Lisc, "Sekwencja/lisc"),
-        new("Slonce", Look.Sun, IkonyPol.Slonce, "Sekwencja/slonce"),
-        new("Mak", Color.FromHex("#D9573B"), IkonyPol.Kwiat, "Sekwencja/mak"),
-        new("Chaber", Color.FromHex("#4F7FCF"), IkonyPol.Kropla, "Sekwencja/chaber"),
+        new("Lisc", Look.Secondary, Ikony.PoleLisc, "Sekwencja/lisc"),
+        new("Slonce", Look.Sun, Ikony.PoleSlonce, "Sekwencja/slonce"),
+        new("Mak", Color.FromHex("#D9573B"), Ikony.PoleKwiat, "Sekwencja/mak"),
+        new("Chaber", Color.FromHex("#4F7FCF"), Ikony.PoleKropla, "Sekwencja/chaber"),
     ];
 
     public const float Radius = 56f;

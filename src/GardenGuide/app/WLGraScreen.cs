@@ -77,7 +77,7 @@ public static class WLGraScreen
         var cursor = b.Object("Cursor", board);
         cursor.Rect.Pivot = new Vector2(0.06f, 0.96f);
         cursor.Rect.SizeDelta = new Vector2(80, 80);
-        cursor.Add<Image>(i => { i.Sprite = IkonyPar.Kursor; i.RaycastTarget = false; });
+        cursor.Add<Image>(i => { i.Sprite = Ikony.Kursor; i.RaycastTarget = false; });
 
         var chime = AudioClip.LoadResource(GameShell.Confirmation);
         var pausePanel = PausePanel(root, chime, out var resume);
@@ -119,7 +119,7 @@ public static class WLGraScreen
         o.Rect.SizeDelta = new Vector2(Look.ButtonHeight, 120);
         o.Rect.AnchoredPosition = new Vector2(Look.Margin / 2, 0);
         o.Add<Image>(i => { i.Color = Look.PrimaryPressed; i.CornerRadius = Look.Radius; });
-        o.AddChild("Znak").Fill(30, 25, 30, 25).Add<Image>(i => { i.Sprite = IkonyPar.Pauza; i.PreserveAspect = true; i.RaycastTarget = false; });
+        o.AddChild("Znak").Fill(30, 25, 30, 25).Add<Image>(i => { i.Sprite = Ikony.Pauza; i.PreserveAspect = true; i.RaycastTarget = false; });
         return o.Add<Button>(btn => btn.Colors = Look.ButtonColors);
     }
 
@@ -136,7 +136,7 @@ public static class WLGraScreen
         clock.Rect.Anchor = new Vector2(0, 0.5f);
         clock.Rect.Pivot = new Vector2(0, 0.5f);
         clock.Rect.SizeDelta = new Vector2(TimerHeight, TimerHeight);
-        clock.Add<Image>(i => { i.Sprite = IkonyPar.Zegar; i.RaycastTarget = false; });
+        clock.Add<Image>(i => { i.Sprite = Ikony.Zegar; i.RaycastTarget = false; });
         var track = b.Object("Tor", timer).Fill(TimerHeight + 24, 22, 130, 22);
         track.Add<Image>(i => { i.Color = Look.RowTint; i.CornerRadius = 20; i.RaycastTarget = false; });
         b.Object("Bar", timer).Fill(TimerHeight + 24, 22, 130, 22)
@@ -181,7 +181,7 @@ public static class WLGraScreen
         if (star)
         {
             var o = surface.AddChild("Gwiazda").TopCentre(120, 140, 140);
-            o.Add<Image>(i => { i.Sprite = IkonyPar.Gwiazda; i.Color = Look.Sun; i.PreserveAspect = true; i.RaycastTarget = false; });
+            o.Add<Image>(i => { i.Sprite = Ikony.Gwiazda; i.Color = Look.Sun; i.PreserveAspect = true; i.RaycastTarget = false; });
             o.Add<PARAnimateColors>(a => { a.colorList = [Look.Sun, Look.Secondary, Look.Correct]; a.changeSpeed = 3f; });
         }
         PanelTitle(surface, title, top);
@@ -237,7 +237,7 @@ public static class WLGraScreen
     {
         var row = parent.AddChild("Glosnosc").Top(top, GameShell.ToggleSize + 60, Look.Margin, Look.Margin);
         foreach (var (name, icon, word, x, music) in new[]
-                 { ("Dzwieki", IkonyGier.Glosnik, "Dźwięki", -110f, false), ("Muzyka", IkonyGier.Nuta, "Muzyka", 110f, true) })
+                 { ("Dzwieki", Ikony.Glosnik, "Dźwięki", -110f, false), ("Muzyka", Ikony.Nuta, "Muzyka", 110f, true) })
         {
             var slot = row.AddChild(name);
             slot.Rect.Anchor = new Vector2(0.5f, 1);

@@ -1,3 +1,4 @@
+using GardenGuide.App;
 using GardenGuide.Games.Shell;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
@@ -25,7 +26,7 @@ public class ToggleTests
                 sound.Volume = volume;
                 sound.Clip = Effects;
             }
-            toggle = GameShell.AddVolumeToggle<T>(b.Object("Menu"), "Glosnosc", IkonyGier.Glosnik);
+            toggle = GameShell.AddVolumeToggle<T>(b.Object("Menu"), "Glosnosc", Ikony.Glosnik);
         });
         d.Step();
         return (toggle!, sound);
