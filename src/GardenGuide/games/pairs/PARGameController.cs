@@ -49,7 +49,7 @@ public sealed partial class PARGameController : GameController
     /// <summary>Running position of the loops; <see cref="CreateCard"/> deals the pair at this position.</summary>
     public int index { get; private set; }
 
-    /// <summary>The game's start menu is where it leaves to; the time running out shows the lost panel 0.5 s later.</summary>
+    /// <summary>After the end the pause key leads to the game's start menu; the time running out shows the lost panel 0.5 s later.</summary>
     public PARGameController() : base(Sceny.WL_StartMenu, EndDelay)
     {
     }

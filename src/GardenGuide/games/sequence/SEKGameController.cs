@@ -38,7 +38,7 @@ public sealed class SEKGameController : GameController
     private Vector2 cursorPadding;
     public RectTransform? startCanvas;
 
-    /// <summary>The game leaves to the garden's game menu; the time running out shows the lost panel 1.5 s later.</summary>
+    /// <summary>After the end the pause key leads to the game's start menu; the time running out shows the lost panel 1.5 s later.</summary>
     public SEKGameController() : base(Sceny.BRNStartMenu, 1.5f)
     {
     }
