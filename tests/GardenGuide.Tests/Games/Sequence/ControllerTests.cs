@@ -8,7 +8,7 @@ namespace GardenGuide.Tests.Games.Sequence;
 
 public class ControllerTests
 {
-    private const string BestKey = SekwencjaScreen.Name + "HighScore";
+    private const string BestKey = Sceny.SEKGame + "HighScore";
 
     [Fact]
     public void The_first_playback_starts_one_second_after_the_start_panel_resumes_the_game_and_nothing_is_selected()
@@ -163,8 +163,8 @@ public class ControllerTests
     }
 
     [Theory]
-    [InlineData("Submit", 0, SekwencjaScreen.Name)]
-    [InlineData("Submit", 16, SekwencjaScreen.Name)]
+    [InlineData("Submit", 0, Sceny.SEKGame)]
+    [InlineData("Submit", 16, Sceny.SEKGame)]
     [InlineData("Cancel", 0, Sceny.BRNStartMenu)]
     [InlineData("Cancel", 16, Sceny.BRNStartMenu)]
     public void After_the_end_the_confirm_key_restarts_and_the_pause_key_leaves(string key, int frames, string screen)
