@@ -141,19 +141,17 @@ public sealed class DBOgrody : Component
     /// <summary>A card fetched for the offline copy is kept only when it reads as a card.</summary>
     private static void Odloz(WebRequest request)
     {
-        Karta(request);
+        ZachowajKarte(request);
         request.Release();
     }
 
     /// <summary>
-    /// The card a reply holds, by the rule the card screen shows it by; a good reply that holds one may be kept in the
-    /// offline copy, and nothing else ever is.
+    /// A good reply that holds a card, by the rule the card screen shows it by, may be kept in the offline copy; no
+    /// other reply ever is.
     /// </summary>
-    private static CardFields? Karta(WebRequest request)
+    private static void ZachowajKarte(WebRequest request)
     {
-        var karta = CatalogueWire.ParseCard(request.Text);
-        if (request.Success && karta != null) request.Keep();
-        return karta;
+        if (request.Success && CatalogueWire.ParseCard(request.Text) != null) request.Keep();
     }
 
     /// <summary>Asks the service for the list once more, after a failed or unreadable reply.</summary>
@@ -272,7 +270,7 @@ public sealed class DBOgrody : Component
         }
         daneKarty = request.Text;
         daneKartyID = obiektID;
-        Karta(request);
+        ZachowajKarte(request);
         request.Release();
         daneKartyWczytano = true;
     }
