@@ -59,7 +59,8 @@ public static class MainMenuScreen
         Add(main, Sceny.Przegladaj, "Przeglądaj").OnClick.Bind(nav, nameof(ButtonBack.ChangeScene), Sceny.Przegladaj);
         var losujButton = Add(main, "Losuj", "Losuj");
         losujButton.OnClick.Bind(losujButton.Object.Add<losuj>(), nameof(losuj.LosujObiekt));
-        foreach (var (name, label) in new[] { (Sceny.Skaner, "Skanuj kod"), (Sceny.Ciekawostki, "Ciekawostki"), (Sceny.Galeria, "Galeria"), (Sceny.OOgrodzie, "O ogrodzie") })
+        foreach (var (name, label) in new[]
+                 { (Sceny.Skaner, "Skanuj kod"), (Sceny.Ciekawostki, "Ciekawostki"), (Sceny.Galeria, "Galeria"), (Sceny.OOgrodzie, "O ogrodzie") })
             if (screens.Contains(name)) Add(main, name, label).OnClick.Bind(nav, nameof(ButtonBack.ChangeScene), name);
         bool pairs = screens.Contains(Sceny.WL_StartMenu), sequence = screens.Contains(Sceny.SEKStartMenu);
         if (pairs || sequence) Add(main, "Gry", "Gry").OnClick.Bind(switcher, nameof(menuchange.activateGameMenu));

@@ -10,8 +10,9 @@ using Sekwa.Types;
 namespace GardenGuide.App;
 
 /// <summary>
-/// The sequence game's start menu (<see cref="Sceny.SEKStartMenu"/>, and <see cref="Sceny.BRNStartMenu"/>, where the game leaves to): the pads as the
-/// game's picture, what to do, the best score, "Graj", and the sound and music toggles. Back leads to the main menu.
+/// The sequence game's start menu (<see cref="Sceny.SEKStartMenu"/>, and <see cref="Sceny.BRNStartMenu"/>, where the
+/// game leaves to): the pads as the game's picture, what to do, the best score, "Graj", and the sound and music
+/// toggles. Back leads to the main menu.
 /// </summary>
 public static class SekwencjaMenuScreen
 {

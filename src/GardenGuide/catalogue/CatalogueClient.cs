@@ -42,16 +42,25 @@ public sealed class CatalogueClient
 
     public WebRequest Karta(int obiektID) => _web.PostForm(AdresSerwisu, CatalogueWire.CardRequest(obiektID), MaksymalnaKarta);
 
-    /// <summary>A picture by its file name, shrunk on its way so that its longest side is at most <paramref name="rozmiar"/>.</summary>
-    public WebRequest Obrazek(string nazwaPliku, int? rozmiar = null) => _web.GetImage(AdresObrazka(nazwaPliku), rozmiar);
+    /// <summary>
+    /// A picture by its file name, appended exactly as the catalogue holds it; shrunk on its way so that its longest
+    /// side is at most <paramref name="rozmiar"/>, when that is given.
+    /// </summary>
+    public WebRequest Obrazek(string nazwaPliku, int? rozmiar = null) => _web.GetImage(Folder + nazwaPliku, rozmiar);
 
-    /// <summary>The picture's address: the file name is appended exactly as the catalogue holds it.</summary>
-    public string AdresObrazka(string nazwaPliku) => Folder() + nazwaPliku;
+    private string AdresSerwisu => _serwis ?? Zbuduj(ref _serwis, CatalogueWire.ServiceUrl);
 
-    // the address is published once and never changes after, so once it is known each is built once
-    private string AdresSerwisu =>
-        _serwis ?? (Gotowy ? _serwis = CatalogueWire.ServiceUrl(_endpoint.adresSerwisu) : CatalogueWire.ServiceUrl(""));
+    private string Folder => _grafika ?? Zbuduj(ref _grafika, CatalogueWire.PictureFolderUrl);
 
-    private string Folder() =>
-        _grafika ?? (Gotowy ? _grafika = CatalogueWire.PictureFolderUrl(_endpoint.adresSerwisu) : CatalogueWire.PictureFolderUrl(""));
+    /// <summary>
+    /// Builds an address from the host; kept once the host is known, since it is published once and never changes.
+    /// Readiness is read first: a host published in between is then simply built again next time.
+    /// </summary>
+    private string Zbuduj(ref string? zapamietany, Func<string, string> adres)
+    {
+        bool gotowy = Gotowy;
+        var url = adres(_endpoint.adresSerwisu);
+        if (gotowy) zapamietany = url;
+        return url;
+    }
 }

@@ -283,7 +283,8 @@ public sealed class DBOgrody : Component
         // of it is shown or fetched. A record that cannot be read among good ones keeps its place, because printed
         // garden codes select records by position.
         bool nieczytelna = !tekst.IsCatalogue;
-        if (nieczytelna) Log.Error($"Odpowiedź nie jest katalogiem: żadnego z jej rekordów ({tekst.Records.Count}) nie da się odczytać.");
+        if (nieczytelna)
+            Log.Error($"Odpowiedź nie jest katalogiem: żadnego z jej rekordów ({tekst.Records.Count}) nie da się odczytać.");
         if (!nieczytelna)
         {
             var rekordy = tekst.Records;

@@ -3,7 +3,7 @@ namespace GardenGuide.Navigation;
 /// <summary>Preference keys that carry state from screen to screen; exact, case-sensitive.</summary>
 public static class Klucze
 {
-    /// <summary>How the object card was reached (<see cref="ZListy"/>, <see cref="ZLosowania"/>, …); <see cref="Powrot"/> says where Back leads.</summary>
+    /// <summary>How the object card was reached (<see cref="ZListy"/>, …); <see cref="Powrot.Cele"/> says where Back leads.</summary>
     public const string CallerID = "callerID";
     /// <summary>Catalogue id of the object whose card is shown.</summary>
     public const string ObiektID = "obiektID";

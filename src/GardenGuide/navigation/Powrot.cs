@@ -7,8 +7,9 @@ namespace GardenGuide.Navigation;
 public static class Powrot
 {
     /// <summary>
-    /// Where Back leads from the card, by the <see cref="Klucze.CallerID"/> it was opened with: one row per way of opening a card. Any
-    /// other value (never written, or one a <see cref="gotoscene"/> wrote) leads to <see cref="Domyslny"/>.
+    /// Where Back leads from the card, by the <see cref="Klucze.CallerID"/> it was opened with: one row per way of
+    /// opening a card. Any other value (never written, or one a <see cref="gotoscene"/> wrote) leads to
+    /// <see cref="Domyslny"/>.
     /// </summary>
     public static readonly IReadOnlyDictionary<int, string> Cele = new Dictionary<int, string>
     {

@@ -21,7 +21,8 @@ public enum WynikKodu
 /// The scanner: every 15 frames, while the preview plays and nothing waits, the centred square of the camera frame
 /// goes to the decoder on a worker thread; a decoded text is handed off at a later scan step. A garden code opens the
 /// card of the row its number selects; any other text of three or more characters sends the visitor back to the
-/// main menu with <see cref="Klucze.BadID"/> set. The typed number is handed off here too, by its own rule (<see cref="PrzekazNumer"/>).
+/// main menu with <see cref="Klucze.BadID"/> set. The typed number is handed off here too, by its own rule
+/// (<see cref="PrzekazNumer"/>).
 /// </summary>
 public sealed class QRCodeDecodeController : Component
 {

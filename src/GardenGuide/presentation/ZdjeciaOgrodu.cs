@@ -67,8 +67,11 @@ public sealed class ZdjeciaOgrodu : Component
     }
 
     /// <summary>The objects the gallery may show: a record that cannot be read has no picture to show.</summary>
-    private static List<DBOgrody.Element> Czytelne(DBOgrody? baza) =>
-        baza == null ? [] : baza.liczbaNieczytelnych == 0 ? baza.elementy : [.. baza.elementy.Where((_, i) => baza.Wpis(i) != null)];
+    private static List<DBOgrody.Element> Czytelne(DBOgrody? baza)
+    {
+        if (baza == null) return [];
+        return baza.liczbaNieczytelnych == 0 ? baza.elementy : [.. baza.elementy.Where((_, i) => baza.Wpis(i) != null)];
+    }
 
     /// <summary>n objects spread evenly over the catalogue, so trees, shrubs, birds and amphibians all appear.</summary>
     private static List<DBOgrody.Element> Rozlozone(List<DBOgrody.Element> obiekty, int n) =>

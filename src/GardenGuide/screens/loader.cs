@@ -8,8 +8,9 @@ using GardenGuide.Presentation;
 namespace GardenGuide.Screens;
 
 /// <summary>
-/// Asks the store for the card text of the object named by <see cref="Klucze.ObiektID"/> and fills the card's labels. While the text
-/// is on its way the status line says so; when it cannot come, the status line says why and the retry shows.
+/// Asks the store for the card text of the object named by <see cref="Klucze.ObiektID"/> and fills the card's labels.
+/// While the text is on its way the status line says so; when it cannot come, the status line says why and the retry
+/// shows.
 /// </summary>
 public sealed class loader : Component
 {
@@ -89,8 +90,10 @@ public sealed class loader : Component
     internal void Buduj()
     {
         Log.Info("Buduj");
-        if (CatalogueWire.ParseCard(bazaOgrodyRef?.daneKarty ?? "") is { } karta) Wypelnij(karta.Nazwa, karta.Lacinska, karta.Opis);
-        else Pokaz(Blad, ponowWidoczne: true);
+        if (CatalogueWire.ParseCard(bazaOgrodyRef?.daneKarty ?? "") is { } karta)
+            Wypelnij(karta.Nazwa, karta.Lacinska, karta.Opis);
+        else
+            Pokaz(Blad, ponowWidoczne: true);
     }
 
     /// <summary>Shows the names and the description, fitted to its text.</summary>
