@@ -28,6 +28,10 @@ public sealed class DBOgrody : Component
 
     public DbConnection? connection;
     public string connectionString = "";
+    /// <summary>
+    /// One row per record, in reply order: id, Polish name, Latin name and picture file name, read by name through
+    /// <see cref="ListRecord.Of"/> (or <see cref="Wpis"/>). A record that cannot be read keeps the fields it came with.
+    /// </summary>
     public List<string[]> lista = new();
     public List<Element> elementy = new();
     public int liczbaElementow;

@@ -5,7 +5,9 @@ using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Screens;
 
-/// <summary>Builds the browse list once, one row per catalogue object, 100 units apart under "Panel".</summary>
+/// <summary>
+/// Builds the browse list once, one row per catalogue object that can be read, 100 units apart under "Panel".
+/// </summary>
 public sealed class Tabela : Component
 {
     public const float WysokoscWiersza = 100f;
