@@ -24,11 +24,17 @@ public static class CatalogueWire
     public const char RecordEnd = '#';
     public const char FieldSeparator = '|';
 
+    /// <summary>Field 0, the names and the description: the fields a card is read from.</summary>
+    private const int CardFieldCount = 4;
+
     /// <summary>The service script's address. Built as text: resolving "//ogrodyAPI.php" against a base would read it as a host.</summary>
     public static string ServiceUrl(string host) => "https://" + host + ServicePath;
 
-    /// <summary>A picture's address; the file name is appended exactly as the catalogue holds it.</summary>
-    public static string PictureUrl(string host, string fileName) => "https://" + host + PicturePrefix + fileName;
+    /// <summary>The picture folder's address, to which a file name is appended exactly as the catalogue holds it.</summary>
+    public static string PictureFolderUrl(string host) => "https://" + host + PicturePrefix;
+
+    /// <summary>A picture's address.</summary>
+    public static string PictureUrl(string host, string fileName) => PictureFolderUrl(host) + fileName;
 
     public static IReadOnlyList<KeyValuePair<string, string>> ListRequest() =>
         [new(FunctionField, ListFunction)];
@@ -73,18 +79,43 @@ public static class CatalogueWire
         string.Join(FieldSeparator, FormatId(card.Id), card.Nazwa, card.Lacinska, card.Opis);
 
     /// <summary>
-    /// The record pieces of a list text: every piece before the last "#", empty ones kept; the text after the last
-    /// "#" is never read, so a body without "#" has none.
+    /// A list text read as the client reads it: every piece before the last "#" is one record, empty ones kept; the
+    /// text after the last "#" is never read, so a body without "#" has none.
     /// </summary>
-    public static IEnumerable<string> ListPieces(string body)
+    public static ListText ParseList(string body)
     {
         var pieces = body.Split(RecordEnd);
-        for (var i = 0; i < pieces.Length - 1; i++)
-            yield return pieces[i];
+        var records = new ListRecord[pieces.Length - 1];
+        int readable = 0;
+        for (var i = 0; i < records.Length; i++)
+        {
+            records[i] = ListRecord.Read(pieces[i]);
+            if (records[i].CanBeRead) readable++;
+        }
+        return new ListText(records, readable, string.IsNullOrWhiteSpace(body));
     }
 
-    /// <summary>Fields of a list record or a card text, split at every "|", empty ones kept.</summary>
-    public static string[] Fields(string text) => text.Split(FieldSeparator);
+    /// <summary>
+    /// The card a card text holds, or null when it holds none. A card has at least four fields, and its first, which
+    /// the client does not read, is one plain line as every service writes it (the id): so an HTML page, whose first
+    /// line is markup, and bytes that are not UTF-8, which arrive as U+FFFD, are no card.
+    /// </summary>
+    public static CardFields? ParseCard(string text)
+    {
+        // split no further than field 3: a fifth field and what follows stay together, unread
+        var fields = text.Split(FieldSeparator, CardFieldCount + 1);
+        if (fields.Length < CardFieldCount || !PlainLine(fields[0]))
+            return null;
+        return new CardFields(fields[1], fields[2], fields[3]);
+    }
+
+    private static bool PlainLine(string field)
+    {
+        foreach (var c in field)
+            if (char.IsControl(c) || c is '<' or '\uFFFD')
+                return false;
+        return true;
+    }
 
     /// <summary>The first delimiter a field holds, or null: a field that holds one cannot travel.</summary>
     public static char? Delimiter(string field)

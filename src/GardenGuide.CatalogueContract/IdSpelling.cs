@@ -4,8 +4,8 @@ namespace GardenGuide.CatalogueContract;
 public enum IdSpelling
 {
     /// <summary>
-    /// The client reading a list record's id: the usual lenient integer form, white space around it and a leading
-    /// "+" or "-" allowed. The id only selects a record the service itself sent.
+    /// The client reading a list record's id, and the number of a garden code: the usual lenient integer form, white
+    /// space around it and a leading "+" or "-" allowed. The id only selects a record the service itself sent.
     /// </summary>
     Lenient,
 

@@ -14,7 +14,7 @@ public sealed class GardenFixture : IDisposable
     public GardenFixture(IWebTransport? web = null, string? host = null)
     {
         Driver = new HeadlessDriver(new HeadlessOptions { Web = web });
-        Driver.Engine.AddService(new CatalogueEndpoint(host ?? Host));
+        Driver.Engine.AddService(new CatalogueClient(new CatalogueEndpoint(host ?? Host), Driver.Engine.Web));
     }
 
     public HeadlessDriver Driver { get; }

@@ -64,7 +64,7 @@ public sealed class CatalogueBench : IBench
         using var web = new HttpWebTransport();
         web.TrustCertificate(host.Certificate);
         using var driver = new HeadlessDriver(new HeadlessOptions { Web = web, ForwardLog = null });
-        driver.Engine.AddService(new CatalogueEndpoint(host.Address));
+        driver.Engine.AddService(new CatalogueClient(new CatalogueEndpoint(host.Address), driver.Engine.Web));
         DBOgrody? store = null;
         var sw = Stopwatch.StartNew();
         driver.Build(b =>
@@ -74,7 +74,7 @@ public sealed class CatalogueBench : IBench
             store = o.Add<DBOgrody>();
         });
         driver.Step();
-        while (!(store!.daneWczytano && store.licznikLadowania + store.licznikBledowObrazkow >= store.liczbaElementow))
+        while (!store!.ObrazkiRozstrzygniete)
         {
             driver.Step();
             Thread.Yield();
@@ -95,7 +95,7 @@ public sealed class CatalogueBench : IBench
         var list = await client.PostAsync(CatalogueWire.ServiceUrl(host.Address),
             new FormUrlEncodedContent(CatalogueWire.ListRequest()));
         var body = await list.Content.ReadAsStringAsync();
-        var files = CatalogueWire.ListPieces(body).Select(p => CatalogueWire.Fields(p)[3]).ToList();
+        var files = CatalogueWire.ParseList(body).Records.Select(r => r.Plik).ToList();
         await Task.WhenAll(files.Select(async f =>
         {
             var bytes = await client.GetByteArrayAsync(CatalogueWire.PictureUrl(host.Address, f));
@@ -134,7 +134,7 @@ public sealed class CatalogueBench : IBench
             Random = new SeededRandom(1),
             Device = new HeadlessDevice(),
         });
-        engine.AddService(new CatalogueEndpoint("bench.local"));
+        engine.AddService(new CatalogueClient(new CatalogueEndpoint("bench.local"), transport));
         DBOgrody? store = null;
         engine.Screens.Register("S", b => { var o = b.Object("Baza"); o.Tag = DBOgrody.Tag; store = o.Add<DBOgrody>(); });
         engine.LoadScreen("S");

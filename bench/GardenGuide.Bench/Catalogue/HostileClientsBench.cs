@@ -143,7 +143,7 @@ public sealed partial class HostileClientsBench : IBench
                 using (reply)
                 {
                     var body = await reply.Content.ReadAsStringAsync(ct);
-                    if (i % 3 == 0) picture = CatalogueWire.Fields(CatalogueWire.ListPieces(body).First())[3];
+                    if (i % 3 == 0) picture = CatalogueWire.ParseList(body).Records[0].Plik;
                     if (!reply.IsSuccessStatusCode) { failed++; continue; }
                 }
                 times.Add(sw.Elapsed.TotalMilliseconds);

@@ -3,6 +3,7 @@ using System.Numerics;
 using GardenGuide.App;
 using GardenGuide.Bench.Ui;
 using GardenGuide.Catalogue;
+using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Testing;
@@ -69,7 +70,7 @@ public sealed class GalleryBench : IBench
         });
         engine.LoadScreen("Bench");
         engine.Frame(new InputFrame(), 1f / 60f);
-        if (pictures > 0) engine.LoadScreen(MainMenuScreen.Galeria);
+        if (pictures > 0) engine.LoadScreen(Sceny.Galeria);
         return engine;
     }
 
@@ -109,7 +110,7 @@ public sealed class GalleryBench : IBench
         var sw = new Stopwatch();
         for (int i = 0; i < t.Length; i++)
         {
-            engine.LoadScreen(MainMenuScreen.Galeria);
+            engine.LoadScreen(Sceny.Galeria);
             sw.Restart();
             engine.Frame(new InputFrame(), 1f / 60f);
             sw.Stop();

@@ -84,8 +84,8 @@ public sealed class ScanBench : IBench
         engine.AddService<IQrDecoder>(counting);
         // a garden without a sign in view: every decode runs to its end and finds nothing, as most frames do
         engine.AddService<ICameraPreview>(new StillCamera(GardenSign.Scene("gzw12", width: 466, height: Side, cx: -500)));
-        engine.Screens.Register(MainMenuScreen.Skaner, SkanerScreen.Build);
-        engine.LoadScreen(MainMenuScreen.Skaner);
+        engine.Screens.Register(Sceny.Skaner, SkanerScreen.Build);
+        engine.LoadScreen(Sceny.Skaner);
         var input = new InputFrame();
         for (int i = 0; i < 300; i++) Paced(engine, input);
         var scanner = engine.FindComponent<QRCodeDecodeController>()!;

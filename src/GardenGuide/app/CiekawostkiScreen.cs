@@ -36,6 +36,6 @@ public static class CiekawostkiScreen
 
         var another = Look.MenuButton(root, "LosujInna", "Losuj inną");
         another.Object.Rect.AnchoredPosition = another.Object.Rect.AnchoredPosition with { Y = -ButtonTop };
-        another.OnClick.Bind(another.Object.Add<ButtonBack>(), nameof(ButtonBack.ChangeScene), MainMenuScreen.Ciekawostki);
+        another.OnClick.Bind(another.Object.Add<ButtonBack>(), nameof(ButtonBack.ChangeScene), Sceny.Ciekawostki);
     }
 }

@@ -9,23 +9,24 @@ public static class GardenApp
 {
     public static void Configure(Engine engine, string adresSerwisu) => Configure(engine, new CatalogueEndpoint(adresSerwisu));
 
-    public static void Configure(Engine engine, CatalogueEndpoint endpoint, DatabaseSettings? baza = null)
+    /// <param name="trybOffline">The setting trybOffline: the store also fetches every card, for the offline copy.</param>
+    public static void Configure(Engine engine, CatalogueEndpoint endpoint, DatabaseSettings? baza = null, bool trybOffline = false)
     {
-        engine.AddService(endpoint);
+        engine.AddService(new CatalogueClient(endpoint, engine.Web) { TrybOffline = trybOffline });
         if (baza != null) engine.AddService(baza);
         engine.Screens.Register(Sceny.MainMenu, MainMenuScreen.Build);
         engine.Screens.Register(Sceny.Przegladaj, PrzegladajScreen.Build);
         engine.Screens.Register(Sceny.KartaObiektu, KartaObiektuScreen.Build);
-        engine.Screens.Register(MainMenuScreen.Skaner, SkanerScreen.Build);
-        engine.Screens.Register(MainMenuScreen.Ciekawostki, CiekawostkiScreen.Build);
-        engine.Screens.Register(MainMenuScreen.Galeria, GaleriaScreen.Build);
-        engine.Screens.Register(MainMenuScreen.OOgrodzie, OOgrodzieScreen.Build);
+        engine.Screens.Register(Sceny.Skaner, SkanerScreen.Build);
+        engine.Screens.Register(Sceny.Ciekawostki, CiekawostkiScreen.Build);
+        engine.Screens.Register(Sceny.Galeria, GaleriaScreen.Build);
+        engine.Screens.Register(Sceny.OOgrodzie, OOgrodzieScreen.Build);
         engine.Screens.Register(Sceny.WL_StartMenu, WLStartMenuScreen.Build);
-        engine.Screens.Register(WLGraScreen.Obrazki, WLGraScreen.BuildObrazki);
-        engine.Screens.Register(WLGraScreen.Nazwy, WLGraScreen.BuildNazwy);
+        engine.Screens.Register(Sceny.WL_Obrazki, WLGraScreen.BuildObrazki);
+        engine.Screens.Register(Sceny.WL_Nazwy, WLGraScreen.BuildNazwy);
         engine.Screens.Register(Sceny.SEKStartMenu, SekwencjaMenuScreen.Build);
         engine.Screens.Register(Sceny.BRNStartMenu, SekwencjaMenuScreen.Build);
-        engine.Screens.Register(SekwencjaScreen.Name, SekwencjaScreen.Build);
+        engine.Screens.Register(Sceny.SEKGame, SekwencjaScreen.Build);
     }
 
     /// <summary>The screen the app opens with: it holds the store and the start-up gate.</summary>

@@ -14,11 +14,6 @@ namespace GardenGuide.App;
 /// </summary>
 public static class MainMenuScreen
 {
-    public const string Skaner = "Skaner";
-    public const string Ciekawostki = "Ciekawostki";
-    public const string Galeria = "Galeria";
-    public const string OOgrodzie = "OOgrodzie";
-
     /// <summary>Where the menu's buttons start, below the header and the greeting.</summary>
     public const float ButtonsTop = Look.HeaderHeight + 520f;
     public const float ButtonPitch = Look.ButtonHeight + Look.Gap;
@@ -61,10 +56,11 @@ public static class MainMenuScreen
         }
 
         var nav = main.Add<ButtonBack>();
-        Add(main, "Przegladaj", "Przeglądaj").OnClick.Bind(nav, nameof(ButtonBack.ChangeScene), Sceny.Przegladaj);
+        Add(main, Sceny.Przegladaj, "Przeglądaj").OnClick.Bind(nav, nameof(ButtonBack.ChangeScene), Sceny.Przegladaj);
         var losujButton = Add(main, "Losuj", "Losuj");
         losujButton.OnClick.Bind(losujButton.Object.Add<losuj>(), nameof(losuj.LosujObiekt));
-        foreach (var (name, label) in new[] { (Skaner, "Skanuj kod"), (Ciekawostki, "Ciekawostki"), (Galeria, "Galeria"), (OOgrodzie, "O ogrodzie") })
+        foreach (var (name, label) in new[]
+                 { (Sceny.Skaner, "Skanuj kod"), (Sceny.Ciekawostki, "Ciekawostki"), (Sceny.Galeria, "Galeria"), (Sceny.OOgrodzie, "O ogrodzie") })
             if (screens.Contains(name)) Add(main, name, label).OnClick.Bind(nav, nameof(ButtonBack.ChangeScene), name);
         bool pairs = screens.Contains(Sceny.WL_StartMenu), sequence = screens.Contains(Sceny.SEKStartMenu);
         if (pairs || sequence) Add(main, "Gry", "Gry").OnClick.Bind(switcher, nameof(menuchange.activateGameMenu));

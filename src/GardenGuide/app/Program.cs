@@ -46,7 +46,7 @@ public static class Program
         if (settings.CertyfikatSerwisu is { } certificate) web.TrustCertificateFile(certificate);
 
         var adres = settings.AdresSerwisu?.Trim() ?? "";
-        var endpoint = adres.Length > 0 ? new CatalogueEndpoint(adres) { trybOffline = copies != null } : CatalogueEndpoint.Pending(copies != null);
+        var endpoint = adres.Length > 0 ? new CatalogueEndpoint(adres) : CatalogueEndpoint.Pending();
         // the embedded service starts alongside the window; the store waits for its address before the list request
         var embedded = adres.Length > 0 ? Task.FromResult<CatalogueHost?>(null) : Task.Run(() => StartEmbedded(folders, web, log, endpoint));
 
@@ -59,7 +59,7 @@ public static class Program
             Random = new SeededRandom(options.Seed),
             Device = device,
         });
-        GardenApp.Configure(engine, endpoint, settings.Baza);
+        GardenApp.Configure(engine, endpoint, settings.Baza, settings.TrybOffline);
         engine.LoadScreen(GardenApp.FirstScreen);
 
         bool opened = options.Open == null;

@@ -10,14 +10,12 @@ using Sekwa.Types;
 namespace GardenGuide.App;
 
 /// <summary>
-/// The sequence game's start menu ("SEKStartMenu", and "BRNStartMenu", where the game leaves to): the pads as the
-/// game's picture, what to do, the best score, "Graj", and the sound and music toggles. Back leads to the main menu.
+/// The sequence game's start menu (<see cref="Sceny.SEKStartMenu"/>, and <see cref="Sceny.BRNStartMenu"/>, where the
+/// game leaves to): the pads as the game's picture, what to do, the best score, "Graj", and the sound and music
+/// toggles. Back leads to the main menu.
 /// </summary>
 public static class SekwencjaMenuScreen
 {
-    /// <summary>The preference key of the music toggles: the music outlives the games' screens, so it has its own switch.</summary>
-    public const string MusicVolume = "MusicVolume";
-
     public const float PictureTop = Look.HeaderHeight + 110;
     public const float PictureSide = 440f;
     public const float NameTop = PictureTop + PictureSide + 50;
@@ -45,12 +43,12 @@ public static class SekwencjaMenuScreen
 
         var best = Look.AddLabel(root, "Rekord", "", Look.ButtonLabelSize, Look.Bark, bold: true, alignment: TextAlignment.MiddleCenter);
         best.Object.Top(BestTop, 80, Look.Margin, Look.Margin);
-        root.Add<SEKBestScore>(s => { s.levelName = SekwencjaScreen.Name; s.label = best; s.prefix = "★ Najlepszy wynik: "; });
+        root.Add<SEKBestScore>(s => { s.levelName = Sceny.SEKGame; s.label = best; s.prefix = "★ Najlepszy wynik: "; });
 
         var play = Look.MenuButton(root, "Graj", "Graj", PlayTop);
         var loader = play.Object.Add<SEKLoadLevel>(l =>
         {
-            l.levelName = SekwencjaScreen.Name;
+            l.levelName = Sceny.SEKGame;
             l.soundLoad = AudioClip.LoadResource(GameShell.Confirmation);
         });
         play.OnClick.Bind(loader, nameof(LevelLoader.LoadLevel));
@@ -67,7 +65,7 @@ public static class SekwencjaMenuScreen
         var music = GameShell.AddVolumeToggle<SEKToggleSound>(row, "Muzyka", Ikony.Nuta, t =>
         {
             t.soundObjectTag = GameShell.MusicTag;
-            t.playerPref = MusicVolume;
+            t.playerPref = Klucze.MusicVolume;
         });
         foreach (var (toggle, side, caption) in new[] { (sound, -1, "Dźwięki"), (music, 1, "Muzyka") })
         {

@@ -14,9 +14,6 @@ namespace GardenGuide.App;
 /// </summary>
 public static class SekwencjaScreen
 {
-    /// <summary>The game screen's name, and so the first part of its best score's key.</summary>
-    public const string Name = "SEKGame";
-
     public const float InfoTop = Look.HeaderHeight + Look.Gap;
     public const float InfoHeight = 140f;
     public const float TimerTop = InfoTop + InfoHeight + Look.Gap;

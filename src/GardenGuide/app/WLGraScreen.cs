@@ -15,9 +15,6 @@ namespace GardenGuide.App;
 /// </summary>
 public static class WLGraScreen
 {
-    public const string Obrazki = "WL_Obrazki";
-    public const string Nazwy = "WL_Nazwy";
-
     /// <summary>Seconds of one round.</summary>
     public const float RoundTime = 75f;
     public const float Bonus = 10f;
@@ -248,7 +245,7 @@ public static class WLGraScreen
             {
                 if (!music) return;
                 t.soundObjectTag = GameShell.MusicTag;
-                t.playerPref = MusicVolumeKey;
+                t.playerPref = Klucze.MusicVolume;
             });
             toggle.Object.Rect.Anchor = new Vector2(0.5f, 1);
             toggle.Object.Rect.Pivot = new Vector2(0.5f, 1);
@@ -256,7 +253,4 @@ public static class WLGraScreen
                 .Object.Top(GameShell.ToggleSize + 8, 50);
         }
     }
-
-    /// <summary>Where the music toggles keep their volume; the sound effects keep theirs under "SoundVolume".</summary>
-    public const string MusicVolumeKey = "MusicVolume";
 }

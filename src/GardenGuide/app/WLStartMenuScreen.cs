@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using GardenGuide.Games.Shell;
+using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
@@ -36,8 +37,8 @@ public static class WLStartMenuScreen
             alignment: TextAlignment.MiddleCenter).Object.Top(IntroTop, 110, Look.Margin * 2, Look.Margin * 2);
 
         var chime = AudioClip.LoadResource(GameShell.Confirmation);
-        var first = Mode(b, root, "GrajObrazki", "Graj: dwa obrazki", WLGraScreen.Obrazki, FirstModeTop, chime, false);
-        Mode(b, root, "GrajNazwy", "Graj: obrazek i nazwa", WLGraScreen.Nazwy, FirstModeTop + ModePitch, chime, true);
+        var first = Mode(b, root, "GrajObrazki", "Graj: dwa obrazki", Sceny.WL_Obrazki, FirstModeTop, chime, false);
+        Mode(b, root, "GrajNazwy", "Graj: obrazek i nazwa", Sceny.WL_Nazwy, FirstModeTop + ModePitch, chime, true);
 
         var page = Look.MenuButton(root, "StronaOgrodu", "Strona ogrodu", PageTop);
         page.Object.Get<Image>()!.Color = Look.Bark;

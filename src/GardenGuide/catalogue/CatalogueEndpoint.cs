@@ -14,13 +14,7 @@ public sealed class CatalogueEndpoint
     private CatalogueEndpoint() { }
 
     /// <summary>An endpoint whose address is published later, from any thread.</summary>
-    public static CatalogueEndpoint Pending(bool trybOffline = false) => new() { trybOffline = trybOffline };
-
-    /// <summary>
-    /// The garden is kept for use without a connection (the setting trybOffline): once the catalogue is complete, the
-    /// store also fetches every card in the background, so that the transport keeps a copy of each.
-    /// </summary>
-    public bool trybOffline { get; init; }
+    public static CatalogueEndpoint Pending() => new();
 
     public bool Gotowy => _adres != null;
 

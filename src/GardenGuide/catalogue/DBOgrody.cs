@@ -28,6 +28,10 @@ public sealed class DBOgrody : Component
 
     public DbConnection? connection;
     public string connectionString = "";
+    /// <summary>
+    /// One row per record, in reply order: id, Polish name, Latin name and picture file name, read by name through
+    /// <see cref="ListRecord.Of"/> (or <see cref="Wpis"/>). A record that cannot be read keeps the fields it came with.
+    /// </summary>
     public List<string[]> lista = new();
     public List<Element> elementy = new();
     public int liczbaElementow;
@@ -44,6 +48,12 @@ public sealed class DBOgrody : Component
     /// <summary>Picture downloads that failed; with <see cref="licznikLadowania"/> they tell when every picture has settled.</summary>
     public int licznikBledowObrazkow;
     /// <summary>
+    /// Records of the list that cannot be read (fewer than four fields, an id that is no number): each keeps its place
+    /// in <see cref="lista"/> and <see cref="elementy"/>, so the printed codes after it still select their own objects,
+    /// but no picture is fetched for it and nothing opens it; it counts as settled at once.
+    /// </summary>
+    public int liczbaNieczytelnych;
+    /// <summary>
     /// The longest side, in pixels, that the store keeps of each picture (the list shows them as small icons; the card
     /// downloads its own picture whole); 0 keeps every picture whole.
     /// </summary>
@@ -52,11 +62,6 @@ public sealed class DBOgrody : Component
     public DateTime? katalogOfflineZDnia;
     /// <summary>The object whose card text <see cref="daneKarty"/> holds.</summary>
     public int daneKartyID;
-    /// <summary>The last card request failed and brought nothing card-shaped (no connection, out of time, a server error page).</summary>
-    public bool bladKarty;
-
-    /// <summary>A card's text is short; anything much longer is not a card.</summary>
-    public const long MaksymalnaKarta = 1 << 20;
 
     private bool _listaNieudana;
     private WebRequest? _odpowiedzListy;
@@ -66,9 +71,16 @@ public sealed class DBOgrody : Component
     private Routine? _odbior;
     private int _proszonaKarta;
     private bool _kartyWTle;
+    private CatalogueClient? _klient;
+
+    /// <summary>Records whose picture has arrived or failed, and those that have none to wait for.</summary>
+    public int Rozstrzygniete => licznikLadowania + licznikBledowObrazkow + liczbaNieczytelnych;
 
     /// <summary>Every picture has arrived or failed, so nothing more will come for the list.</summary>
-    public bool ObrazkiRozstrzygniete => daneWczytano && licznikLadowania + licznikBledowObrazkow >= liczbaElementow;
+    public bool ObrazkiRozstrzygniete => daneWczytano && Rozstrzygniete >= liczbaElementow;
+
+    /// <summary>The record at that position of <see cref="lista"/>, read; null when there is none or it cannot be read.</summary>
+    public ListEntry? Wpis(int pozycja) => pozycja >= 0 && pozycja < lista.Count ? ListRecord.Of(lista[pozycja]).Entry : null;
 
     /// <summary>The first store on the screens, or null.</summary>
     public static DBOgrody? Find(Engine engine) => engine.FindWithTag(Tag)?.Get<DBOgrody>();
@@ -105,7 +117,7 @@ public sealed class DBOgrody : Component
         if (!_kartyWTle && !bladListy && ObrazkiRozstrzygniete)
         {
             _kartyWTle = true;
-            if (Engine.Service<CatalogueEndpoint>() is { trybOffline: true }) StartRoutine(PobierzKartyWTle());
+            if (Klient.TrybOffline) StartRoutine(PobierzKartyWTle());
         }
     }
 
@@ -114,7 +126,7 @@ public sealed class DBOgrody : Component
 
     private IEnumerator PobierzKartyWTle()
     {
-        var ids = elementy.Select(e => CatalogueWire.ParseId(e.id, IdSpelling.Lenient)).OfType<int>().ToList();
+        var ids = Enumerable.Range(0, lista.Count).Select(Wpis).OfType<ListEntry>().Select(w => w.Id).ToList();
         Log.Info($"Karty do użytku offline: {ids.Count}");
         var inFlight = new List<WebRequest>();
         foreach (var id in ids)
@@ -124,7 +136,7 @@ public sealed class DBOgrody : Component
                 yield return null;
                 inFlight.RemoveAll(r => { if (r.IsDone) Odloz(r); return r.IsDone; });
             }
-            inFlight.Add(Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.CardRequest(id), MaksymalnaKarta));
+            inFlight.Add(Klient.Karta(id));
         }
         foreach (var r in inFlight) { yield return r; Odloz(r); }
         Log.Info("Karty do użytku offline pobrane");
@@ -133,12 +145,18 @@ public sealed class DBOgrody : Component
     /// <summary>A card fetched for the offline copy is kept only when it reads as a card.</summary>
     private static void Odloz(WebRequest request)
     {
-        if (JestKarta(request)) request.Keep();
+        ZachowajKarte(request);
         request.Release();
     }
 
-    /// <summary>A reply read as a card: id, names and description.</summary>
-    private static bool JestKarta(WebRequest request) => request.Success && CatalogueWire.Fields(request.Text).Length >= 4;
+    /// <summary>
+    /// A good reply that holds a card, by the rule the card screen shows it by, may be kept in the offline copy; no
+    /// other reply ever is.
+    /// </summary>
+    private static void ZachowajKarte(WebRequest request)
+    {
+        if (request.Success && CatalogueWire.ParseCard(request.Text) != null) request.Keep();
+    }
 
     /// <summary>Asks the service for the list once more, after a failed or unreadable reply.</summary>
     public void PonowPobranie()
@@ -153,6 +171,7 @@ public sealed class DBOgrody : Component
         liczbaElementow = 0;
         licznikLadowania = 0;
         licznikBledowObrazkow = 0;
+        liczbaNieczytelnych = 0;
         daneWczytano = false;
         daneTabelaWczytano = false;
         bladListy = false;
@@ -173,7 +192,7 @@ public sealed class DBOgrody : Component
         foreach (var e in elementy) Log.Info(e.nazwa);
     }
 
-    private string Adres => Engine.Service<CatalogueEndpoint>()?.adresSerwisu ?? "";
+    private CatalogueClient Klient => _klient ??= CatalogueClient.Of(Engine);
 
     /// <summary>
     /// One object straight from the database: id, Polish name, Latin name, description (with "\'" read as "'") and
@@ -202,9 +221,9 @@ public sealed class DBOgrody : Component
                 using var reader = command.ExecuteReader();
                 if (!reader.Read()) return BladOdczytu($"Brak obiektu o id {id} w tabeli obiekty.");
                 string Kolumna(int i) => DatabaseColumn.Text(reader, i);
-                string[] wynik = [Kolumna(0), Kolumna(1), Kolumna(2), Kolumna(3).Replace("\\'", "'"), Kolumna(6)];
-                Log.Info(wynik[4]);
-                Log.Info(wynik[0]);
+                var wynik = ObiektBazy.Z(Kolumna(0), Kolumna(1), Kolumna(2), Kolumna(3).Replace("\\'", "'"), Kolumna(6));
+                Log.Info(ObiektBazy.Plik(wynik));
+                Log.Info(ObiektBazy.Id(wynik));
                 return wynik;
             }
             catch (Exception ex)
@@ -227,8 +246,9 @@ public sealed class DBOgrody : Component
     public IEnumerator DBPobierzTabele()
     {
         // an embedded service may still be starting
-        if (Engine.Service<CatalogueEndpoint>() is { Gotowy: false } endpoint) yield return Wait.Until(() => endpoint.Gotowy);
-        var request = Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.ListRequest());
+        var klient = Klient;
+        if (!klient.Gotowy) yield return Wait.Until(() => klient.Gotowy);
+        var request = klient.Lista();
         yield return request;
         _listaNieudana = !request.Success;
         katalogOfflineZDnia = request.FromCopyFetchedUtc?.ToLocalTime();
@@ -241,7 +261,7 @@ public sealed class DBOgrody : Component
 
     public IEnumerator DBPobierzDaneKarty(int obiektID)
     {
-        var request = Web.PostForm(CatalogueWire.ServiceUrl(Adres), CatalogueWire.CardRequest(obiektID), MaksymalnaKarta);
+        var request = Klient.Karta(obiektID);
         yield return request;
         if (!request.Success) Log.Info(request.Error);
         Log.Info("wynik " + request.Text);
@@ -254,45 +274,41 @@ public sealed class DBOgrody : Component
         }
         daneKarty = request.Text;
         daneKartyID = obiektID;
-        bladKarty = !request.Success && CatalogueWire.Fields(request.Text).Length < 2;
-        if (JestKarta(request)) request.Keep();
+        ZachowajKarte(request);
         request.Release();
         daneKartyWczytano = true;
     }
 
     internal void WczytajDaneTabeli()
     {
-        // sized once: a list of 100,000 records otherwise regrows its arrays on the large object heap
-        var rekordy = new List<string[]>(daneTabeli.AsSpan().Count(CatalogueWire.RecordEnd));
-        foreach (var piece in CatalogueWire.ListPieces(daneTabeli))
-        {
-            Log.Info(piece);
-            var f = CatalogueWire.Fields(piece);
-            if (f.Length < 4)
-            {
-                // A record needs id, names and picture; a short piece is left out and the rest still loads.
-                Log.Error("Pominięto niepełny rekord listy: \"" + piece + "\"");
-                continue;
-            }
-            rekordy.Add(f);
-        }
-        // A reply in which not one record has a number for its id is no catalogue (random bytes, a page cut into
-        // pieces): nothing of it is shown or fetched. One bad id among good ones keeps its place, because printed
+        var tekst = CatalogueWire.ParseList(daneTabeli);
+        foreach (var rekord in tekst.Records) Log.Info(rekord.Text);
+        // A reply in which not one record can be read is no catalogue (random bytes, a page cut into pieces): nothing
+        // of it is shown or fetched. A record that cannot be read among good ones keeps its place, because printed
         // garden codes select records by position.
-        bool nieczytelna = daneTabeli.Trim().Length > 0 && !rekordy.Exists(f => CatalogueWire.ParseId(f[0], IdSpelling.Lenient) != null);
-        if (nieczytelna && rekordy.Count > 0) Log.Error($"Odpowiedź z {rekordy.Count} rekordami bez jednego poprawnego numeru obiektu nie jest katalogiem.");
+        bool nieczytelna = !tekst.IsCatalogue;
+        if (nieczytelna)
+            Log.Error($"Odpowiedź nie jest katalogiem: żadnego z jej rekordów ({tekst.Records.Count}) nie da się odczytać.");
         if (!nieczytelna)
         {
-            var adres = Adres;
+            var rekordy = tekst.Records;
             // each record's element and picture request outlive the frame, so every growth of these lists is
             // copied again by the collector
             lista.EnsureCapacity(lista.Count + rekordy.Count);
             elementy.EnsureCapacity(elementy.Count + rekordy.Count);
-            _obrazkiWDrodze.EnsureCapacity(_obrazkiWDrodze.Count + rekordy.Count);
-            foreach (var f in rekordy)
+            _obrazkiWDrodze.EnsureCapacity(_obrazkiWDrodze.Count + tekst.Readable);
+            foreach (var r in rekordy)
             {
-                lista.Add(f.Length == 4 ? f : f[..4]);
-                PobierzGrafikeDodajElement(new Element { id = f[0], nazwa = f[1], lacinska = f[2], nazwaPliku = f[3] }, adres);
+                var element = new Element { id = r.Id, nazwa = r.Nazwa, lacinska = r.Lacinska, nazwaPliku = r.Plik };
+                lista.Add(r.Fields);
+                if (r.CanBeRead)
+                {
+                    PobierzGrafikeDodajElement(element);
+                    continue;
+                }
+                Log.Error($"Nieczytelny rekord listy na pozycji {lista.Count - 1}: \"{r.Text}\"");
+                elementy.Add(element);
+                liczbaNieczytelnych++;
             }
         }
         liczbaElementow = elementy.Count;
@@ -300,17 +316,18 @@ public sealed class DBOgrody : Component
         bladListy = _listaNieudana || nieczytelna;
         if (_odpowiedzListy != null)
         {
-            if (!bladListy && rekordy.Count > 0) _odpowiedzListy.Keep();
+            // kept only when it shows a garden: an empty reply never replaces a copy that held one
+            if (!bladListy && tekst.Readable > 0) _odpowiedzListy.Keep();
             _odpowiedzListy.Release();
             _odpowiedzListy = null;
         }
     }
 
-    internal void PobierzGrafikeDodajElement(Element element, string adres)
+    internal void PobierzGrafikeDodajElement(Element element)
     {
-        var url = CatalogueWire.PictureUrl(adres, element.nazwaPliku);
-        Log.Info("Pobierz obrazek: " + url);
-        _obrazkiWDrodze.Add((element, Web.GetImage(url, rozmiarObrazka > 0 ? rozmiarObrazka : null)));
+        var request = Klient.Obrazek(element.nazwaPliku, rozmiarObrazka > 0 ? rozmiarObrazka : null);
+        Log.Info("Pobierz obrazek: " + request.Url);
+        _obrazkiWDrodze.Add((element, request));
         elementy.Add(element);
         if (_odbior is not { IsFinished: false }) _odbior = StartRoutine(OdbierzObrazki());
     }

@@ -3,7 +3,7 @@ namespace GardenGuide.Navigation;
 /// <summary>Preference keys that carry state from screen to screen; exact, case-sensitive.</summary>
 public static class Klucze
 {
-    /// <summary>How the object card was reached: 1 = from the browse list; anything else leads back to the main menu.</summary>
+    /// <summary>How the object card was reached (<see cref="ZListy"/>, …); <see cref="Powrot.Cele"/> says where Back leads.</summary>
     public const string CallerID = "callerID";
     /// <summary>Catalogue id of the object whose card is shown.</summary>
     public const string ObiektID = "obiektID";
@@ -14,25 +14,15 @@ public static class Klucze
     public const string LiczbaPar = "liczbaPar";
     public const string LiczbaParSkok = "liczbaParSkok";
     public const string LiczbaParMax = "liczbaParMax";
+    /// <summary>A game screen's best score is kept under the screen's name followed by this.</summary>
     public const string HighScoreSuffix = "HighScore";
+    /// <summary>The sound toggles' volume (each toggle may be given another key).</summary>
     public const string SoundVolume = "SoundVolume";
+    /// <summary>The music toggles' volume, shared by both games.</summary>
+    public const string MusicVolume = "MusicVolume";
 
     public const int ZListy = 1;
     public const int ZLosowania = 2;
     /// <summary>The card was opened by a scanned (or typed) garden code; the way back leads to the main menu.</summary>
     public const int ZeSkanera = 2;
-}
-
-/// <summary>Names of the app's screens.</summary>
-public static class Sceny
-{
-    public const string MainMenu = "MainMenu";
-    public const string Przegladaj = "Przegladaj";
-    public const string KartaObiektu = "KartaObiektu";
-    public const string SEKStartMenu = "SEKStartMenu";
-    public const string WL_StartMenu = "WL_StartMenu";
-    public const string BRNStartMenu = "BRNStartMenu";
-
-    /// <summary>Not a screen: as a back target it stands for the screen that opened the card.</summary>
-    public const string Dynamicznie = "Dynamicznie";
 }

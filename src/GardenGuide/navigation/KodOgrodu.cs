@@ -1,10 +1,10 @@
-using System.Globalization;
+using GardenGuide.CatalogueContract;
 
 namespace GardenGuide.Navigation;
 
 /// <summary>
 /// The codes printed beside the garden's objects: "gzw" and a number that selects a row of the catalogue list by its
-/// position, counted from 0 after the clamp (gzw1 is the second row). The signs in the garden are printed this way.
+/// position, counted from 0. A scanned code and a typed number select by different rules, each below.
 /// </summary>
 public static class KodOgrodu
 {
@@ -14,12 +14,20 @@ public static class KodOgrodu
     public static bool JestKodem(string tekst) => tekst.StartsWith(Prefiks, StringComparison.Ordinal);
 
     /// <summary>The object number after the prefix; 0 when it is empty, malformed or outside 32 bits.</summary>
-    public static int Numer(string tekst) => Liczba(tekst.Length > Prefiks.Length ? tekst[Prefiks.Length..] : "") ?? 0;
+    public static int Numer(string tekst) => Liczba(tekst.Length > Prefiks.Length ? tekst[Prefiks.Length..] : "");
 
-    /// <summary>The row position a number selects: numbers below 1 or past the row count select position 1.</summary>
-    public static int Pozycja(int numer, int liczbaElementow) => numer < 1 || numer > liczbaElementow ? 1 : numer;
+    /// <summary>A number as a sign prints it, read as the catalogue's ids are; 0 when it is none.</summary>
+    public static int Liczba(string tekst) => CatalogueWire.ParseId(tekst, IdSpelling.Lenient) ?? 0;
 
-    /// <summary>A 32-bit decimal with blanks allowed around it and an optional sign; null otherwise.</summary>
-    public static int? Liczba(string tekst) =>
-        int.TryParse(tekst, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
+    /// <summary>
+    /// The row a scanned code selects: numbers below 1 or past the row count select position 1, so gzw1 is the
+    /// second row and the first is never selected. The signs printed in the garden rely on this clamp.
+    /// </summary>
+    public static int PozycjaKodu(int numer, int liczbaElementow) => numer < 1 || numer > liczbaElementow ? 1 : numer;
+
+    /// <summary>
+    /// The row a typed number selects: the position of that number, the same row its printed code selects; a number
+    /// whose code would be clamped selects none, so the visitor is told there is no such object.
+    /// </summary>
+    public static int? PozycjaNumeru(int numer, int liczbaElementow) => numer >= 1 && numer <= liczbaElementow ? numer : null;
 }

@@ -1,4 +1,5 @@
 using GardenGuide.Catalogue;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
@@ -10,7 +11,7 @@ public enum WynikKodu
 {
     /// <summary>A garden code: the card's keys are written and the card is loading.</summary>
     Otwarty,
-    /// <summary>Not a garden code: "badID" is set and the main menu is loading.</summary>
+    /// <summary>Not a garden code: <see cref="Klucze.BadID"/> is set and the main menu is loading.</summary>
     Odrzucony,
     /// <summary>A failed scan (too short, no such row, a bad id): logged, nothing written, scanning goes on.</summary>
     Nieudany,
@@ -20,7 +21,8 @@ public enum WynikKodu
 /// The scanner: every 15 frames, while the preview plays and nothing waits, the centred square of the camera frame
 /// goes to the decoder on a worker thread; a decoded text is handed off at a later scan step. A garden code opens the
 /// card of the row its number selects; any other text of three or more characters sends the visitor back to the
-/// main menu with "badID" set. The typed number goes through the same hand-off.
+/// main menu with <see cref="Klucze.BadID"/> set. The typed number is handed off here too, by its own rule
+/// (<see cref="PrzekazNumer"/>).
 /// </summary>
 public sealed class QRCodeDecodeController : Component
 {
@@ -137,7 +139,7 @@ public sealed class QRCodeDecodeController : Component
     }
 
     /// <summary>
-    /// The hand-off of a scanned or typed text, on the main loop: opens the card of the selected row, rejects a text
+    /// The hand-off of a scanned text, on the main loop: opens the card of the row its code selects, rejects a text
     /// that is not a garden code, or fails the scan.
     /// </summary>
     public WynikKodu PrzekazKod(string tekst)
@@ -154,13 +156,29 @@ public sealed class QRCodeDecodeController : Component
             return WynikKodu.Odrzucony;
         }
         if (bazaOgrodyRef == null) return Nieudany("brak katalogu");
-        int n = KodOgrodu.Pozycja(KodOgrodu.Numer(tekst), bazaOgrodyRef.liczbaElementow);
-        var lista = bazaOgrodyRef.lista;
-        if (n >= lista.Count) return Nieudany($"w katalogu nie ma pozycji {n} (kod \"{tekst}\", pozycji: {lista.Count})");
-        var wiersz = lista[n];
-        if (KodOgrodu.Liczba(wiersz[0]) is not { } id)
-            return Nieudany($"identyfikator \"{wiersz[0]}\" na pozycji {n} nie jest liczbą");
-        Powrot.OtworzKarte(Engine, id, Klucze.ZeSkanera, wiersz[3]);
+        return Otworz(KodOgrodu.PozycjaKodu(KodOgrodu.Numer(tekst), bazaOgrodyRef.liczbaElementow), $"kod \"{tekst}\"");
+    }
+
+    /// <summary>
+    /// The hand-off of the number typed from under a sign: the row of that number, never another one; a number that
+    /// selects no object fails as a scan does.
+    /// </summary>
+    public WynikKodu PrzekazNumer(int numer)
+    {
+        if (bazaOgrodyRef == null) return Nieudany("brak katalogu");
+        if (KodOgrodu.PozycjaNumeru(numer, bazaOgrodyRef.liczbaElementow) is not { } n)
+            return Nieudany($"w katalogu nie ma obiektu o numerze {numer} (pozycji: {bazaOgrodyRef.lista.Count})");
+        return Otworz(n, $"numer {numer}");
+    }
+
+    /// <summary>Opens the card of the record at that position, or fails when there is none or it cannot be read.</summary>
+    private WynikKodu Otworz(int n, string skad)
+    {
+        var lista = bazaOgrodyRef!.lista;
+        if (n >= lista.Count) return Nieudany($"w katalogu nie ma pozycji {n} ({skad}, pozycji: {lista.Count})");
+        if (bazaOgrodyRef.Wpis(n) is not { } wpis)
+            return Nieudany($"rekordu na pozycji {n} ({skad}) nie da się odczytać: \"{ListRecord.Of(lista[n]).Text}\"");
+        Powrot.OtworzKarte(Engine, wpis.Id, Klucze.ZeSkanera, wpis.Plik);
         decoding = false;
         dataText = "";
         Zatrzymaj();

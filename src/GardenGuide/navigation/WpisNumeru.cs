@@ -4,8 +4,8 @@ using GardenGuide.Platform.Ui;
 namespace GardenGuide.Navigation;
 
 /// <summary>
-/// The number printed under a sign's code, typed in by a visitor whose camera cannot read it: handed to the scanner
-/// as the text "gzw" and the number, so typing and scanning can never disagree. When it opens nothing, a short line
+/// The number printed under a sign's code, typed in by a visitor whose camera cannot read it: handed to the scanner,
+/// which opens the same row the printed code selects. A number without an object opens nothing, and a short line
 /// says so.
 /// </summary>
 public sealed class WpisNumeru : Component
@@ -30,8 +30,8 @@ public sealed class WpisNumeru : Component
             Powiedz(WpiszNumer);
             return;
         }
-        var tekst = KodOgrodu.Prefiks + cyfry;
-        if (skaner.PrzekazKod(tekst) == WynikKodu.Nieudany) Powiedz(BrakObiektu(KodOgrodu.Numer(tekst)));
+        int numer = KodOgrodu.Liczba(cyfry);
+        if (skaner.PrzekazNumer(numer) == WynikKodu.Nieudany) Powiedz(BrakObiektu(numer));
     }
 
     /// <summary>Bound to the field's changes: an old message goes once the visitor types again.</summary>

@@ -2,7 +2,10 @@ using GardenGuide.Platform.Runtime;
 
 namespace GardenGuide.Navigation;
 
-/// <summary>The Back key leads to the configured screen; "Dynamicznie" resolves to the screen that opened the card.</summary>
+/// <summary>
+/// The Back key leads to the configured screen; <see cref="Sceny.Dynamicznie"/> resolves to the screen that opened the
+/// card.
+/// </summary>
 public sealed class backToScene : Component
 {
     public string SceneName = Sceny.MainMenu;

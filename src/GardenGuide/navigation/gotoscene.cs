@@ -2,7 +2,7 @@ using GardenGuide.Platform.Runtime;
 
 namespace GardenGuide.Navigation;
 
-/// <summary>Writes its "callerID" and loads its screen.</summary>
+/// <summary>Writes its <see cref="Klucze.CallerID"/> and loads its screen.</summary>
 public sealed class gotoscene : Component
 {
     public string scena = "";

@@ -5,8 +5,9 @@ using GardenGuide.Platform.Ui;
 namespace GardenGuide.Navigation;
 
 /// <summary>
-/// The notice after an unrecognised code: when the main menu starts with "badID" at 1, the key goes back to 0 and
-/// the notice's background and text fade in together, stay two seconds and fade out. Once per rejected code.
+/// The notice after an unrecognised code: when the main menu starts with <see cref="Klucze.BadID"/> at 1, the key goes
+/// back to 0 and the notice's background and text fade in together, stay two seconds and fade out. Once per rejected
+/// code.
 /// </summary>
 public sealed class komunikatBad : Component
 {

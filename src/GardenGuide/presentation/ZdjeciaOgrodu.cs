@@ -1,6 +1,5 @@
 using System.Collections;
 using GardenGuide.Catalogue;
-using GardenGuide.CatalogueContract;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
 
@@ -42,7 +41,7 @@ public sealed class ZdjeciaOgrodu : Component
 
     protected override void OnStart()
     {
-        var obiekty = DBOgrody.Find(Engine)?.elementy ?? [];
+        var obiekty = Czytelne(DBOgrody.Find(Engine));
         if (obiekty.Count == 0)
         {
             if (podpis != null) podpis.Text = BrakZdjec;
@@ -65,6 +64,13 @@ public sealed class ZdjeciaOgrodu : Component
         if (!_nazwy.TryGetValue(shown, out var nazwa)) return;
         _podpisany = shown;
         podpis.Text = nazwa;
+    }
+
+    /// <summary>The objects the gallery may show: a record that cannot be read has no picture to show.</summary>
+    private static List<DBOgrody.Element> Czytelne(DBOgrody? baza)
+    {
+        if (baza == null) return [];
+        return baza.liczbaNieczytelnych == 0 ? baza.elementy : [.. baza.elementy.Where((_, i) => baza.Wpis(i) != null)];
     }
 
     /// <summary>n objects spread evenly over the catalogue, so trees, shrubs, birds and amphibians all appear.</summary>
@@ -101,8 +107,7 @@ public sealed class ZdjeciaOgrodu : Component
 
     private IEnumerator Pobierz(string plik)
     {
-        var adres = Engine.Service<CatalogueEndpoint>()?.adresSerwisu ?? "";
-        var request = Web.GetImage(CatalogueWire.PictureUrl(adres, plik), rozmiarObrazka);
+        var request = CatalogueClient.Of(Engine).Obrazek(plik, rozmiarObrazka);
         yield return request;
         if (request.Success && request.Picture is { } picture)
         {

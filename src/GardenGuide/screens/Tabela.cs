@@ -1,12 +1,13 @@
 using System.Numerics;
 using GardenGuide.Catalogue;
-using GardenGuide.CatalogueContract;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Screens;
 
-/// <summary>Builds the browse list once, one row per catalogue object, 100 units apart under "Panel".</summary>
+/// <summary>
+/// Builds the browse list once, one row per catalogue object that can be read, 100 units apart under "Panel".
+/// </summary>
 public sealed class Tabela : Component
 {
     public const float WysokoscWiersza = 100f;
@@ -37,42 +38,40 @@ public sealed class Tabela : Component
     {
         if (panelTabeli == null || wzorWiersza == null || bazaOgrodyRef == null) return;
         var panel = panelTabeli.Owner;
-        var elementy = bazaOgrodyRef.elementy;
-        panelTabeli.SizeDelta = panelTabeli.SizeDelta with { Y = WysokoscWiersza * elementy.Count };
-        float y = -50f;
-        bool cien = false;
-        foreach (var e in elementy)
+        var baza = bazaOgrodyRef;
+        for (int i = 0; i < baza.elementy.Count; i++)
         {
+            // a record that cannot be read has no row: there would be nothing to open
+            if (baza.Wpis(i) is not { } wpis) continue;
+            var e = baza.elementy[i];
             var wiersz = Engine.Instantiate(wzorWiersza, panel);
-            _wiersze.Add((wiersz, e));
-            wiersz.Rect.LocalPosition = new Vector3(0, y, 0);
             var etykiety = wiersz.GetInChildren<RichLabel>(includeHidden: true);
             var obrazy = wiersz.GetInChildren<Image>(includeHidden: true);
             _tloWiersza = obrazy[0].Color;
-            if (cien) obrazy[0].Color = Cien;
+            Umiesc(wiersz, _wiersze.Count);
+            _wiersze.Add((wiersz, e));
             etykiety[0].Text = e.nazwa;
             etykiety[1].Text = e.lacinska;
             var przycisk = wiersz.GetInChildren<buttonKarta>(includeHidden: true).FirstOrDefault();
             if (przycisk != null)
             {
-                var id = CatalogueWire.ParseId(e.id, IdSpelling.Lenient);
-                przycisk.obiektID = id ?? 0;
-                przycisk.maCel = id != null;
-                przycisk.nazwaObiektu = e.nazwa;
-                przycisk.nazwaLacinska = e.lacinska;
-                przycisk.nazwaPliku = e.nazwaPliku;
-                if (id == null)
-                {
-                    Log.Error("Niepoprawny identyfikator obiektu \"" + e.id + "\": wiersz bez celu");
-                    foreach (var b in wiersz.GetInChildren<Button>(includeHidden: true)) b.Interactable = false;
-                }
+                przycisk.obiektID = wpis.Id;
+                przycisk.nazwaObiektu = wpis.Nazwa;
+                przycisk.nazwaLacinska = wpis.Lacinska;
+                przycisk.nazwaPliku = wpis.Plik;
             }
             if (e.obraz != null) obrazy[1].OverrideSprite = e.obraz;
             var przewijanie = PrzewijaniePanelu(panel);
             if (przewijanie != null) przewijanie.Vertical = true;
-            cien = !cien;
-            y -= WysokoscWiersza;
         }
+        panelTabeli.SizeDelta = panelTabeli.SizeDelta with { Y = WysokoscWiersza * _wiersze.Count };
+    }
+
+    /// <summary>Places a row at its place in the list, every second one tinted.</summary>
+    private void Umiesc(ScreenObject wiersz, int miejsce)
+    {
+        wiersz.Rect.LocalPosition = new Vector3(0, -WysokoscWiersza / 2 - WysokoscWiersza * miejsce, 0);
+        wiersz.GetInChildren<Image>(includeHidden: true)[0].Color = miejsce % 2 == 1 ? Cien : _tloWiersza;
     }
 
     /// <summary>
@@ -88,10 +87,7 @@ public sealed class Tabela : Component
             bool widoczny = filtr == null || filtr(e);
             wiersz.SetActive(widoczny);
             if (!widoczny) continue;
-            wiersz.Rect.LocalPosition = new Vector3(0, -50f - WysokoscWiersza * shown, 0);
-            var tlo = wiersz.GetInChildren<Image>(includeHidden: true)[0];
-            tlo.Color = shown % 2 == 1 ? Cien : _tloWiersza;
-            shown++;
+            Umiesc(wiersz, shown++);
         }
         panelTabeli.SizeDelta = panelTabeli.SizeDelta with { Y = WysokoscWiersza * shown };
         return shown;

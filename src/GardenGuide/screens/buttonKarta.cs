@@ -11,16 +11,5 @@ public sealed class buttonKarta : Component
     public string nazwaLacinska = "";
     public string nazwaPliku = "";
 
-    /// <summary>False when the row's id did not parse: the row is shown but opens nothing.</summary>
-    internal bool maCel = true;
-
-    public void ShowObiekt()
-    {
-        if (!maCel)
-        {
-            Log.Info("Wiersz bez poprawnego identyfikatora: " + nazwaObiektu);
-            return;
-        }
-        Powrot.OtworzKarte(Engine, obiektID, Klucze.ZListy, nazwaPliku);
-    }
+    public void ShowObiekt() => Powrot.OtworzKarte(Engine, obiektID, Klucze.ZListy, nazwaPliku);
 }

@@ -8,8 +8,9 @@ using GardenGuide.Presentation;
 namespace GardenGuide.Screens;
 
 /// <summary>
-/// Asks the store for the card text of the object named by "obiektID" and fills the card's labels. While the text
-/// is on its way the status line says so; when it cannot come, the status line says why and the retry shows.
+/// Asks the store for the card text of the object named by <see cref="Klucze.ObiektID"/> and fills the card's labels.
+/// While the text is on its way the status line says so; when it cannot come, the status line says why and the retry
+/// shows.
 /// </summary>
 public sealed class loader : Component
 {
@@ -43,8 +44,7 @@ public sealed class loader : Component
             Log.Info($"Karta obiektu {obiektID} nie pokazuje tekstu obiektu {baza.daneKartyID}");
             return;
         }
-        if (baza.bladKarty) Pokaz(Blad, ponowWidoczne: true);
-        else Buduj();
+        Buduj();
     }
 
     public void PobierzDaneDoKarty(int obiektID)
@@ -79,17 +79,21 @@ public sealed class loader : Component
             Log.Info($"Karta zostaje bez zmian: brak danych obiektu {obiektID} z bazy danych");
             return;
         }
-        nazwaPliku = element[4];
-        Wypelnij(element[1], element[2], element[3]);
+        nazwaPliku = ObiektBazy.Plik(element);
+        Wypelnij(ObiektBazy.Nazwa(element), ObiektBazy.Lacinska(element), ObiektBazy.Opis(element));
     }
 
+    /// <summary>
+    /// Fills the card from the store's card text; a text that holds no card (no connection, a server's error page,
+    /// a short or damaged reply) shows why instead, with the retry.
+    /// </summary>
     internal void Buduj()
     {
         Log.Info("Buduj");
-        var pola = CatalogueWire.Fields(bazaOgrodyRef?.daneKarty ?? "");
-        // A short card text (an unknown id, an empty reply) shows what it has and leaves the rest empty.
-        string Pole(int i) => i < pola.Length ? pola[i] : "";
-        Wypelnij(Pole(1), Pole(2), Pole(3));
+        if (CatalogueWire.ParseCard(bazaOgrodyRef?.daneKarty ?? "") is { } karta)
+            Wypelnij(karta.Nazwa, karta.Lacinska, karta.Opis);
+        else
+            Pokaz(Blad, ponowWidoczne: true);
     }
 
     /// <summary>Shows the names and the description, fitted to its text.</summary>

@@ -5,7 +5,7 @@ using GardenGuide.Platform.Runtime;
 
 namespace GardenGuide.Screens;
 
-/// <summary>Opens the card of an object drawn at random.</summary>
+/// <summary>Opens the card of an object drawn at random; a record that cannot be read is never drawn.</summary>
 public sealed class losuj : Component
 {
     public DBOgrody? bazaOgrodyRef;
@@ -15,18 +15,20 @@ public sealed class losuj : Component
     public void LosujObiekt()
     {
         bazaOgrodyRef ??= DBOgrody.Find(Engine);
-        if (bazaOgrodyRef == null || bazaOgrodyRef.liczbaElementow <= 0 || bazaOgrodyRef.lista.Count == 0)
+        var baza = bazaOgrodyRef;
+        int czytelne = baza == null ? 0 : Math.Min(baza.liczbaElementow, baza.lista.Count) - baza.liczbaNieczytelnych;
+        if (baza == null || czytelne <= 0)
         {
             Log.Info("Losowanie: katalog jest pusty");
             return;
         }
-        int i = Random.Range(0, Math.Min(bazaOgrodyRef.liczbaElementow, bazaOgrodyRef.lista.Count));
-        var wpis = bazaOgrodyRef.lista[i];
-        if (CatalogueWire.ParseId(wpis[0], IdSpelling.Lenient) is not { } id)
+        // the k-th record that can be read; with every record readable that is the record at position k
+        int k = Random.Range(0, czytelne);
+        for (int i = 0; i < baza.lista.Count; i++)
         {
-            Log.Error("Niepoprawny identyfikator obiektu \"" + wpis[0] + "\"");
+            if (baza.Wpis(i) is not { } wpis || k-- > 0) continue;
+            Powrot.OtworzKarte(Engine, wpis.Id, Klucze.ZLosowania, wpis.Plik);
             return;
         }
-        Powrot.OtworzKarte(Engine, id, Klucze.ZLosowania, wpis[3]);
     }
 }

@@ -1,13 +1,12 @@
 using System.Collections;
 using GardenGuide.Catalogue;
-using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Screens;
 
-/// <summary>Downloads the card's picture by the file name in "nazwaPliku" and shows it.</summary>
+/// <summary>Downloads the card's picture by the file name in <see cref="Klucze.NazwaPliku"/> and shows it.</summary>
 public sealed class obrazekLoader : Component
 {
     public Image? imageComponent;
@@ -16,8 +15,7 @@ public sealed class obrazekLoader : Component
 
     public IEnumerator PobierzObrazek(string nazwaPliku)
     {
-        var adres = Engine.Service<CatalogueEndpoint>()?.adresSerwisu ?? "";
-        var request = Web.GetImage(CatalogueWire.PictureUrl(adres, nazwaPliku));
+        var request = CatalogueClient.Of(Engine).Obrazek(nazwaPliku);
         yield return request;
         if (request.Success && request.Picture != null)
         {

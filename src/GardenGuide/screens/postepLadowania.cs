@@ -32,7 +32,7 @@ public sealed class postepLadowania : Component
         panelBledu?.SetActive(blad);
         if (blad) return;
 
-        int gotowe = baza.licznikLadowania + baza.licznikBledowObrazkow;
+        int gotowe = baza.Rozstrzygniete;
         if (status != null)
             status.Text = baza.daneWczytano ? $"{Wczytywanie} {gotowe} / {baza.liczbaElementow}" : Wczytywanie;
         if (pasek != null)

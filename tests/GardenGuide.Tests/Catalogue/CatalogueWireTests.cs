@@ -39,7 +39,7 @@ public class CatalogueWireTests
             Assert.Equal(o.Id, asked);
             g.Web.Reply(request, 200, CatalogueWire.CardReply(new CardEntry(asked!.Value, o.Nazwa, o.Lacinska, o.Opis)));
             g.Driver.Step();
-            Assert.Equal([CatalogueWire.FormatId(o.Id), o.Nazwa, o.Lacinska, o.Opis], CatalogueWire.Fields(store.daneKarty));
+            Assert.Equal(new CardFields(o.Nazwa, o.Lacinska, o.Opis), CatalogueWire.ParseCard(store.daneKarty));
         }
     }
 
@@ -63,5 +63,46 @@ public class CatalogueWireTests
     {
         Assert.Equal(lenient, CatalogueWire.ParseId(text, IdSpelling.Lenient));
         Assert.Equal(strict, CatalogueWire.ParseId(text, IdSpelling.Strict));
+    }
+
+    public static TheoryData<string, string[]?> Cards => new()
+    {
+        { "12|Dąb|Quercus robur|Żyje setki lat.\nOwoce to żołędzie.", ["Dąb", "Quercus robur", "Żyje setki lat.\nOwoce to żołędzie."] },
+        { "12|Dąb|Quercus robur|Opis|piąte|szóste", ["Dąb", "Quercus robur", "Opis"] },
+        { "|||", ["", "", ""] },
+        { "12|Dąb|Quercus robur|Opis z # w środku", ["Dąb", "Quercus robur", "Opis z # w środku"] },
+        { "12|Dąb|Quercus robur", null },
+        { "", null },
+        { "<!DOCTYPE html>\n<html><script>if (a || b || c) go();</script></html>", null },
+        { "<html><title>Wi-Fi | Logowanie | Hotel | Ogród</title></html>", null },
+        { "\u0001\uFFFD\uFFFD|\uFFFDx|y|z", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void A_card_text_is_a_card_when_it_has_four_fields_and_a_plain_first_one(string text, string[]? shown)
+    {
+        var card = CatalogueWire.ParseCard(text);
+        Assert.Equal(shown, card is { } c ? [c.Nazwa, c.Lacinska, c.Opis] : null);
+    }
+
+    [Fact]
+    public void A_list_text_keeps_every_record_in_place_and_is_a_catalogue_when_one_can_be_read()
+    {
+        var list = CatalogueWire.ParseList("7|Lipa|Tilia|lipa.png|dalej#7|Dąb##x|Kos|Turdus|kos.png# 8 |Sójka|Garrulus|sojka.png#bez końca");
+        Assert.Equal(["7|Lipa|Tilia|lipa.png|dalej", "7|Dąb", "", "x|Kos|Turdus|kos.png", " 8 |Sójka|Garrulus|sojka.png"], list.Records.Select(r => r.Text));
+        Assert.Equal([new ListEntry(7, "Lipa", "Tilia", "lipa.png"), null, null, null, new ListEntry(8, "Sójka", "Garrulus", "sojka.png")],
+            list.Records.Select(r => r.Entry));
+        Assert.Equal(["Lipa", "Dąb", "", "Kos", "Sójka"], list.Records.Select(r => r.Nazwa));
+        Assert.Equal([4, 2, 1, 4, 4], list.Records.Select(r => r.Fields.Length));
+        Assert.Equal(2, list.Readable);
+        Assert.True(list.IsCatalogue);
+        // a row kept by the store reads back the same
+        Assert.Equal(list.Records[4].Entry, ListRecord.Of(list.Records[4].Fields).Entry);
+        Assert.Null(ListRecord.Of(list.Records[1].Fields).Entry);
+
+        Assert.Equal((true, 0), (CatalogueWire.ParseList(" \n").IsCatalogue, CatalogueWire.ParseList(" \n").Records.Count));
+        Assert.False(CatalogueWire.ParseList("#|#x|a|b|c#").IsCatalogue);
+        Assert.False(CatalogueWire.ParseList("<html>Błąd</html>").IsCatalogue);
     }
 }

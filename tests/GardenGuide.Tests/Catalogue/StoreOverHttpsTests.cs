@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService;
 using GardenGuide.Platform.Services;
 
@@ -38,7 +39,7 @@ public sealed class StoreOverHttpsTests : IAsyncLifetime
         Assert.True(Until(g, () => store.daneWczytano));
 
         Assert.Equal(3, store.liczbaElementow);
-        Assert.Equal(["1", "2", "3"], store.lista.Select(r => r[0]));
+        Assert.Equal(["1", "2", "3"], store.lista.Select(r => ListRecord.Of(r).Id));
         Assert.Equal(["Okaz żółty 1", "Okaz żółty 2", "Okaz żółty 3"], store.elementy.Select(e => e.nazwa));
         var pictureLines = g.Lines.Where(l => l.StartsWith("Pobierz obrazek: ")).ToList();
         Assert.Equal(new[] { 1, 2, 3 }.Select(i => $"Pobierz obrazek: https://{_host.Address}/grafika/obiekt ogrodu {i}.png"), pictureLines);

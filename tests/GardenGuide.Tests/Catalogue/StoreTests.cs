@@ -1,4 +1,5 @@
 using GardenGuide.Catalogue;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Platform.Services;
 
 namespace GardenGuide.Tests.Catalogue;
@@ -40,20 +41,22 @@ public class StoreTests
         Assert.Single(g.Web.Requests, r => r.Kind == WebRequestKind.Form);
     }
 
-    public static TheoryData<string, string[][], string[]> Bodies => new()
+    public static TheoryData<string, string[][], string[], string[]> Bodies => new()
     {
-        { "1|A|La|a.png#2|B|Lb|b.png", [["1", "A", "La", "a.png"]], [] },
-        { "1|A|La|a.png|extra|more#", [["1", "A", "La", "a.png"]], [] },
-        { "1|A||a.png#", [["1", "A", "", "a.png"]], [] },
-        { "", [], [] },
-        { "#", [], ["Pominięto niepełny rekord listy: \"\""] },
-        { "1|A|La|a.png#krótki|rekord#2|B|Lb|b.png#", [["1", "A", "La", "a.png"], ["2", "B", "Lb", "b.png"]],
-            ["Pominięto niepełny rekord listy: \"krótki|rekord\""] },
+        { "1|A|La|a.png#2|B|Lb|b.png", [["1", "A", "La", "a.png"]], ["a.png"], [] },
+        { "1|A|La|a.png|extra|more#", [["1", "A", "La", "a.png"]], ["a.png"], [] },
+        { "1|A||a.png#", [["1", "A", "", "a.png"]], ["a.png"], [] },
+        { "", [], [], [] },
+        { "#", [], [], ["Odpowiedź nie jest katalogiem: żadnego z jej rekordów (1) nie da się odczytać."] },
+        // a record that cannot be read keeps its place, with the fields it had, and asks for no picture
+        { "1|A|La|a.png#krótki|rekord#x3|C|Lc|c.png|5#2|B|Lb|b.png#",
+            [["1", "A", "La", "a.png"], ["krótki", "rekord"], ["x3", "C", "Lc", "c.png"], ["2", "B", "Lb", "b.png"]], ["a.png", "b.png"],
+            ["Nieczytelny rekord listy na pozycji 1: \"krótki|rekord\"", "Nieczytelny rekord listy na pozycji 2: \"x3|C|Lc|c.png|5\""] },
     };
 
     [Theory]
     [MemberData(nameof(Bodies))]
-    public void List_bodies_are_read_as_the_protocol_says(string body, string[][] records, string[] errors)
+    public void List_bodies_are_read_as_the_protocol_says(string body, string[][] records, string[] pictures, string[] errors)
     {
         using var g = new GardenFixture();
         var store = g.StartStore();
@@ -62,8 +65,9 @@ public class StoreTests
         Assert.True(store.daneWczytano);
         Assert.Equal(records, store.lista);
         Assert.Equal(records.Length, store.liczbaElementow);
-        Assert.Equal(records.Select(r => r[2]), store.elementy.Select(e => e.lacinska));
-        Assert.Equal(records.Length, g.PictureRequests.Count);
+        Assert.Equal(records.Select(r => ListRecord.Of(r).Lacinska), store.elementy.Select(e => e.lacinska));
+        Assert.Equal(pictures.Select(p => $"https://{GardenFixture.Host}/grafika/{p}"), g.PictureRequests.Select(r => r.Url));
+        Assert.Equal(records.Length - pictures.Length, store.liczbaNieczytelnych);
         Assert.Equal(errors, g.Driver.Log.Errors);
     }
 
@@ -197,5 +201,41 @@ public class StoreTests
         g.Driver.Log.Clear();
         store.WypiszListe();
         Assert.Equal(["WypiszListe", "Lipa", "Kos"], g.Lines);
+    }
+
+    [Theory]
+    [InlineData(200, "1|A|La|a.png#", true)]
+    [InlineData(200, "1|A|La|a.png#krótki#", true)]
+    [InlineData(500, "1|A|La|a.png#", false)]
+    [InlineData(200, "", false)] // an empty garden never replaces a copy that held one
+    [InlineData(200, "#", false)]
+    [InlineData(200, "<html>Błąd | serwera # 1</html>", false)]
+    public void A_list_reply_is_kept_for_use_offline_only_when_it_reads_as_a_catalogue(int status, string body, bool kept)
+    {
+        using var g = new GardenFixture();
+        g.StartStore();
+        bool wasKept = false;
+        g.ListRequest.WhenKept(() => wasKept = true);
+        g.ReplyList(body, status);
+        Assert.Equal(kept, wasKept);
+    }
+
+    [Theory]
+    [InlineData(200, "3|Kos|Turdus merula|Śpiewa.", true)]
+    [InlineData(404, "3|Nie znaleziono obiektu||Nie ma go.", false)]
+    [InlineData(200, "3|Kos", false)]
+    [InlineData(200, "<!DOCTYPE html>\n<p>a | b | c | d</p>", false)]
+    public void A_card_reply_is_kept_for_use_offline_only_when_it_reads_as_a_card(int status, string body, bool kept)
+    {
+        using var g = new GardenFixture();
+        var store = g.StartStore();
+        store.PobierzDaneKarty(3);
+        var card = g.Web.Requests.Last();
+        bool wasKept = false;
+        card.WhenKept(() => wasKept = true);
+        g.Web.Reply(card, status, body);
+        g.Driver.Step();
+        Assert.True(store.daneKartyWczytano);
+        Assert.Equal(kept, wasKept);
     }
 }

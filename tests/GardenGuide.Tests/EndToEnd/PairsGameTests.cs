@@ -28,7 +28,7 @@ public partial class PairsGameTests
     {
         using var d = new HeadlessDriver();
         GardenApp.Configure(d.Engine, "ogrod.test");
-        return 2 + new[] { MainMenuScreen.Skaner, MainMenuScreen.Ciekawostki, MainMenuScreen.Galeria, MainMenuScreen.OOgrodzie }
+        return 2 + new[] { Sceny.Skaner, Sceny.Ciekawostki, Sceny.Galeria, Sceny.OOgrodzie }
             .Count(d.Engine.Screens.Contains);
     }
 

@@ -1,4 +1,5 @@
 using GardenGuide.App;
+using GardenGuide.Navigation;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Tests.Screens;
 
@@ -50,9 +51,9 @@ public class PresentationWalkTests
     [Fact]
     public void A_visitor_reads_a_fact_looks_through_the_gallery_and_reads_about_the_garden()
     {
-        var facts = MenuButton(MainMenuScreen.Ciekawostki);
-        var gallery = MenuButton(MainMenuScreen.Galeria);
-        var about = MenuButton(MainMenuScreen.OOgrodzie);
+        var facts = MenuButton(Sceny.Ciekawostki);
+        var gallery = MenuButton(Sceny.Galeria);
+        var about = MenuButton(Sceny.OOgrodzie);
         using var app = new AppWindow(Artefacts("presentation"), "--seed", "3");
         app.WaitForScreen("menu", MenuShown);
 

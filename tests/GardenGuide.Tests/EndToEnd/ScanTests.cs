@@ -1,4 +1,5 @@
 using GardenGuide.App;
+using GardenGuide.Navigation;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Tests.Scanning;
@@ -38,7 +39,7 @@ public class ScanTests
         SignFiles.Write(feed, "1-ogrod.png", GardenSign.Scene("gzw5", cx: -400)); // the garden before the sign comes into view
         SignFiles.Write(feed, "2-znak.png", GardenSign.Scene("gzw5", angleDegrees: 14f, cx: 360, cy: 230));
 
-        using var app = new AppWindow(artefacts, "--camera-feed", feed, "--open", MainMenuScreen.Skaner);
+        using var app = new AppWindow(artefacts, "--camera-feed", feed, "--open", Sceny.Skaner);
         app.WaitForScreen("scanner-preview", PreviewPlaying);
         app.WaitForOutput("PobierzDaneKarty6"); // position 5 of the sample garden is its sixth object
         app.WaitForScreen("card-of-the-sign", BrowseAndCardTests.CardShown);
@@ -51,7 +52,7 @@ public class ScanTests
     [Fact]
     public void Without_a_camera_the_visitor_types_the_number_and_the_card_opens()
     {
-        using var app = new AppWindow(BrowseAndCardTests.Artefacts("scan-typed"), "--open", MainMenuScreen.Skaner);
+        using var app = new AppWindow(BrowseAndCardTests.Artefacts("scan-typed"), "--open", Sceny.Skaner);
         app.WaitForScreen("no-camera", ScannerShown);
         app.WaitForOutput("Kamera: ");
 
@@ -74,7 +75,7 @@ public class ScanTests
     {
         var artefacts = BrowseAndCardTests.Artefacts("scan-foreign");
         var sign = SignFiles.Write(Path.Combine(artefacts, "feed"), "adres.png", GardenSign.Scene("https://ogrod.example/obiekty/7", angleDegrees: -8f));
-        using var app = new AppWindow(artefacts, "--camera-feed", sign, "--open", MainMenuScreen.Skaner);
+        using var app = new AppWindow(artefacts, "--camera-feed", sign, "--open", Sceny.Skaner);
         app.WaitForScreen("menu-with-notice", p => BrowseAndCardTests.MenuShown(p) && AppWindow.Near(AppWindow.At(p, 300, NoticeY), Look.Error, 0.1f));
         app.WaitForScreen("notice-gone", p => BrowseAndCardTests.MenuShown(p) && !AppWindow.Near(AppWindow.At(p, 300, NoticeY), Look.Error, 0.1f));
     }

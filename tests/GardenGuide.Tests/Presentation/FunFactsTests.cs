@@ -1,4 +1,5 @@
 using GardenGuide.App;
+using GardenGuide.Navigation;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Presentation;
@@ -16,7 +17,7 @@ public class FunFactsTests
 
     private static string Open(HeadlessDriver d)
     {
-        d.Load(MainMenuScreen.Ciekawostki);
+        d.Load(Sceny.Ciekawostki);
         d.Step();
         return d.Engine.Find("Tytul")!.Get<Label>()!.Text;
     }
@@ -58,7 +59,7 @@ public class FunFactsTests
         using var d = App();
         Open(d);
         d.Click(d.Engine.Find("LosujInna")!);
-        Assert.Equal(MainMenuScreen.Ciekawostki, d.Engine.PendingScreen);
+        Assert.Equal(Sceny.Ciekawostki, d.Engine.PendingScreen);
     }
 
     [Theory]

@@ -9,9 +9,9 @@ namespace GardenGuide.Tests.Presentation;
 public class PresentationScreensTests
 {
     [Theory]
-    [InlineData(MainMenuScreen.Ciekawostki)]
-    [InlineData(MainMenuScreen.Galeria)]
-    [InlineData(MainMenuScreen.OOgrodzie)]
+    [InlineData(Sceny.Ciekawostki)]
+    [InlineData(Sceny.Galeria)]
+    [InlineData(Sceny.OOgrodzie)]
     public void The_menu_opens_the_screen_and_its_back_button_and_the_Back_key_lead_to_the_menu(string screen)
     {
         using var s = new GardenScreens();
@@ -35,7 +35,7 @@ public class PresentationScreensTests
     {
         var s = new GardenScreens();
         s.Complete(body);
-        s.Driver.Load(MainMenuScreen.Galeria);
+        s.Driver.Load(Sceny.Galeria);
         s.Driver.Step(2);
         return s;
     }

@@ -1,6 +1,9 @@
+using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Testing;
+using GardenGuide.Platform.Ui;
+using GardenGuide.Screens;
 using GardenGuide.Tests.Screens;
 
 namespace GardenGuide.Tests.Reliability;
@@ -37,8 +40,9 @@ public class BadInputRuns
             Assert.True(s.Store.daneWczytano, body);
             Assert.Equal(s.Store.liczbaElementow, s.Store.lista.Count);
             Assert.Equal(s.Store.lista.Count, s.Store.elementy.Count);
-            Assert.Equal(s.Store.lista.Count, s.Fixture.PictureRequests.Count);
-            Assert.True(s.Store.bladListy || s.Store.lista.Exists(r => int.TryParse(r[0], out _)) || body.Trim().Length == 0, body);
+            Assert.Equal(s.Store.lista.Count - s.Store.liczbaNieczytelnych, s.Fixture.PictureRequests.Count);
+            Assert.Equal(s.Store.lista.Count(r => !ListRecord.Of(r).CanBeRead), s.Store.liczbaNieczytelnych);
+            Assert.True(s.Store.bladListy || s.Store.liczbaNieczytelnych < s.Store.lista.Count || body.Trim().Length == 0, body);
             Assert.False(Threw(s.Driver), string.Join("\n", s.Driver.Log.Errors));
         }
     }
@@ -51,6 +55,7 @@ public class BadInputRuns
         var rng = new Random(seed);
         using var s = new GardenScreens();
         s.Complete(GardenScreens.Body("5"));
+        int shown = 0, refused = 0;
         for (int run = 0; run < 40; run++)
         {
             s.Driver.Prefs.SetInt(Klucze.ObiektID, 5);
@@ -58,11 +63,37 @@ public class BadInputRuns
             s.Driver.Step();
             var card = s.Fixture.Web.Requests.Last(r => r.Kind == WebRequestKind.Form && r.Fields.Count == 2);
             int status = new[] { 200, 200, 404, 500 }[rng.Next(4)];
-            s.Fixture.Web.Reply(card, status, Noise(rng, rng.Next(0, 2000)));
+            // every other run a card whose fields are noise, the rest noise of any shape
+            string[]? fields = rng.Next(2) == 0 ? [Noise(rng, rng.Next(0, 40)).Replace("|", ""), Noise(rng, rng.Next(0, 40)).Replace("|", ""), Noise(rng, rng.Next(0, 400))] : null;
+            var body = fields == null ? Noise(rng, rng.Next(0, 2000)) : "5|" + string.Join('|', fields);
+            bool kept = false;
+            card.WhenKept(() => kept = true);
+            s.Fixture.Web.Reply(card, status, body);
             s.Driver.Step(2);
+
             Assert.False(Threw(s.Driver), string.Join("\n", s.Driver.Log.Errors));
             Assert.False(s.Store.daneKartyWczytano);
+            var message = s.Driver.Engine.Find("Canvas/StatusKarty/Komunikat")?.Get<Label>()?.Text;
+            var labels = new[] { "Nazwa", "Lacina", "Tekst" }.Select(n => s.Driver.Engine.Find(n)!.Get<RichLabel>()!.Text).ToArray();
+            var read = CatalogueWire.ParseCard(body);
+            if (fields != null) Assert.NotNull(read);
+            if (read is { } c)
+            {
+                shown++;
+                Assert.Null(message);
+                Assert.Equal(fields?[..2] ?? [c.Nazwa, c.Lacinska], labels[..2]);
+                Assert.Equal(fields?[2].Split('|')[0] ?? c.Opis, labels[2]);
+            }
+            else
+            {
+                refused++;
+                Assert.Equal(loader.Blad, message);
+                Assert.Equal(["", "", ""], labels);
+            }
+            // only a good reply that shows as a card may be kept for use offline
+            Assert.Equal(read != null && status == 200, kept);
         }
+        Assert.True(shown > 0 && refused > 0, $"{shown} shown, {refused} refused");
     }
 
     [Theory]

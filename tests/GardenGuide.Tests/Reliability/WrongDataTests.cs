@@ -1,4 +1,5 @@
 using GardenGuide.App;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
@@ -104,7 +105,7 @@ public class WrongDataTests
         s.Complete("1|A|La|a.png#x7|Zły numer|Lx|x.png#3|C|Lc|c.png#");
 
         Assert.False(s.Store.bladListy);
-        Assert.Equal(["1", "x7", "3"], s.Store.lista.Select(r => r[0]));
+        Assert.Equal(["1", "x7", "3"], s.Store.lista.Select(r => ListRecord.Of(r).Id));
     }
 
     [Fact]

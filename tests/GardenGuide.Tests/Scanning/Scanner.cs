@@ -25,7 +25,7 @@ public sealed class Scanner : IDisposable
         if (decoder != null) Driver.Engine.AddService(decoder);
         Screens.Complete(GardenScreens.Body(Enumerable.Range(0, rows).Select(p => (11 + p).ToString()).ToArray()));
         Driver.Prefs.ClearWrites();
-        Driver.Load(MainMenuScreen.Skaner);
+        Driver.Load(Sceny.Skaner);
         Driver.Step();
     }
 

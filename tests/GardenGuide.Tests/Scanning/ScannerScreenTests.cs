@@ -61,6 +61,23 @@ public class ScannerScreenTests
         Assert.Equal(["obiektID=12", "callerID=2", "nazwaPliku=plik 12.png"], s.Driver.Prefs.Writes);
     }
 
+    [Theory]
+    [InlineData("10", 10)] // the row count itself: positions end one below it
+    [InlineData("11", 11)]
+    [InlineData("999", 999)]
+    [InlineData("0", 0)]
+    [InlineData("-3", -3)]
+    [InlineData("0011", 11)]
+    public void A_typed_number_with_no_object_says_so_and_opens_no_other_card(string typed, int number)
+    {
+        using var s = new Scanner(10);
+        s.Field.Text = typed;
+        s.Driver.Click(ButtonNamed(s, "Pokaz").Object);
+        Assert.Equal($"Nie ma obiektu o numerze {number}.", s.Message);
+        Assert.Empty(s.Driver.Prefs.Writes);
+        Assert.Null(s.Driver.Engine.PendingScreen);
+    }
+
     [Fact]
     public void The_header_button_and_the_Back_key_lead_to_the_menu_and_leaving_stops_the_camera()
     {

@@ -43,7 +43,7 @@ public class BrowseListTests
     }
 
     [Fact]
-    public void An_empty_catalogue_gives_an_empty_panel_and_a_bad_id_a_row_without_a_target()
+    public void An_empty_catalogue_gives_an_empty_panel_and_a_record_with_a_bad_id_no_row()
     {
         using (var s = OnList(""))
         {
@@ -54,14 +54,11 @@ public class BrowseListTests
         }
         using (var s = OnList("x7|Zły|Mala|zly.png#" + GardenScreens.Body("8")))
         {
-            var rows = s.Driver.Engine.Find("Panel")!.Children;
-            Assert.Equal(2, rows.Count);
-            Assert.False(rows[0].Get<Button>()!.Interactable);
-            s.Driver.Prefs.ClearWrites();
-            rows[0].Get<buttonKarta>()!.ShowObiekt();
-            Assert.Empty(s.Driver.Prefs.Writes);
-            Assert.Null(s.Driver.Engine.PendingScreen);
-            Assert.True(rows[1].Get<Button>()!.Interactable);
+            var panel = s.Driver.Engine.Find("Panel")!;
+            var row = Assert.Single(panel.Children);
+            Assert.Equal("Nazwa 8", row.GetInChildren<RichLabel>()[0].Text);
+            Assert.Equal((-50f, 100f), (row.Rect.LocalPosition.Y, panel.Rect.Size.Y));
+            Assert.Equal(8, row.Get<buttonKarta>()!.obiektID);
         }
     }
 

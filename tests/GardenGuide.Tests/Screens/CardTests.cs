@@ -65,18 +65,22 @@ public class CardTests
     }
 
     [Theory]
-    [InlineData("7|Tylko nazwa", "Tylko nazwa", "", "")]
-    [InlineData("", "", "", "")]
     [InlineData("7|||Sam opis", "", "", "Sam opis")]
-    public void A_short_card_text_shows_what_it_has_and_leaves_the_rest_empty(string body, string name, string latin, string text)
+    [InlineData("7|Nie znaleziono obiektu||Nie ma go.|5|6", "Nie znaleziono obiektu", "", "Nie ma go.")]
+    [InlineData("7|Tylko nazwa", null, null, null)]
+    [InlineData("", null, null, null)]
+    public void A_card_text_of_four_fields_shows_them_even_with_an_error_status_and_a_shorter_one_says_it_could_not_come(
+        string body, string? name, string? latin, string? text)
     {
         using var s = OnCard(7, "x.png");
         s.Fixture.Web.Reply(LastCardRequest(s), 404, body);
         s.Driver.Step(2);
-        Assert.Equal(name, L(s, "Nazwa").Text);
-        Assert.Equal(latin, L(s, "Lacina").Text);
-        Assert.Equal(text, L(s, "Tekst").Text);
-        Assert.Equal(L(s, "Tekst").PreferredHeight, L(s, "Tekst").Object.Rect.Size.Y);
+        var status = s.Driver.Engine.Find("Canvas/StatusKarty/Komunikat")?.Get<Label>();
+        Assert.Equal(name == null ? loader.Blad : null, status?.Text);
+        Assert.Equal(name ?? "", L(s, "Nazwa").Text);
+        Assert.Equal(latin ?? "", L(s, "Lacina").Text);
+        Assert.Equal(text ?? "", L(s, "Tekst").Text);
+        if (text != null) Assert.Equal(L(s, "Tekst").PreferredHeight, L(s, "Tekst").Object.Rect.Size.Y);
     }
 
     [Fact]

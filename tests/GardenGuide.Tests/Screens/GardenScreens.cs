@@ -11,7 +11,7 @@ public sealed class GardenScreens : IDisposable
     public GardenScreens(IWebTransport? web = null, string? host = null, bool trybOffline = false)
     {
         Fixture = new GardenFixture(web, host);
-        GardenApp.Configure(Fixture.Engine, new CatalogueEndpoint(host ?? GardenFixture.Host) { trybOffline = trybOffline });
+        GardenApp.Configure(Fixture.Engine, new CatalogueEndpoint(host ?? GardenFixture.Host), trybOffline: trybOffline);
         Fixture.Driver.Load(Sceny.MainMenu);
         Fixture.Driver.Step();
     }

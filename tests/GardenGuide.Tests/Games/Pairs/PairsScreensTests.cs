@@ -13,13 +13,13 @@ public class PairsScreensTests
     private static Button ButtonOf(GardenScreens s, string name) => s.Driver.Engine.Find(name)!.Get<Button>()!;
 
     [Theory]
-    [InlineData("GrajObrazki", WLGraScreen.Obrazki, false)]
-    [InlineData("GrajNazwy", WLGraScreen.Nazwy, true)]
+    [InlineData("GrajObrazki", Sceny.WL_Obrazki, false)]
+    [InlineData("GrajNazwy", Sceny.WL_Nazwy, true)]
     public void From_the_main_menu_each_Graj_button_deals_its_mode_with_the_default_counts(string button, string screen, bool names)
     {
         using var s = new GardenScreens();
         s.Complete(GardenScreens.Body("1"));
-        s.Driver.Prefs.SetFloat(WLGraScreen.Obrazki + "HighScore", 140);
+        s.Driver.Prefs.SetFloat(Sceny.WL_Obrazki + "HighScore", 140);
         s.Driver.Click(s.Driver.Engine.Find("Gry")!);
         s.Driver.Click(s.Driver.Engine.Find("GraPary")!);
         s.Driver.Step();

@@ -1,4 +1,5 @@
 using GardenGuide.App;
+using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
 using Sekwa;
 
@@ -6,7 +7,7 @@ namespace GardenGuide.Tests.Games.Sequence;
 
 public class ControllerTests
 {
-    private const string BestKey = SekwencjaScreen.Name + "HighScore";
+    private const string BestKey = Sceny.SEKGame + "HighScore";
 
     [Fact]
     public void The_first_playback_starts_one_second_after_the_start_panel_resumes_the_game_and_nothing_is_selected()

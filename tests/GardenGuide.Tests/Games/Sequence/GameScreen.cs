@@ -23,7 +23,7 @@ public sealed class GameScreen : IDisposable
         Driver = new HeadlessDriver(new HeadlessOptions { FrameTime = Frame });
         Driver.Engine.Screens.Register(Sceny.BRNStartMenu, b => b.Object("Menu"));
         Driver.Engine.Screens.Register(Sceny.SEKStartMenu, b => b.Object("Menu"));
-        Driver.Engine.Screens.Register(SekwencjaScreen.Name, b =>
+        Driver.Engine.Screens.Register(Sceny.SEKGame, b =>
         {
             SekwencjaScreen.Build(b);
             Controller = b.Engine.FindWithTag(GameShell.GameControllerTag)!.Get<SEKGameController>()!;
@@ -31,7 +31,7 @@ public sealed class GameScreen : IDisposable
             Timer = b.Engine.Find("TimerIcon")!;
             alter?.Invoke(b, Controller);
         });
-        Driver.Load(SekwencjaScreen.Name);
+        Driver.Load(Sceny.SEKGame);
         // the first frame takes no time: its frame time was taken before the start panel stopped the clock
         Driver.Step(1, 0f);
     }

@@ -19,7 +19,7 @@ public class SequenceScreensTests
         using var s = new GardenScreens();
         s.Complete(GardenScreens.Body("1"));
         var d = s.Driver;
-        d.Prefs.SetFloat(SekwencjaScreen.Name + Klucze.HighScoreSuffix, 700f);
+        d.Prefs.SetFloat(Sceny.SEKGame + Klucze.HighScoreSuffix, 700f);
         d.Click(d.Engine.Find("Gry")!);
         d.Click(d.Engine.Find("GraSekwencja")!);
         d.Step();
@@ -32,7 +32,7 @@ public class SequenceScreensTests
         d.Click(d.Engine.Find("Graj")!);
         long pressed = d.Frames;
         Assert.Equal("potwierdzenie", d.Audio.Plays.Last().Clip!.Name);
-        Assert.True(d.StepUntil(() => d.Engine.CurrentScreen == SekwencjaScreen.Name, maxFrames: 70));
+        Assert.True(d.StepUntil(() => d.Engine.CurrentScreen == Sceny.SEKGame, maxFrames: 70));
         Assert.Equal(61, d.Frames - pressed); // one second of sixtieths, then the load's own frame
         Assert.NotNull(d.Engine.Find("StartCanvas"));
 
@@ -71,7 +71,7 @@ public class SequenceScreensTests
         using var g = new GameScreen((b, _) =>
         {
             b.Engine.Prefs.SetFloat(Klucze.SoundVolume, 0f);
-            b.Engine.Prefs.SetFloat(SekwencjaMenuScreen.MusicVolume, 0f);
+            b.Engine.Prefs.SetFloat(Klucze.MusicVolume, 0f);
         });
         Assert.Equal(0f, g.Engine.FindWithTag(GameShell.SoundTag)!.Get<AudioSource>()!.Volume);
         Assert.Equal(0f, g.Engine.FindWithTag(GameShell.MusicTag)!.Get<AudioSource>()!.Volume);

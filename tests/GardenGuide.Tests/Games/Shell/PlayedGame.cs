@@ -38,7 +38,7 @@ public sealed class PlayedGame : IDisposable
             {
                 if (time is { } t) c.time = t;
                 b.Engine.Find("TimerIcon")!.SetActive(timer);
-                if (best is { } stored) b.Engine.Prefs.SetFloat(SekwencjaScreen.Name + Klucze.HighScoreSuffix, stored);
+                if (best is { } stored) b.Engine.Prefs.SetFloat(Sceny.SEKGame + Klucze.HighScoreSuffix, stored);
             }));
         ScreenObject? icon = null;
         var board = PairsBoard.Start(new()
@@ -63,7 +63,7 @@ public sealed class PlayedGame : IDisposable
     public float Frame => _pairs != null ? PairsBoard.Frame : GameScreen.Frame;
 
     /// <summary>The game's own screen, which the confirm key reloads after the end.</summary>
-    public string Screen => _pairs != null ? "Gra" : SekwencjaScreen.Name;
+    public string Screen => _pairs != null ? "Gra" : Sceny.SEKGame;
 
     /// <summary>Where the pause key leads after the end.</summary>
     public string Menu => _pairs != null ? Sceny.WL_StartMenu : Sceny.BRNStartMenu;

@@ -1,0 +1,29 @@
+namespace GardenGuide.Navigation;
+
+/// <summary>
+/// Names of the app's screens, exact and case-sensitive. A game screen's name is also the start of its best-score
+/// key, and the printed help and tests open screens by these names.
+/// </summary>
+public static class Sceny
+{
+    public const string MainMenu = "MainMenu";
+    public const string Przegladaj = "Przegladaj";
+    public const string KartaObiektu = "KartaObiektu";
+    public const string Skaner = "Skaner";
+    public const string Ciekawostki = "Ciekawostki";
+    public const string Galeria = "Galeria";
+    public const string OOgrodzie = "OOgrodzie";
+
+    /// <summary>The pairs game's start menu and its two game screens.</summary>
+    public const string WL_StartMenu = "WL_StartMenu";
+    public const string WL_Obrazki = "WL_Obrazki";
+    public const string WL_Nazwy = "WL_Nazwy";
+
+    /// <summary>The sequence game's start menu (entered as one name, left to as the other) and its game screen.</summary>
+    public const string SEKStartMenu = "SEKStartMenu";
+    public const string BRNStartMenu = "BRNStartMenu";
+    public const string SEKGame = "SEKGame";
+
+    /// <summary>Not a screen: as a back target it stands for the screen that opened the card.</summary>
+    public const string Dynamicznie = "Dynamicznie";
+}
