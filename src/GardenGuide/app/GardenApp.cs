@@ -23,9 +23,11 @@ public static class GardenApp
         engine.Screens.Register(Sceny.WL_StartMenu, WLStartMenuScreen.Build);
         engine.Screens.Register(WLGraScreen.Obrazki, WLGraScreen.BuildObrazki);
         engine.Screens.Register(WLGraScreen.Nazwy, WLGraScreen.BuildNazwy);
+        engine.Screens.Register(WLGraScreen.ObrazkiBezCzasu, WLGraScreen.BuildObrazkiBezCzasu);
         engine.Screens.Register(Sceny.SEKStartMenu, SekwencjaMenuScreen.Build);
         engine.Screens.Register(Sceny.BRNStartMenu, SekwencjaMenuScreen.Build);
         engine.Screens.Register(SekwencjaScreen.Name, SekwencjaScreen.Build);
+        engine.Screens.Register(SekwencjaScreen.BezCzasu, SekwencjaScreen.BuildBezCzasu);
     }
 
     /// <summary>The screen the app opens with: it holds the store and the start-up gate.</summary>
