@@ -1,6 +1,7 @@
 using GardenGuide.App;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
+using GardenGuide.Tests.Games.Shell;
 using Sekwa;
 
 namespace GardenGuide.Tests.Games.Sequence;
@@ -75,6 +76,7 @@ public class ControllerTests
         g.Driver.Step();
         Assert.True(g.WonPanel.ActiveSelf);
         Assert.Equal(("TWÓJ WYNIK 1500", "TOP 1500"), GameScreen.ScoreTexts(g.WonPanel));
+        Assert.Equal(("Wszystkie rundy powtórzone", true), PlayedGame.Told(g.WonPanel));
         Assert.Equal(1500f, g.Driver.Prefs.GetFloat(BestKey));
         Assert.Equal([g.Tone(2), "wygrana"], g.Effects);
         Assert.False(g.LostPanel.ActiveSelf);
@@ -127,6 +129,7 @@ public class ControllerTests
         g.Driver.Step();
         Assert.True(g.LostPanel.ActiveSelf);
         Assert.Equal(("TWÓJ WYNIK \n0", "TOP 0"), GameScreen.ScoreTexts(g.LostPanel));
+        Assert.Equal(("Koniec czasu", false), PlayedGame.Told(g.LostPanel)); // the time ended it, not the wrong pad after
         Assert.Equal(["czas", "blad", "koniec"], g.Effects.Where(e => e is "czas" or "blad" or "koniec"));
         g.Driver.Step(16);
         Assert.Equal((0f, "0", 0f), (g.Controller.timeLeft, g.Seconds, g.Bar));
