@@ -45,6 +45,7 @@ public static class GraPanele
         var surface = Surface(root, "Pauza", "Pauza", buttons + 3 * Pitch + Look.Gap / 2 + TogglesRoom + Look.Margin);
         resume = Look.MenuButton(surface, "GrajDalej", "Graj dalej", buttons);
         WaysOn(surface, buttons + Pitch, menu, loader);
+        // the toggles also bring the stored volumes to this screen's sound and music, even while the panel is hidden
         toggles(surface, buttons + 3 * Pitch + Look.Gap / 2);
         var first = resume.Object;
         surface.Add<TSelect>(s => { s.selectedButton = first; s.forceSelect = true; });

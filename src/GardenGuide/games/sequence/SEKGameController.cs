@@ -126,7 +126,8 @@ public sealed class SEKGameController : GameController
         // the sequence of this moment: a longer one made meanwhile waits for its own playback
         foreach (int note in sequence)
         {
-            // a press just before the playback lit a pad: the note waits for its own light, and sounds with it
+            // a pad lit a moment ago (a press just before, or a playback quicker than the lights): the note waits
+            // for its own light, and sounds with it
             if (!MayFlash) yield return Wait.Until(() => MayFlash);
             buttons[note].Object.Get<SEKPlaySound>()?.PlaySound();
             Flash(note);
