@@ -17,5 +17,6 @@ public sealed class MemoryLog : ILog
 
     public void Info(string message) { lock (_lines) _lines.Add((LogLevel.Info, message)); _next?.Info(message); }
     public void Error(string message) { lock (_lines) _lines.Add((LogLevel.Error, message)); _next?.Error(message); }
+    public void Debug(string message) { lock (_lines) _lines.Add((LogLevel.Debug, message)); _next?.Debug(message); }
     public void Clear() { lock (_lines) _lines.Clear(); }
 }

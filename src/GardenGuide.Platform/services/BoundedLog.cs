@@ -38,6 +38,7 @@ public sealed class BoundedLog : ILog, IDisposable
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Error(string message) => Write(LogLevel.Error, message);
+    public void Debug(string message) => Write(LogLevel.Debug, message);
 
     /// <summary>Writes the counts still held back.</summary>
     public void Dispose()
@@ -85,6 +86,11 @@ public sealed class BoundedLog : ILog, IDisposable
 
     private void Forward(LogLevel level, string message)
     {
-        if (level == LogLevel.Error) _inner.Error(message); else _inner.Info(message);
+        switch (level)
+        {
+            case LogLevel.Error: _inner.Error(message); break;
+            case LogLevel.Debug: _inner.Debug(message); break;
+            default: _inner.Info(message); break;
+        }
     }
 }

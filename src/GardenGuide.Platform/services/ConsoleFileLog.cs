@@ -4,9 +4,9 @@ using System.Text;
 namespace GardenGuide.Platform.Services;
 
 /// <summary>
-/// The app's log: every line goes to the console (errors to the error stream) and to a rolling file
-/// <c>&lt;prefix&gt;-YYYYMMDD.log</c> in the log folder, a new one each day or when the current one outgrows
-/// <see cref="MaxFileBytes"/>, keeping the newest <see cref="KeepFiles"/>. A line is
+/// The app's log: every line but a debug line goes to the console (errors to the error stream), and every line to a
+/// rolling file <c>&lt;prefix&gt;-YYYYMMDD.log</c> in the log folder, a new one each day or when the current one
+/// outgrows <see cref="MaxFileBytes"/>, keeping the newest <see cref="KeepFiles"/>. A line is
 /// <c>YYYY-MM-DD HH:MM:SS.fff LEVEL message</c>, the message exactly as given, timed when it is logged. Safe from
 /// any thread; when the folder cannot be written the log goes on with the console only.
 /// Lines are written by a thread of the log's own, in the order they were logged, several at a time: a catalogue
@@ -71,6 +71,7 @@ public sealed class ConsoleFileLog : ILog, IDisposable
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Error(string message) => Write(LogLevel.Error, message);
+    public void Debug(string message) => Write(LogLevel.Debug, message);
 
     public void Dispose()
     {
@@ -99,7 +100,7 @@ public sealed class ConsoleFileLog : ILog, IDisposable
     {
         var now = _clock();
         var line = now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
-                   + (level == LogLevel.Error ? " ERROR " : " INFO  ") + message;
+                   + level switch { LogLevel.Error => " ERROR ", LogLevel.Debug => " DEBUG ", _ => " INFO  " } + message;
         lock (_queueLock)
         {
             if (_closing)
@@ -161,7 +162,8 @@ public sealed class ConsoleFileLog : ILog, IDisposable
     {
         var infos = new StringBuilder();
         var errors = ReferenceEquals(_err, _out) ? infos : new StringBuilder();
-        foreach (var (level, _, line) in lines) (level == LogLevel.Error ? errors : infos).AppendLine(line);
+        foreach (var (level, _, line) in lines)
+            if (level != LogLevel.Debug) (level == LogLevel.Error ? errors : infos).AppendLine(line);
         ToConsole(_out, infos);
         if (!ReferenceEquals(errors, infos)) ToConsole(_err, errors);
         foreach (var (_, time, line) in lines) WriteFile(time, line);

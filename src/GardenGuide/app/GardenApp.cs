@@ -24,9 +24,11 @@ public static class GardenApp
         engine.Screens.Register(Sceny.WL_StartMenu, WLStartMenuScreen.Build);
         engine.Screens.Register(Sceny.WL_Obrazki, WLGraScreen.BuildObrazki);
         engine.Screens.Register(Sceny.WL_Nazwy, WLGraScreen.BuildNazwy);
+        engine.Screens.Register(Sceny.WL_ObrazkiBezCzasu, WLGraScreen.BuildObrazkiBezCzasu);
         engine.Screens.Register(Sceny.SEKStartMenu, SekwencjaMenuScreen.Build);
         engine.Screens.Register(Sceny.BRNStartMenu, SekwencjaMenuScreen.Build);
         engine.Screens.Register(Sceny.SEKGame, SekwencjaScreen.Build);
+        engine.Screens.Register(Sceny.SEKGameBezCzasu, SekwencjaScreen.BuildBezCzasu);
     }
 
     /// <summary>The screen the app opens with: it holds the store and the start-up gate.</summary>

@@ -44,8 +44,8 @@ public static class Ikony
     public static Picture Pauza => _pauza ??= Paint("pauza", 128, 128, Layer(p => Union(
         Box(p, new Vector2(-0.28f, 0), new Vector2(0.13f, 0.55f)), Box(p, new Vector2(0.28f, 0), new Vector2(0.13f, 0.55f))), Look.TextOnPrimary));
 
-    // The sequence game's pads carry white glyphs, one garden thing each, so they differ in shape as well as in
-    // colour (for visitors who tell colours apart poorly).
+    // The sequence game's pads carry glyphs, one garden thing each, so they differ in shape as well as in colour (for
+    // visitors who tell colours apart poorly); painted white, each is tinted to stand out on its pad.
 
     /// <summary>A white leaf with its midrib left clear, on the diagonal.</summary>
     public static Picture PoleLisc => _poleLisc ??= Glyph("pole-lisc", PadLeaf);

@@ -11,18 +11,19 @@ namespace GardenGuide.App;
 
 /// <summary>
 /// The sequence game's start menu (<see cref="Sceny.SEKStartMenu"/>, and <see cref="Sceny.BRNStartMenu"/>, where the
-/// game leaves to): the pads as the game's picture, what to do, the best score, "Graj", and the sound and music
-/// toggles. Back leads to the main menu.
+/// game leaves to): the pads as the game's picture, what to do, "Graj" and "Bez limitu czasu" each with its best score,
+/// and the sound and music toggles. Back leads to the main menu.
 /// </summary>
 public static class SekwencjaMenuScreen
 {
-    public const float PictureTop = Look.HeaderHeight + 110;
+    public const float PictureTop = Look.HeaderHeight + 80;
     public const float PictureSide = 440f;
-    public const float NameTop = PictureTop + PictureSide + 50;
+    public const float NameTop = PictureTop + PictureSide + 40;
     public const float TextTop = NameTop + 100;
-    public const float BestTop = TextTop + 200;
-    public const float PlayTop = BestTop + 130;
-    public const float TogglesTop = PlayTop + Look.ButtonHeight + 90;
+    public const float PlayTop = TextTop + 200;
+    /// <summary>A mode's button and its best-score line beneath.</summary>
+    public const float ModePitch = Look.ButtonHeight + 70f + Look.Gap;
+    public const float TogglesTop = PlayTop + 2 * ModePitch + 40;
     /// <summary>The toggles' row: the icons and their captions.</summary>
     public const float TogglesHeight = GameShell.ToggleSize + 56;
 
@@ -41,20 +42,24 @@ public static class SekwencjaMenuScreen
         text.Alignment = TextAlignment.TopCenter;
         text.Object.Top(TextTop, 170, Look.Margin * 2, Look.Margin * 2);
 
-        var best = Look.AddLabel(root, "Rekord", "", Look.ButtonLabelSize, Look.Bark, bold: true, alignment: TextAlignment.MiddleCenter);
-        best.Object.Top(BestTop, 80, Look.Margin, Look.Margin);
-        root.Add<SEKBestScore>(s => { s.levelName = Sceny.SEKGame; s.label = best; s.prefix = "★ Najlepszy wynik: "; });
-
-        var play = Look.MenuButton(root, "Graj", "Graj", PlayTop);
-        var loader = play.Object.Add<SEKLoadLevel>(l =>
-        {
-            l.levelName = Sceny.SEKGame;
-            l.soundLoad = AudioClip.LoadResource(GameShell.Confirmation);
-        });
-        play.OnClick.Bind(loader, nameof(LevelLoader.LoadLevel));
+        var chime = AudioClip.LoadResource(GameShell.Confirmation);
+        var play = Mode(root, "Graj", "Graj", "Rekord", Sceny.SEKGame, PlayTop, chime);
+        Mode(root, "GrajBezCzasu", "Bez limitu czasu", "RekordBezCzasu", Sceny.SEKGameBezCzasu, PlayTop + ModePitch, chime);
         root.Add<SEKSelectButton>(s => s.selectedButton = play.Object);
 
         Toggles(b, root, TogglesTop);
+    }
+
+    /// <summary>A mode's button, which opens the mode's screen after the confirmation sound, and the mode's best score beneath.</summary>
+    private static Button Mode(ScreenObject root, string name, string label, string bestName, string screen, float top, AudioClip? chime)
+    {
+        var button = Look.MenuButton(root, name, label, top);
+        var loader = button.Object.Add<SEKLoadLevel>(l => { l.levelName = screen; l.soundLoad = chime; });
+        button.OnClick.Bind(loader, nameof(LevelLoader.LoadLevel));
+        var best = Look.AddLabel(root, bestName, "", Look.SmallSize + 6, Look.Bark, bold: true, alignment: TextAlignment.MiddleCenter);
+        best.Object.Top(top + Look.ButtonHeight + 8, 60, Look.Margin, Look.Margin);
+        root.Add<SEKBestScore>(s => { s.levelName = screen; s.label = best; s.prefix = "★ Najlepszy wynik: "; });
+        return button;
     }
 
     /// <summary>The sound toggle (the screen's effects) and the music toggle side by side, each with its caption.</summary>

@@ -6,18 +6,22 @@ using Sekwa;
 
 namespace GardenGuide.App;
 
-/// <summary>The sequence game's pads: a garden colour, a glyph and a tone each, and how they are drawn.</summary>
+/// <summary>
+/// The sequence game's pads: a garden colour, a glyph and a tone each, and how they are drawn. The pads differ in all
+/// three, so a visitor who tells the colours apart poorly still knows them by shape and by sound.
+/// </summary>
 public static class SekwencjaPola
 {
-    public sealed record Pole(string Name, Color Colour, Picture Icon, string Tone);
+    /// <param name="GlyphColour">The glyph's colour on the pad: dark text on the light pads, white on the dark ones, 3:1 or more.</param>
+    public sealed record Pole(string Name, Color Colour, Picture Icon, Color GlyphColour, string Tone);
 
     /// <summary>Leaf, sun, poppy and cornflower; their tones rise in this order (G4, C5, E5, G5).</summary>
     public static readonly Pole[] Wszystkie =
     [
-        new("Lisc", Look.Secondary, Ikony.PoleLisc, "Sekwencja/lisc"),
-        new("Slonce", Look.Sun, Ikony.PoleSlonce, "Sekwencja/slonce"),
-        new("Mak", Color.FromHex("#D9573B"), Ikony.PoleKwiat, "Sekwencja/mak"),
-        new("Chaber", Color.FromHex("#4F7FCF"), Ikony.PoleKropla, "Sekwencja/chaber"),
+        new("Lisc", Look.Secondary, Ikony.PoleLisc, Look.Text, "Sekwencja/lisc"),
+        new("Slonce", Look.Sun, Ikony.PoleSlonce, Look.Text, "Sekwencja/slonce"),
+        new("Mak", Color.FromHex("#D9573B"), Ikony.PoleKwiat, Color.White, "Sekwencja/mak"),
+        new("Chaber", Color.FromHex("#4F7FCF"), Ikony.PoleKropla, Color.White, "Sekwencja/chaber"),
     ];
 
     public const float Radius = 56f;
@@ -59,7 +63,7 @@ public static class SekwencjaPola
             var icon = o.AddChild("Ikona");
             icon.Rect.Anchor = new Vector2(0.5f, 0.5f);
             icon.Rect.SizeDelta = new Vector2(side * 0.42f, side * 0.42f);
-            icon.Add<Image>(img => { img.Sprite = pole.Icon; img.PreserveAspect = true; img.RaycastTarget = false; img.Color = Color.White.WithAlpha(0.92f); });
+            icon.Add<Image>(img => { img.Sprite = pole.Icon; img.PreserveAspect = true; img.RaycastTarget = false; img.Color = pole.GlyphColour; });
         }
         return images;
     }

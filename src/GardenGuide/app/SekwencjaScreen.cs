@@ -9,8 +9,9 @@ using Sekwa;
 namespace GardenGuide.App;
 
 /// <summary>
-/// The sequence game's screen: the round and the score, the countdown, the four pads on their board, a hint whose
-/// turn it is and a pause button; over them the start, pause, lost and won panels.
+/// The sequence game's screens, against the clock or with no time limit, each keeping its own best score: the round
+/// and the score, the countdown (or, without one, a line saying there is no limit), the four pads on their board, a
+/// hint whose turn it is and a pause button; over them the start, pause, lost and won panels.
 /// </summary>
 public static class SekwencjaScreen
 {
@@ -25,13 +26,16 @@ public static class SekwencjaScreen
     public const float BoardSide = 2 * PadSide + PadGap + 2 * BoardInset;
     public const float HintTop = BoardTop + BoardSide + 24;
     public const float PauseTop = HintTop + 100;
-    public const float PanelWidth = 920f;
 
     // the clips under assets/Resources
     public const string Correct = "Sekwencja/dobrze", Wrong = "Sekwencja/blad", TimeUp = "Sekwencja/czas";
     public const string GameOver = "Sekwencja/koniec", Victory = "Sekwencja/wygrana";
 
-    public static void Build(ScreenBuilder b)
+    public static void Build(ScreenBuilder b) => Build(b, timed: true);
+
+    public static void BuildBezCzasu(ScreenBuilder b) => Build(b, timed: false);
+
+    private static void Build(ScreenBuilder b, bool timed)
     {
         GameShell.AddMusic<SEKGlobalMusic>(b, GameShell.SequenceMusic);
         GameShell.AddSound(b);
@@ -39,7 +43,8 @@ public static class SekwencjaScreen
         Look.Header(b, root, "Powtórz sekwencję");
 
         var rounds = Info(b, root);
-        Timer(b, root);
+        if (timed) Timer(b, root);
+        else WLGraScreen.NoTimeLimit(root, TimerTop, TimerHeight);
 
         var board = b.Object("Plansza", root).TopCentre(BoardTop + BoardSide / 2, BoardSide, BoardSide);
         board.Add<Image>(i => { i.Color = Look.Bark; i.CornerRadius = SekwencjaPola.Radius + BoardInset; i.RaycastTarget = false; });
@@ -55,10 +60,13 @@ public static class SekwencjaScreen
         pause.Object.TopCentre(PauseTop + Look.ButtonHeight / 2, 460, Look.ButtonHeight);
 
         Cursor(b, root);
-        var start = StartPanel(b, root);
-        var paused = PausePanel(b, root);
-        var lost = EndPanel(b, root, "Koniec gry", "KoniecGry", 2);
-        var won = EndPanel(b, root, "Brawo!", "Wygrana", 1);
+        var chime = AudioClip.LoadResource(GameShell.Confirmation);
+        Action<SEKLoadLevel> loader = l => l.soundLoad = chime;
+        var start = StartPanel(root, loader);
+        var paused = GraPanele.Pause<SEKLoadLevel, SEKSelectButton>(root, Sceny.SEKStartMenu, loader,
+            (surface, top) => SekwencjaMenuScreen.Toggles(b, surface, top), out var resume);
+        var lost = GraPanele.End<SEKLoadLevel, SEKSelectButton>(root, "KoniecGry", "Koniec gry", Sceny.SEKStartMenu, loader);
+        var won = GraPanele.End<SEKLoadLevel, SEKSelectButton>(root, "Wygrana", "Brawo!", Sceny.SEKStartMenu, loader, star: true);
 
         var controllerObject = b.Object("GameController");
         controllerObject.Tag = GameShell.GameControllerTag;
@@ -84,7 +92,7 @@ public static class SekwencjaScreen
         var go = start.Object.FindChild("Panel/Start")!.Get<Button>()!.OnClick;
         go.Bind(controller, nameof(SEKGameController.Unpause));
         go.Bind(start, nameof(SEKStartPanel.Close));
-        paused.FindChild("Panel/Wznow")!.Get<Button>()!.OnClick.Bind(controller, nameof(SEKGameController.Unpause));
+        resume.OnClick.Bind(controller, nameof(SEKGameController.Unpause));
     }
 
     /// <summary>A white card with the round at the left and the score at the right; returns the round's label.</summary>
@@ -179,80 +187,23 @@ public static class SekwencjaScreen
         }
     }
 
-    /// <summary>A panel of the game: the look's panel with its title; returns the white surface.</summary>
-    private static ScreenObject Panel(ScreenObject root, string name, string title, float height)
-    {
-        var surface = Look.Panel(root, name, PanelWidth, height);
-        Look.AddLabel(surface, "Tytul", title, Look.TitleSize, bold: true, alignment: TextAlignment.MiddleCenter)
-            .Object.Top(Look.Margin, 100, Look.Margin, Look.Margin);
-        return surface;
-    }
-
-    /// <summary>A menu button that goes elsewhere after the confirmation sound: another screen, or this one again.</summary>
-    private static Button LoaderButton(ScreenObject surface, string name, string label, float top, string? levelName)
-    {
-        var button = Look.MenuButton(surface, name, label, top);
-        var loader = button.Object.Add<SEKLoadLevel>(l =>
-        {
-            l.levelName = levelName ?? "";
-            l.soundLoad = AudioClip.LoadResource(GameShell.Confirmation);
-        });
-        button.OnClick.Bind(loader, levelName == null ? nameof(LevelLoader.RestartLevel) : nameof(LevelLoader.LoadLevel));
-        return button;
-    }
-
-    private static SEKStartPanel StartPanel(ScreenBuilder b, ScreenObject root)
+    /// <summary>
+    /// The panel the game waits behind: what to do, "Start" and, for a visitor who came in by mistake, "Menu gry"
+    /// (as the Back key does here).
+    /// </summary>
+    private static SEKStartPanel StartPanel(ScreenObject root, Action<SEKLoadLevel> loader)
     {
         const float buttonsTop = 400f, height = buttonsTop + 2 * Look.ButtonHeight + Look.Gap + Look.Margin;
-        var surface = Panel(root, "StartCanvas", "Powtórz sekwencję", height);
+        var surface = GraPanele.Surface(root, "StartCanvas", "Powtórz sekwencję", height);
         var text = Look.AddBody(surface, "Opis",
             "Patrz i słuchaj, które pola się zapalają. Potem naciśnij je w tej samej kolejności. Co rundę jedno pole więcej!");
         text.Alignment = TextAlignment.TopCenter;
         text.Object.Top(170, 190, Look.Margin, Look.Margin);
         var go = Look.MenuButton(surface, "Start", "Start", buttonsTop);
-        // a way back for a visitor who came in by mistake
-        LoaderButton(surface, "Menu", "Wróć do menu", buttonsTop + Look.ButtonHeight + Look.Gap, Sceny.SEKStartMenu);
+        var menu = Look.MenuButton(surface, "MenuGry", "Menu gry", buttonsTop + GraPanele.Pitch);
+        menu.OnClick.Bind(menu.Object.Add<SEKLoadLevel>(l => { loader(l); l.levelName = Sceny.SEKStartMenu; }),
+            nameof(LevelLoader.LoadLevel));
         surface.Add<SEKSelectButton>(s => { s.selectedButton = go.Object; s.forceSelect = true; });
         return surface.Parent!.Add<SEKStartPanel>();
-    }
-
-    private static ScreenObject PausePanel(ScreenBuilder b, ScreenObject root)
-    {
-        const float pitch = Look.ButtonHeight + Look.Gap;
-        float height = 180 + 3 * pitch + SekwencjaMenuScreen.TogglesHeight + Look.Margin;
-        var surface = Panel(root, "PauseCanvas", "Pauza", height);
-        var resume = Look.MenuButton(surface, "Wznow", "Wróć do gry", 180);
-        LoaderButton(surface, "OdNowa", "Zacznij od nowa", 180 + pitch, null);
-        LoaderButton(surface, "Menu", "Menu gry", 180 + 2 * pitch, Sceny.SEKStartMenu);
-        // a toggle here also brings the stored volume to this screen's sound, even while the panel is hidden
-        SekwencjaMenuScreen.Toggles(b, surface, 180 + 3 * pitch);
-        surface.Add<SEKSelectButton>(s => { s.selectedButton = resume.Object; s.forceSelect = true; });
-        return surface.Parent!;
-    }
-
-    /// <summary>A lost or won panel: its title, "ScoreTexts" with the score and the best score, and the ways on.</summary>
-    private static ScreenObject EndPanel(ScreenBuilder b, ScreenObject root, string title, string name, int scoreLines)
-    {
-        const float pitch = Look.ButtonHeight + Look.Gap;
-        float scoreHeight = scoreLines * 72 + 70;
-        float buttonsTop = 180 + scoreHeight + Look.Gap;
-        float height = buttonsTop + 2 * pitch - Look.Gap + Look.Margin;
-        var surface = Panel(root, name, title, height);
-        var overlay = surface.Parent!;
-
-        // "ScoreTexts" lies on the panel's surface but belongs to the panel's own object, where the game finds it
-        var texts = b.Object("ScoreTexts", overlay);
-        texts.Rect.SizeDelta = new Vector2(PanelWidth - 2 * Look.Margin, scoreHeight);
-        texts.Rect.AnchoredPosition = new Vector2(0, height / 2 - 180 - scoreHeight / 2);
-        var score = Look.AddLabel(texts, "TextScore", "", Look.CardNameSize - 4, Look.Text, bold: true, alignment: TextAlignment.TopCenter);
-        score.Object.Top(0, scoreLines * 72);
-        score.LineSpacing = 1.1f;
-        var best = Look.AddLabel(texts, "TextHighScore", "", Look.BodySize, Look.Bark, bold: true, alignment: TextAlignment.BottomCenter);
-        best.Object.Fill();
-
-        var again = LoaderButton(surface, "JeszczeRaz", "Jeszcze raz", buttonsTop, null);
-        LoaderButton(surface, "Menu", "Menu gry", buttonsTop + pitch, Sceny.SEKStartMenu);
-        surface.Add<SEKSelectButton>(s => { s.selectedButton = again.Object; s.forceSelect = true; });
-        return overlay;
     }
 }

@@ -9,8 +9,9 @@ using Paroli;
 namespace GardenGuide.App;
 
 /// <summary>
-/// The pairs game's screens, one per mode (two pictures, or a picture and its name), each keeping its own best
-/// score: the header with the pause button, the round and the score, the timer, the board of cards, and the pause,
+/// The pairs game's screens, one per mode (two pictures, or a picture and its name, each against the clock; two
+/// pictures with no time limit), each keeping its own best score: the header with the pause button, the round and
+/// the score, the timer (or, without one, a line saying there is no limit), the board of cards, and the pause,
 /// game-over and victory panels. The Back key pauses here; the panels lead back to the game's start menu.
 /// </summary>
 public static class WLGraScreen
@@ -31,11 +32,13 @@ public static class WLGraScreen
 
     private const string Effects = "Pary/";
 
-    public static void BuildObrazki(ScreenBuilder b) => Build(b, matchImageToName: false);
+    public static void BuildObrazki(ScreenBuilder b) => Build(b, matchImageToName: false, timed: true);
 
-    public static void BuildNazwy(ScreenBuilder b) => Build(b, matchImageToName: true);
+    public static void BuildNazwy(ScreenBuilder b) => Build(b, matchImageToName: true, timed: true);
 
-    private static void Build(ScreenBuilder b, bool matchImageToName)
+    public static void BuildObrazkiBezCzasu(ScreenBuilder b) => Build(b, matchImageToName: false, timed: false);
+
+    private static void Build(ScreenBuilder b, bool matchImageToName, bool timed)
     {
         GameShell.AddMusic<PARGlobalMusic>(b, GameShell.PairsMusic);
         GameShell.AddSound(b);
@@ -56,7 +59,8 @@ public static class WLGraScreen
             l.Text = "00000"; l.FontSize = 60; l.Bold = true; l.Color = Look.Sun; l.Alignment = TextAlignment.MiddleRight; l.WordWrap = false;
         });
 
-        Timer(b, root);
+        if (timed) Timer(b, root);
+        else NoTimeLimit(root, TimerTop, TimerHeight);
 
         var board = b.Object("Plansza", root);
         board.Rect.Pivot = new Vector2(0.5f, 1);
@@ -77,9 +81,10 @@ public static class WLGraScreen
         cursor.Add<Image>(i => { i.Sprite = Ikony.Kursor; i.RaycastTarget = false; });
 
         var chime = AudioClip.LoadResource(GameShell.Confirmation);
-        var pausePanel = PausePanel(root, chime, out var resume);
-        var gameOver = EndPanel(root, "KoniecCzasu", "Koniec czasu!", "Spróbuj jeszcze raz.", chime, star: false);
-        var victory = EndPanel(root, "Zwyciestwo", "Brawo!", "Wszystkie pary odkryte!", chime, star: true);
+        Action<PARLoadLevel> loader = l => Loader(l, chime);
+        var pausePanel = GraPanele.Pause<PARLoadLevel, PARSelectButton>(root, Sceny.WL_StartMenu, loader, Toggles, out var resume);
+        var gameOver = GraPanele.End<PARLoadLevel, PARSelectButton>(root, "KoniecGry", "Koniec gry", Sceny.WL_StartMenu, loader);
+        var victory = GraPanele.End<PARLoadLevel, PARSelectButton>(root, "Wygrana", "Brawo!", Sceny.WL_StartMenu, loader, star: true);
 
         var controller = board.Add<PARGameController>(c =>
         {
@@ -149,75 +154,13 @@ public static class WLGraScreen
         });
     }
 
-    private const float PanelWidth = 900f;
-
-    /// <summary>The pause panel with its buttons and both volume toggles; returns the overlay (shown and hidden whole).</summary>
-    private static ScreenObject PausePanel(ScreenObject root, AudioClip? chime, out Button resume)
-    {
-        var surface = Look.Panel(root, "Pauza", PanelWidth, 1010);
-        var overlay = surface.Parent!;
-        PanelTitle(surface, "Pauza", 60);
-        var play = Look.MenuButton(surface, "GrajDalej", "Graj dalej", 200);
-        resume = play;
-        RestartButton(surface, "OdNowa", "Zacznij od nowa", 372, chime);
-        MenuLink(surface, 544, chime);
-        Toggles(surface, 760);
-        overlay.Add<PARSelectButton>(s => s.selectedButton = play.Object);
-        return overlay;
-    }
-
-    /// <summary>An end panel: title, a line, "ScoreTexts" with the score and the best, and the buttons to play again or leave.</summary>
-    private static ScreenObject EndPanel(ScreenObject root, string name, string title, string line, AudioClip? chime, bool star)
-    {
-        // the star, the title and its line, the two score lines, then the two buttons
-        float top = star ? 200 : 50;
-        float buttons = top + 400;
-        float height = buttons + 2 * Look.ButtonHeight + Look.Gap + 64;
-        var surface = Look.Panel(root, name, PanelWidth, height);
-        var overlay = surface.Parent!;
-        if (star)
-        {
-            var o = surface.AddChild("Gwiazda").TopCentre(120, 140, 140);
-            o.Add<Image>(i => { i.Sprite = Ikony.Gwiazda; i.Color = Look.Sun; i.PreserveAspect = true; i.RaycastTarget = false; });
-            o.Add<PARAnimateColors>(a => { a.colorList = [Look.Sun, Look.Secondary, Look.Correct]; a.changeSpeed = 3f; });
-        }
-        PanelTitle(surface, title, top);
-        Look.AddLabel(surface, "Opis", line, Look.SmallSize + 4, Look.TextSecondary, alignment: TextAlignment.MiddleCenter)
-            .Object.Top(top + 100, 56, Look.Margin, Look.Margin);
-
-        // a direct child of the overlay, so its labels are found at "ScoreTexts/..." from the panel; it lies over the surface
-        var texts = overlay.AddChild("ScoreTexts");
-        texts.Rect.SizeDelta = new Vector2(PanelWidth, height);
-        Look.AddLabel(texts, "TextScore", "WYNIK 0", Look.CardNameSize, Look.Text, bold: true, alignment: TextAlignment.MiddleCenter)
-            .Object.Top(top + 190, 80, Look.Margin, Look.Margin);
-        Look.AddLabel(texts, "TextHighScore", "HIGH SCORE 0", Look.LatinSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter)
-            .Object.Top(top + 280, 64, Look.Margin, Look.Margin);
-
-        var again = RestartButton(surface, "JeszczeRaz", "Zagraj jeszcze raz", buttons, chime);
-        MenuLink(surface, buttons + Look.ButtonHeight + Look.Gap, chime);
-        overlay.Add<PARSelectButton>(s => s.selectedButton = again.Object);
-        return overlay;
-    }
-
-    private static void PanelTitle(ScreenObject surface, string text, float top) =>
-        Look.AddLabel(surface, "Tytul", text, Look.TitleSize, Look.Primary, bold: true, alignment: TextAlignment.MiddleCenter)
-            .Object.Top(top, 96, Look.Margin, Look.Margin);
-
-    /// <summary>A button that starts this screen's game afresh, at full speed even from a paused game.</summary>
-    private static Button RestartButton(ScreenObject surface, string name, string label, float top, AudioClip? chime)
-    {
-        var button = Look.MenuButton(surface, name, label, top);
-        button.OnClick.Bind(button.Object.Add<PARLoadLevel>(l => Loader(l, chime)), nameof(PARLoadLevel.RestartLevel));
-        return button;
-    }
-
-    /// <summary>"Menu gry": back to the game's start menu, at full speed even from a paused game.</summary>
-    private static void MenuLink(ScreenObject surface, float top, AudioClip? chime)
-    {
-        var menu = Look.MenuButton(surface, "MenuGry", "Menu gry", top);
-        menu.OnClick.Bind(menu.Object.Add<PARLoadLevel>(l => { Loader(l, chime); l.levelName = Sceny.WL_StartMenu; }),
-            nameof(PARLoadLevel.LoadLevel));
-    }
+    /// <summary>
+    /// Where a game without a countdown has its timer: a quiet line saying so, <paramref name="height"/> high and
+    /// <paramref name="top"/> below the root's top.
+    /// </summary>
+    public static void NoTimeLimit(ScreenObject root, float top, float height) =>
+        Look.AddLabel(root, "BezLimitu", "Bez limitu czasu", Look.SmallSize + 4, Look.TextSecondary, bold: true,
+            alignment: TextAlignment.MiddleCenter).Object.Top(top, height, Look.Margin, Look.Margin);
 
     /// <summary>
     /// A loader's chime plays on the music's source: the music object outlives the screen load, so the chime is heard

@@ -14,15 +14,20 @@ public static class Sceny
     public const string Galeria = "Galeria";
     public const string OOgrodzie = "OOgrodzie";
 
-    /// <summary>The pairs game's start menu and its two game screens.</summary>
+    /// <summary>The pairs game's start menu and its game screens; the last has no countdown.</summary>
     public const string WL_StartMenu = "WL_StartMenu";
     public const string WL_Obrazki = "WL_Obrazki";
     public const string WL_Nazwy = "WL_Nazwy";
+    public const string WL_ObrazkiBezCzasu = "WL_ObrazkiBezCzasu";
 
-    /// <summary>The sequence game's start menu (entered as one name, left to as the other) and its game screen.</summary>
+    /// <summary>
+    /// The sequence game's start menu (entered as one name, left to as the other) and its game screens; the last has no
+    /// countdown.
+    /// </summary>
     public const string SEKStartMenu = "SEKStartMenu";
     public const string BRNStartMenu = "BRNStartMenu";
     public const string SEKGame = "SEKGame";
+    public const string SEKGameBezCzasu = "SEKGameBezCzasu";
 
     /// <summary>Not a screen: as a back target it stands for the screen that opened the card.</summary>
     public const string Dynamicznie = "Dynamicznie";

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using GardenGuide.App;
+using GardenGuide.Games.Shell;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
@@ -9,7 +10,10 @@ using Paroli;
 
 namespace GardenGuide.Tests.EndToEnd;
 
-/// <summary>A visitor plays the pairs game in the real window, from the main menu to the victory panel.</summary>
+/// <summary>
+/// A visitor plays the pairs game in the real window, from the main menu to the victory panel: against the clock, and
+/// with no time limit. The walks read each deal's solution from the app's log file, where alone the app writes it.
+/// </summary>
 [Collection("window")]
 public partial class PairsGameTests
 {
@@ -42,11 +46,39 @@ public partial class PairsGameTests
     [GeneratedRegex(@"Rozdanie: runda (\d), karty (.*)$", RegexOptions.Multiline)]
     private static partial Regex DealLine();
 
-    /// <summary>The cards of the round's deal as the app wrote them (names and centres, y up), the centres from the top.</summary>
-    private static List<Card> Deal(AppWindow app, int round)
+    /// <summary>The app's data folder for one walk, removed with everything in it afterwards.</summary>
+    private sealed class DataFolder : IDisposable
     {
-        app.WaitForOutput($"Rozdanie: runda {round}, karty");
-        var line = DealLine().Matches(app.Output).Last(m => m.Groups[1].Value == round.ToString(CultureInfo.InvariantCulture));
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "gardenguide-e2e-" + Guid.NewGuid().ToString("N"));
+
+        /// <summary>All the app's log files so far, oldest first, read beside the app still writing them.</summary>
+        public string Log()
+        {
+            var logs = System.IO.Path.Combine(Path, "logs");
+            if (!Directory.Exists(logs)) return "";
+            return string.Concat(Directory.GetFiles(logs, "*.log").Order(StringComparer.Ordinal).Select(file =>
+            {
+                using var reader = new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+                return reader.ReadToEnd();
+            }));
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The cards of the round's deal as the app wrote them (names and centres, y up), the centres from the top.</summary>
+    private static List<Card> Deal(DataFolder data, int round)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        Match? line;
+        while ((line = DealLine().Matches(data.Log()).LastOrDefault(m => m.Groups[1].Value == round.ToString(CultureInfo.InvariantCulture))) == null)
+        {
+            if (DateTime.UtcNow > until) throw new Xunit.Sdk.XunitException($"No deal of round {round} in the log file:\n{data.Log()}");
+            Thread.Sleep(200);
+        }
         return line.Groups[2].Value.Trim().Split(' ').Select(token =>
         {
             var (name, at) = (token.Split('@')[0], token.Split('@')[1].Split(','));
@@ -106,18 +138,34 @@ public partial class PairsGameTests
         Thread.Sleep(150);
     }
 
-    [Fact]
-    public void A_visitor_finds_a_pair_sees_the_score_rise_and_plays_on_to_the_victory()
+    /// <summary>From the main menu through the games panel to the pairs game's start menu.</summary>
+    private static Picture ToStartMenu(AppWindow app)
     {
-        using var app = new AppWindow(Artefacts("pairs"), "--seed", "5");
         app.WaitForScreen("menu", MenuShown);
         app.Click(CentreX, RowY(GamesRow()));
         Thread.Sleep(400); // the games panel replaces the main one within a frame or two
         app.Click(CentreX, RowY(0));
-        app.WaitForScreen("start-menu", StartMenuShown);
+        return app.WaitForScreen("start-menu", StartMenuShown);
+    }
 
-        app.Click(CentreX, WLStartMenuScreen.FirstModeTop + Look.ButtonHeight / 2);
-        var cards = Deal(app, 1);
+    private static float ModeY(int mode) => WLStartMenuScreen.FirstModeTop + mode * WLStartMenuScreen.ModePitch + Look.ButtonHeight / 2;
+
+    /// <summary>A mode's best-score line on the start menu, as the window shows it: left, top, right, bottom.</summary>
+    private static (float Left, float Top, float Right, float Bottom) BestLine(int mode)
+    {
+        float top = WLStartMenuScreen.FirstModeTop + mode * WLStartMenuScreen.ModePitch + Look.ButtonHeight + 10;
+        return (300, top, 780, top + 56);
+    }
+
+    [Fact]
+    public void A_visitor_finds_a_pair_sees_the_score_rise_and_plays_on_to_the_victory()
+    {
+        using var data = new DataFolder();
+        using var app = new AppWindow(Artefacts("pairs"), ["--seed", "5"], data.Path);
+        ToStartMenu(app);
+
+        app.Click(CentreX, ModeY(0));
+        var cards = Deal(data, 1);
         Assert.Equal(6, cards.Count);
         var board = app.WaitForScreen("board", p => cards.All(c => FaceDown(p, c)));
 
@@ -133,8 +181,8 @@ public partial class PairsGameTests
             && Difference(board, p, scoreLeft, 40, scoreRight, 140) > 20f);
 
         ClearRound(app, cards, 1);
-        ClearRound(app, Deal(app, 2), 2);
-        ClearRound(app, Deal(app, 3), 3);
+        ClearRound(app, Deal(data, 2), 2);
+        ClearRound(app, Deal(data, 3), 3);
         // the victory panel: a white surface (clear of its texts near its left edge) on the dark overlay
         app.WaitForScreen("victory", p =>
             AppWindow.Near(AppWindow.At(p, 110, 960), Look.Surface, 0.03f) && AppWindow.At(p, 20, 960).G < 0.45f);
@@ -144,5 +192,80 @@ public partial class PairsGameTests
         app.WaitForScreen("start-menu-after", StartMenuShown);
         Assert.DoesNotContain("PARGameController", app.Output);
         Assert.DoesNotContain("has no state", app.Output);
+        // the board's solution is for the log file only
+        Assert.DoesNotContain("Rozdanie", app.Output);
+    }
+
+    /// <summary>Where the shipped untimed screen has its timer's row and its victory panel's "Nowy rekord!", read headless.</summary>
+    private sealed record UntimedLayout(RectF NoLimit, RectF NewRecord, RectF Menu)
+    {
+        public static UntimedLayout Read()
+        {
+            using var d = new HeadlessDriver();
+            GardenApp.Configure(d.Engine, "ogrod.test");
+            d.Load(Sceny.WL_ObrazkiBezCzasu);
+            d.Step();
+            Assert.Null(d.Engine.Find("TimerIcon"));
+            RectF At(string path) => d.Engine.Find("Canvas")!.FindChild(path)!.Rect.WorldRect;
+            return new UntimedLayout(At("BezLimitu"), At("Wygrana/" + GameController.NewRecordPath), At("Wygrana/Panel/MenuGry"));
+        }
+    }
+
+    /// <summary>A canvas rectangle (y up) as the window shows it: its centre, from the top.</summary>
+    private static (float X, float Y) Centre(RectF r) => (r.Center.X, 1920 - r.Center.Y);
+
+    /// <summary>Dark pixels (text) in a box of the window given from the top.</summary>
+    private static int Ink(Picture p, float left, float top, float right, float bottom)
+    {
+        int ink = 0;
+        for (float y = top; y < bottom; y += 2)
+            for (float x = left; x < right; x += 2)
+            {
+                var c = AppWindow.At(p, x, y);
+                if (0.3f * c.R + 0.6f * c.G + 0.1f * c.B < 0.55f) ink++;
+            }
+        return ink;
+    }
+
+    [Fact]
+    public void A_visitor_plays_the_pairs_without_a_time_limit_to_the_victory_and_its_best_score_stands_apart()
+    {
+        var at = UntimedLayout.Read();
+        using var data = new DataFolder();
+        using var app = new AppWindow(Artefacts("pairs-untimed"), ["--seed", "11"], data.Path);
+        var before = ToStartMenu(app);
+
+        app.Click(CentreX, ModeY(2));
+        var cards = Deal(data, 1);
+        Assert.Equal(6, cards.Count);
+        // no clock and no bar where the timed game has them: the line that says there is no limit instead
+        var (lineX, lineY) = Centre(at.NoLimit);
+        app.WaitForScreen("board", p => cards.All(c => FaceDown(p, c))
+            && AppWindow.Near(AppWindow.At(p, Look.Margin + WLGraScreen.TimerHeight / 2, lineY), Look.Background)
+            && Ink(p, lineX - 200, lineY - 25, lineX + 200, lineY + 25) > 50);
+
+        ClearRound(app, cards, 1);
+        ClearRound(app, Deal(data, 2), 2);
+        ClearRound(app, Deal(data, 3), 3);
+        // the victory panel, with the band of a new best score (the first one on this screen)
+        var (recordX, recordY) = Centre(at.NewRecord);
+        app.WaitForScreen("victory-new-record", p =>
+            AppWindow.Near(AppWindow.At(p, 110, 960), Look.Surface, 0.03f) && AppWindow.At(p, 20, 960).G < 0.45f
+            && AppWindow.Near(AppWindow.At(p, recordX + at.NewRecord.W / 2 - 14, recordY), Look.Sun, 0.08f));
+
+        // past the panel's first half second its "Menu gry" leads to the start menu, where only this mode's best moved
+        Thread.Sleep(600);
+        var (menuX, menuY) = Centre(at.Menu);
+        app.Click(menuX, menuY);
+        var after = app.WaitForScreen("start-menu-after", StartMenuShown);
+        float Changed(int mode)
+        {
+            var (l, t, r, b) = BestLine(mode);
+            return Difference(before, after, l, t, r, b);
+        }
+        Assert.True(Changed(2) > 20f, "the untimed mode's best line shows the new score");
+        Assert.True(Changed(0) < 1f, "the timed mode's best line stays as it was");
+        Assert.DoesNotContain("Rozdanie", app.Output);
+        Assert.DoesNotContain("PARGameController", app.Output);
     }
 }

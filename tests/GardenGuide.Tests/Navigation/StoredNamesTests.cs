@@ -38,9 +38,11 @@ public class StoredNamesTests
         (nameof(Sceny.WL_StartMenu), Sceny.WL_StartMenu, "WL_StartMenu"),
         (nameof(Sceny.WL_Obrazki), Sceny.WL_Obrazki, "WL_Obrazki"),
         (nameof(Sceny.WL_Nazwy), Sceny.WL_Nazwy, "WL_Nazwy"),
+        (nameof(Sceny.WL_ObrazkiBezCzasu), Sceny.WL_ObrazkiBezCzasu, "WL_ObrazkiBezCzasu"),
         (nameof(Sceny.SEKStartMenu), Sceny.SEKStartMenu, "SEKStartMenu"),
         (nameof(Sceny.BRNStartMenu), Sceny.BRNStartMenu, "BRNStartMenu"),
         (nameof(Sceny.SEKGame), Sceny.SEKGame, "SEKGame"),
+        (nameof(Sceny.SEKGameBezCzasu), Sceny.SEKGameBezCzasu, "SEKGameBezCzasu"),
         (nameof(Sceny.Dynamicznie), Sceny.Dynamicznie, "Dynamicznie"),
         // the wire
         (nameof(CatalogueWire.ServicePath), CatalogueWire.ServicePath, "//ogrodyAPI.php"),

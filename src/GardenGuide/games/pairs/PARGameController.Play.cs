@@ -12,6 +12,9 @@ public sealed partial class PARGameController
     private const float JudgeDelay = 0.4f, ReopenDelay = 0.3f, LevelDelay = 0.5f, EndDelay = 0.5f;
     private const int LastLevel = 3;
 
+    /// <summary>Why the game ended when the last level was cleared.</summary>
+    public const string VictoryReason = "Wszystkie pary odkryte";
+
     // the cursor's pivot onto the selection's position
     protected override void PlaceCursor(RectTransform cursor, ScreenObject selected)
     {
@@ -158,15 +161,15 @@ public sealed partial class PARGameController
         _ => (1100, 0),
     };
 
-    protected override IEnumerator GameOver(float delay)
+    protected override IEnumerator GameOver(float delay, string reason)
     {
         isGameOver = true;
         yield return Wait.Seconds(delay);
         if (gameOverCanvas == null) yield break;
         var panel = gameOverCanvas.Owner;
         panel.SetActive(true);
-        if (panel.FindChild("ScoreTexts/TextScore")?.Get<TextLabel>() is { } line) line.Text = "WYNIK " + Plain(score);
-        ShowBest(panel);
+        if (panel.FindChild(ScoreLinePath)?.Get<TextLabel>() is { } line) line.Text = "WYNIK " + Plain(score);
+        TellEnd(panel, reason, ShowBest(panel));
         EndSound(soundGameOver);
     }
 
@@ -177,18 +180,22 @@ public sealed partial class PARGameController
         if (victoryCanvas == null) yield break;
         var panel = victoryCanvas.Owner;
         panel.SetActive(true);
-        if (panel.FindChild("ScoreTexts/TextScore")?.Get<TextLabel>() is { } line && panel.FindChild("ScoreTexts/TextHighScore") != null)
+        bool newRecord = false;
+        if (panel.FindChild(ScoreLinePath)?.Get<TextLabel>() is { } line && panel.FindChild(BestLinePath) != null)
         {
             line.Text = "WYNIK " + Plain(score);
-            ShowBest(panel);
+            newRecord = ShowBest(panel);
         }
+        TellEnd(panel, VictoryReason, newRecord);
         EndSound(soundVictory);
     }
 
-    private void ShowBest(ScreenObject panel)
+    /// <summary>Keeps a better score as the best and shows the best; returns whether the score is a new best.</summary>
+    private bool ShowBest(ScreenObject panel)
     {
-        KeepBest();
-        if (panel.FindChild("ScoreTexts/TextHighScore")?.Get<TextLabel>() is { } best) best.Text = "HIGH SCORE " + Plain(highScore);
+        bool newRecord = KeepBest();
+        if (panel.FindChild(BestLinePath)?.Get<TextLabel>() is { } best) best.Text = "HIGH SCORE " + Plain(highScore);
+        return newRecord;
     }
 
     private void EndSound(AudioClip? clip)

@@ -175,7 +175,8 @@ public sealed partial class PARGameController : GameController
         eventSystem?.SetSelected(card);
     }
 
-    // one information line per deal: the cards in grid order with their names and centres (canvas units, y up)
+    // one line per deal, for the log file only: the board's solution, the cards in grid order with their names and
+    // centres (canvas units, y up)
     private void LogDeal(ScreenObject grid)
     {
         var cards = grid.Children.Where(c => c.IsAlive && c != cardObject?.Owner).Select(c =>
@@ -183,6 +184,6 @@ public sealed partial class PARGameController : GameController
             var p = c.Rect.WorldPosition;
             return string.Create(CultureInfo.InvariantCulture, $"{c.Name}@{p.X:0},{p.Y:0}");
         });
-        Log.Info($"Rozdanie: runda {currentLevel}, karty {string.Join(' ', cards)}");
+        Log.Debug($"Rozdanie: runda {currentLevel}, karty {string.Join(' ', cards)}");
     }
 }

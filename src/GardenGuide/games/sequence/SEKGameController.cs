@@ -12,12 +12,25 @@ namespace Sekwa;
 /// Runs the repeat-the-sequence game on its screen: plays a growing random sequence on the pads (the children of
 /// "ButtonsHolder"), judges the player's presses, scores each repeated round and adds time to the countdown, and ends
 /// the game with the lost or the won panel, keeping the screen's best score. Waits behind the start panel, paused,
-/// until the screen resumes it; the pause key pauses and resumes, and after the end restarts or leaves.
+/// until the screen resumes it; the pause key there leaves for the game's menu instead. In the game the pause key
+/// pauses and resumes, and after the end restarts or leaves.
+/// <para>
+/// A pad lights up (its "ButtonPress" state) at most once in <see cref="FlashGap"/> of real time, whichever pad it
+/// is, so nothing flashes more than three times a second: the playback waits for its next light, and a press that
+/// comes sooner sounds and counts without lighting its pad.
+/// </para>
 /// </summary>
 public sealed class SEKGameController : GameController
 {
     /// <summary>The state every pad's animator plays when the pad sounds.</summary>
     public const string PressState = "ButtonPress";
+
+    /// <summary>Seconds of real time from one pad's light to the next: no second holds more than three.</summary>
+    public const float FlashGap = 0.35f;
+
+    public const string WrongPadReason = "To nie to pole";
+    /// <summary>Why the game ended when the last round was repeated.</summary>
+    public const string VictoryReason = "Wszystkie rundy powtórzone";
 
     public RectTransform? buttonsHolder;
     /// <summary>The pads, in the order of the holder's children.</summary>
@@ -37,6 +50,8 @@ public sealed class SEKGameController : GameController
     private TextLabel? timeBonusText;
     private Vector2 cursorPadding;
     public RectTransform? startCanvas;
+    /// <summary>Real time of the last pad's light.</summary>
+    private double lastFlash = double.NegativeInfinity;
 
     /// <summary>After the end the pause key leads to the game's start menu; the time running out shows the lost panel 1.5 s later.</summary>
     public SEKGameController() : base(Sceny.BRNStartMenu, 1.5f)
@@ -72,6 +87,13 @@ public sealed class SEKGameController : GameController
 
     protected override RectTransform? FindCursor() => Engine.Find("Cursor")?.Rect;
 
+    /// <summary>While the game waits behind its start panel, the pause key (the Back key too) leaves for the game's menu.</summary>
+    protected override void PauseKey()
+    {
+        if (isPaused && startCanvas is { Owner.ActiveSelf: true }) MainMenu();
+        else base.PauseKey();
+    }
+
     /// <summary>The holder's children as pads; the game cannot run without them.</summary>
     private Button[] Pads()
     {
@@ -104,9 +126,11 @@ public sealed class SEKGameController : GameController
         // the sequence of this moment: a longer one made meanwhile waits for its own playback
         foreach (int note in sequence)
         {
-            var pad = buttons[note].Object;
-            pad.Get<SEKPlaySound>()?.PlaySound();
-            pad.Get<StateAnimator>()!.Play(PressState);
+            // a pad lit a moment ago (a press just before, or a playback quicker than the lights): the note waits
+            // for its own light, and sounds with it
+            if (!MayFlash) yield return Wait.Until(() => MayFlash);
+            buttons[note].Object.Get<SEKPlaySound>()?.PlaySound();
+            Flash(note);
             yield return Wait.Seconds(sequenceSpeed);
         }
         SetInteractable(true);
@@ -116,7 +140,7 @@ public sealed class SEKGameController : GameController
     public void PressButton(Button sourceButton)
     {
         int i = sourceButton.Object.SiblingIndex;
-        buttons[i].Object.Get<StateAnimator>()!.Play(PressState);
+        if (MayFlash) Flash(i);
         // the whole sequence matched: only the victory is left to come
         if (sequenceIndex == sequence.Length) return;
 
@@ -148,7 +172,7 @@ public sealed class SEKGameController : GameController
         {
             SetInteractable(false);
             sequenceIndex = 0;
-            StartRoutine(GameOver(0.5f));
+            StartRoutine(GameOver(0.5f, WrongPadReason));
             clip = soundWrong;
         }
         if (Source is { } source && clip != null)
@@ -168,12 +192,15 @@ public sealed class SEKGameController : GameController
         cursor.LocalPosition = new Vector3(centre - offset, cursor.LocalZ);
     }
 
-    protected override IEnumerator GameOver(float delay) => End(delay, gameOverCanvas, "TWÓJ WYNIK \n", soundGameOver);
+    protected override IEnumerator GameOver(float delay, string reason) => End(delay, gameOverCanvas, "TWÓJ WYNIK \n", soundGameOver, reason);
 
-    private IEnumerator Victory(float delay) => End(delay, victoryCanvas, "TWÓJ WYNIK ", soundVictory);
+    private IEnumerator Victory(float delay) => End(delay, victoryCanvas, "TWÓJ WYNIK ", soundVictory, VictoryReason);
 
-    /// <summary>The end of the game, lost or won: at once the game is over; after the delay the form's panel shows the result.</summary>
-    private IEnumerator End(float delay, RectTransform? panel, string scoreLine, AudioClip? clip)
+    /// <summary>
+    /// The end of the game, lost or won: at once the game is over; after the delay the form's panel shows the result
+    /// and why the game ended.
+    /// </summary>
+    private IEnumerator End(float delay, RectTransform? panel, string scoreLine, AudioClip? clip, string reason)
     {
         if (isGameOver) yield break;
         isGameOver = true;
@@ -183,10 +210,19 @@ public sealed class SEKGameController : GameController
         yield return Wait.Seconds(delay);
         if (panel == null) yield break;
         panel.Owner.SetActive(true);
-        if (panel.Owner.FindChild("ScoreTexts/TextScore")?.Get<TextLabel>() is { } line) line.Text = scoreLine + Plain(score);
-        KeepBest();
-        if (panel.Owner.FindChild("ScoreTexts/TextHighScore")?.Get<TextLabel>() is { } best) best.Text = "TOP " + Plain(highScore);
+        if (panel.Owner.FindChild(ScoreLinePath)?.Get<TextLabel>() is { } line) line.Text = scoreLine + Plain(score);
+        bool newRecord = KeepBest();
+        if (panel.Owner.FindChild(BestLinePath)?.Get<TextLabel>() is { } best) best.Text = "TOP " + Plain(highScore);
+        TellEnd(panel.Owner, reason, newRecord);
         if (Source is { } source && clip != null) source.PlayOneShot(clip);
+    }
+
+    private bool MayFlash => Time.RealTime - lastFlash >= FlashGap;
+
+    private void Flash(int pad)
+    {
+        buttons[pad].Object.Get<StateAnimator>()!.Play(PressState);
+        lastFlash = Time.RealTime;
     }
 
     private void SetInteractable(bool interactable)

@@ -18,9 +18,13 @@ namespace GardenGuide.Games.Shell;
 /// fills the clock, and then lets the game set itself up (<see cref="SetUp"/>). Every frame, in this order: the shown
 /// score runs up towards the score; once the game is over only the confirm key (a fresh game) and the pause key (the
 /// menu) are read; otherwise the cursor follows the selection, the clock counts down (the time running out starts
-/// <see cref="GameOver"/>) and the pause key pauses or resumes. Pausing stops game time (time scale 0). Leaving by
-/// either key sets the time scale back to 1 first, so a game paused in its last moments never hands a stopped clock
-/// to the next screen.
+/// <see cref="GameOver"/>) and the pause key pauses or resumes (<see cref="PauseKey"/>). Pausing stops game time
+/// (time scale 0). Leaving by either key sets the time scale back to 1 first, so a game paused in its last moments
+/// never hands a stopped clock to the next screen.
+/// </para>
+/// <para>
+/// An end panel tells the visitor why the game ended ("ScoreTexts/TextReason") and, beneath the score, that the score
+/// is a new best ("ScoreTexts/NewRecord", shown only then).
 /// </para>
 /// </summary>
 public abstract class GameController : Component
@@ -62,6 +66,15 @@ public abstract class GameController : Component
     /// <summary>The selection saved by <see cref="Pause"/>, given back by <see cref="Unpause"/>.</summary>
     public ScreenObject? buttonBeforePause { get; private set; }
 
+    /// <summary>Why a game ended when its time ran out.</summary>
+    public const string TimeUpReason = "Koniec czasu";
+
+    // what the end panels hold, below the panel's object
+    public const string ScoreLinePath = "ScoreTexts/TextScore";
+    public const string BestLinePath = "ScoreTexts/TextHighScore";
+    public const string ReasonPath = "ScoreTexts/TextReason";
+    public const string NewRecordPath = "ScoreTexts/NewRecord";
+
     private readonly float _timeUpDelay;
 
     /// <param name="mainMenuLevelName">The game's menu, where the pause key leads after the end.</param>
@@ -87,8 +100,11 @@ public abstract class GameController : Component
     /// <summary>Puts the shown cursor on the selection, as the game draws it.</summary>
     protected abstract void PlaceCursor(RectTransform cursor, ScreenObject selected);
 
-    /// <summary>Ends the game as lost: at once the game is over; after the delay the lost panel shows the result.</summary>
-    protected abstract IEnumerator GameOver(float delay);
+    /// <summary>
+    /// Ends the game as lost: at once the game is over; after the delay the lost panel shows the result and
+    /// <paramref name="reason"/>.
+    /// </summary>
+    protected abstract IEnumerator GameOver(float delay, string reason);
 
     protected sealed override void OnStart()
     {
@@ -137,11 +153,14 @@ public abstract class GameController : Component
         if (cursor != null && CursorTarget(cursor) is { } selected) PlaceCursor(cursor, selected);
         if (timeLeft > 0) timeLeft -= Time.DeltaTime;
         UpdateTime();
-        if (Input.GetButtonDown(pauseButton))
-        {
-            if (isPaused) Unpause();
-            else Pause(true);
-        }
+        if (Input.GetButtonDown(pauseButton)) PauseKey();
+    }
+
+    /// <summary>The pause key while the game is on: it resumes a paused game and pauses a running one.</summary>
+    protected virtual void PauseKey()
+    {
+        if (isPaused) Unpause();
+        else Pause(true);
     }
 
     /// <summary>Stops game time; with <paramref name="showMenu"/> the pause panel comes up.</summary>
@@ -170,12 +189,20 @@ public abstract class GameController : Component
         UpdateScore();
     }
 
-    /// <summary>Only a strictly better score becomes the screen's best and is stored.</summary>
-    protected void KeepBest()
+    /// <summary>Only a strictly better score becomes the screen's best and is stored; returns whether it did.</summary>
+    protected bool KeepBest()
     {
-        if (score <= highScore) return;
+        if (score <= highScore) return false;
         highScore = score;
         Prefs.SetFloat(HighScoreKey(Engine.CurrentScreen), highScore);
+        return true;
+    }
+
+    /// <summary>Writes on an end panel why the game ended, and shows "Nowy rekord!" there only for a new best.</summary>
+    protected static void TellEnd(ScreenObject panel, string reason, bool newRecord)
+    {
+        if (panel.FindChild(ReasonPath)?.Get<TextLabel>() is { } line) line.Text = reason;
+        panel.FindChild(NewRecordPath)?.SetActive(newRecord);
     }
 
     /// <summary>A score or a bonus as a plain number in the device's number format.</summary>
@@ -200,7 +227,7 @@ public abstract class GameController : Component
         // whole seconds, halves to the even one; an integer, so a count just below zero shows 0, never "-0"
         if (timerText != null) timerText.Text = ((int)MathF.Round(timeLeft, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
         if (timeLeft > 0) return;
-        StartRoutine(GameOver(_timeUpDelay));
+        StartRoutine(GameOver(_timeUpDelay, TimeUpReason));
         timerIcon.Get<SimpleAnimation>()?.Play();
         Source?.PlayOneShot(soundTimeUp);
     }
@@ -220,7 +247,8 @@ public abstract class GameController : Component
     /// <summary>A fresh game: the current screen again.</summary>
     private void Restart() => Leave(Engine.CurrentScreen);
 
-    private void MainMenu() => Leave(mainMenuLevelName);
+    /// <summary>Leaves for the game's menu, <see cref="mainMenuLevelName"/>.</summary>
+    protected void MainMenu() => Leave(mainMenuLevelName);
 
     private void Leave(string screen)
     {

@@ -100,6 +100,8 @@ public sealed class PairsBoard : IDisposable
             var texts = p.AddChild("ScoreTexts");
             texts.AddChild("TextScore").Add<Label>();
             texts.AddChild("TextHighScore").Add<Label>();
+            texts.AddChild("TextReason").Add<Label>();
+            texts.AddChild("NewRecord").SetActive(false);
             return p;
         }
         if (o.Panels)

@@ -1,4 +1,5 @@
 using GardenGuide.Platform.Ui;
+using GardenGuide.Tests.Games.Shell;
 using Paroli;
 
 namespace GardenGuide.Tests.Games.Pairs;
@@ -71,6 +72,7 @@ public class PlayTests
         Assert.Equal(60f, s.Controller.score);
         Assert.Equal(["WYNIK 60", "HIGH SCORE 60"], new[] { "TextScore", "TextHighScore" }.Select(l => s.VictoryPanel.FindChild("ScoreTexts/" + l)!.Get<Label>()!.Text));
         Assert.Equal(stored ? ["GraHighScore=60"] : [], s.Driver.Prefs.Writes);
+        Assert.Equal(("Wszystkie pary odkryte", stored), PlayedGame.Told(s.VictoryPanel));
     }
 
     [Fact]

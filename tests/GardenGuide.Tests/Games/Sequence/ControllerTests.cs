@@ -1,6 +1,7 @@
 using GardenGuide.App;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
+using GardenGuide.Tests.Games.Shell;
 using Sekwa;
 
 namespace GardenGuide.Tests.Games.Sequence;
@@ -75,6 +76,7 @@ public class ControllerTests
         g.Driver.Step();
         Assert.True(g.WonPanel.ActiveSelf);
         Assert.Equal(("TWÓJ WYNIK 1500", "TOP 1500"), GameScreen.ScoreTexts(g.WonPanel));
+        Assert.Equal(("Wszystkie rundy powtórzone", true), PlayedGame.Told(g.WonPanel));
         Assert.Equal(1500f, g.Driver.Prefs.GetFloat(BestKey));
         Assert.Equal([g.Tone(2), "wygrana"], g.Effects);
         Assert.False(g.LostPanel.ActiveSelf);
@@ -127,6 +129,7 @@ public class ControllerTests
         g.Driver.Step();
         Assert.True(g.LostPanel.ActiveSelf);
         Assert.Equal(("TWÓJ WYNIK \n0", "TOP 0"), GameScreen.ScoreTexts(g.LostPanel));
+        Assert.Equal(("Koniec czasu", false), PlayedGame.Told(g.LostPanel)); // the time ended it, not the wrong pad after
         Assert.Equal(["czas", "blad", "koniec"], g.Effects.Where(e => e is "czas" or "blad" or "koniec"));
         g.Driver.Step(16);
         Assert.Equal((0f, "0", 0f), (g.Controller.timeLeft, g.Seconds, g.Bar));
@@ -149,6 +152,74 @@ public class ControllerTests
     }
 
     [Fact]
+    public void Back_on_the_start_panel_leaves_for_the_menu_with_the_clock_running_instead_of_starting_the_game()
+    {
+        using var g = new GameScreen();
+        Assert.Equal(0f, g.Engine.Time.TimeScale);
+        g.Driver.PressBack();
+        g.Driver.Step();
+        Assert.Equal(Sceny.BRNStartMenu, g.Engine.PendingScreen);
+        Assert.Equal(1f, g.Engine.Time.TimeScale);
+        Assert.Empty(g.Effects);
+        g.Driver.Step();
+        Assert.Equal(Sceny.BRNStartMenu, g.Engine.CurrentScreen);
+    }
+
+    [Fact]
+    public void Pads_light_at_most_three_times_a_second_each_note_of_a_playback_waits_for_its_light_and_quick_presses_still_count()
+    {
+        // a playback far quicker than the lights may follow
+        using var g = new GameScreen((_, c) => c.sequenceSpeed = 0.05f);
+        var animators = g.Pads.Select(p => p.Object.Get<StateAnimator>()!.AddState("Seen", new Tween())).ToArray();
+        var lights = new List<(double At, bool Playback)>();
+        void Frame()
+        {
+            g.Driver.Step();
+            foreach (var a in animators.Where(a => a.CurrentState == SEKGameController.PressState))
+            {
+                lights.Add((g.Engine.Time.RealTime, !g.PadsOpen));
+                a.Play("Seen");
+            }
+        }
+        bool StepUntil(Func<bool> done)
+        {
+            for (int i = 0; i < 200 && !done(); i++) Frame();
+            return done();
+        }
+
+        g.Resume();
+        for (int round = 1; round <= 5; round++)
+        {
+            Assert.True(StepUntil(() => !g.PadsOpen) && StepUntil(() => g.PadsOpen), $"no playback in round {round}");
+            // the player's presses come a frame apart, as quick as a finger can drum
+            foreach (int note in g.Controller.sequence)
+            {
+                g.Pads[note].Click();
+                Frame();
+            }
+        }
+        for (int i = 0; i < 16; i++) Frame();
+
+        Assert.All(lights, l => Assert.InRange(lights.Count(m => m.At >= l.At && m.At < l.At + 1), 1, 3));
+        var playback = lights.Where(l => l.Playback).Select(l => l.At).ToList();
+        Assert.Equal(15, playback.Count); // 1 + 2 + 3 + 4 + 5 notes, every one lit
+        Assert.All(playback.Zip(playback.Skip(1)), p => Assert.True(p.Second - p.First >= SEKGameController.FlashGap - 1e-6));
+        // each note sounds with its light; every press sounds, lit or not, and counts: the game is won
+        var tones = g.Driver.Audio.Plays.Where(p => SekwencjaPola.Wszystkie.Any(pole => pole.Tone.EndsWith(p.Clip!.Name))).Select(p => p.At).ToList();
+        Assert.Equal(30, tones.Count);
+        Assert.Subset(tones.ToHashSet(), playback.ToHashSet());
+        Assert.Equal(1500f, g.Controller.score);
+        Assert.True(g.WonPanel.ActiveSelf);
+
+        // a press in its own time lights its pad
+        int before = lights.Count;
+        g.Pads[2].Click();
+        Frame();
+        Assert.Equal(before + 1, lights.Count);
+        Assert.False(lights[^1].Playback);
+    }
+
+    [Fact]
     public void The_pause_panel_takes_the_selection_and_its_buttons_pause_and_resume()
     {
         using var g = new GameScreen();
@@ -157,7 +228,7 @@ public class ControllerTests
         g.Driver.PressButton("Cancel");
         g.Driver.Step();
         Assert.True(g.PausePanel.ActiveSelf);
-        Assert.Equal(g.PausePanel.FindChild("Panel/Wznow"), g.Driver.Events.SelectedObject);
+        Assert.Equal(g.PausePanel.FindChild("Panel/GrajDalej"), g.Driver.Events.SelectedObject);
         g.Driver.PressButton("Cancel");
         g.Driver.Step();
         Assert.False(g.PausePanel.ActiveSelf);
@@ -166,7 +237,7 @@ public class ControllerTests
         g.Driver.Click(g.Engine.Find("Pauza")!);
         Assert.True(g.PausePanel.ActiveSelf);
         Assert.Equal(0f, g.Engine.Time.TimeScale);
-        g.Driver.Click(g.PausePanel.FindChild("Panel/Wznow")!);
+        g.Driver.Click(g.PausePanel.FindChild("Panel/GrajDalej")!);
         Assert.False(g.PausePanel.ActiveSelf);
         Assert.Equal(1f, g.Engine.Time.TimeScale);
     }

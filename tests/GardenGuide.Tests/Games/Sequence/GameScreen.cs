@@ -10,32 +10,38 @@ using Sekwa;
 namespace GardenGuide.Tests.Games.Sequence;
 
 /// <summary>
-/// The shipped game screen on a headless runtime at 16 frames a second (so half a second is 8 frames exactly), its
-/// controller on the defaults; its first frame has run in no time, and the game waits behind the start panel.
+/// A shipped game screen (against the clock unless told otherwise) on a headless runtime at 16 frames a second (so
+/// half a second is 8 frames exactly), its controller on the defaults; its first frame has run in no time, and the
+/// game waits behind the start panel.
 /// </summary>
 public sealed class GameScreen : IDisposable
 {
     public const float Frame = 1f / 16;
 
     /// <param name="shipped">Keeps the shipped screen's own keys instead of the controller's default confirm key.</param>
-    public GameScreen(Action<ScreenBuilder, SEKGameController>? alter = null, bool shipped = false)
+    /// <param name="untimed">The screen with no time limit instead.</param>
+    public GameScreen(Action<ScreenBuilder, SEKGameController>? alter = null, bool shipped = false, bool untimed = false)
     {
+        Screen = untimed ? Sceny.SEKGameBezCzasu : Sceny.SEKGame;
         Driver = new HeadlessDriver(new HeadlessOptions { FrameTime = Frame });
         Driver.Engine.Screens.Register(Sceny.BRNStartMenu, b => b.Object("Menu"));
         Driver.Engine.Screens.Register(Sceny.SEKStartMenu, b => b.Object("Menu"));
-        Driver.Engine.Screens.Register(Sceny.SEKGame, b =>
+        Driver.Engine.Screens.Register(Screen, b =>
         {
-            SekwencjaScreen.Build(b);
+            if (untimed) SekwencjaScreen.BuildBezCzasu(b);
+            else SekwencjaScreen.Build(b);
             Controller = b.Engine.FindWithTag(GameShell.GameControllerTag)!.Get<SEKGameController>()!;
             if (!shipped) Controller.confirmButton = "Submit";
             Timer = b.Engine.Find("TimerIcon")!;
             alter?.Invoke(b, Controller);
         });
-        Driver.Load(Sceny.SEKGame);
+        Driver.Load(Screen);
         // the first frame takes no time: its frame time was taken before the start panel stopped the clock
         Driver.Step(1, 0f);
     }
 
+    /// <summary>The game's screen, which also names its best score.</summary>
+    public string Screen { get; }
     public HeadlessDriver Driver { get; }
     public Engine Engine => Driver.Engine;
     public SEKGameController Controller { get; private set; } = null!;
@@ -47,6 +53,7 @@ public sealed class GameScreen : IDisposable
 
     public string Round => Controller.roundsText!.Text;
     public string Score => Engine.Find("ScoreText")!.Get<TextLabel>()!.Text;
+    /// <summary>The timer icon; none on the screen with no time limit.</summary>
     public ScreenObject Timer { get; private set; } = null!;
     public string Seconds => Timer.FindChild("Text")!.Get<TextLabel>()!.Text;
     public float Bar => Timer.FindChild("Bar")!.Get<Image>()!.FillAmount;

@@ -55,10 +55,11 @@ public class SequenceScreensTests
         g.WaitForTurn();
         g.Driver.Click(g.WrongPad.Object);
         g.Driver.Step(8);
-        Assert.Equal(g.LostPanel.FindChild("Panel/JeszczeRaz"), g.Driver.Events.SelectedObject);
+        Assert.Equal(g.LostPanel.FindChild("Panel/OdNowa"), g.Driver.Events.SelectedObject);
+        g.Driver.Step(8); // the panel's buttons take no key in its first half second
         g.Driver.PressKey(Platform.Services.Key.Down);
         g.Driver.Step();
-        Assert.Equal(g.LostPanel.FindChild("Panel/Menu"), g.Driver.Events.SelectedObject);
+        Assert.Equal(g.LostPanel.FindChild("Panel/MenuGry"), g.Driver.Events.SelectedObject);
         g.Driver.PressButton("Submit");
         g.Driver.Step();
         Assert.Null(g.Engine.PendingScreen);
@@ -76,6 +77,43 @@ public class SequenceScreensTests
         Assert.Equal(0f, g.Engine.FindWithTag(GameShell.SoundTag)!.Get<AudioSource>()!.Volume);
         Assert.Equal(0f, g.Engine.FindWithTag(GameShell.MusicTag)!.Get<AudioSource>()!.Volume);
         Assert.DoesNotContain(g.Driver.Audio.Plays, p => p.Volume > 0);
+    }
+
+    /// <summary>WCAG's relative luminance of a colour.</summary>
+    private static double Luminance(Color c)
+    {
+        static double Linear(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    /// <summary>The share of the two glyphs' drawn pixels that only one of them covers.</summary>
+    private static double Apart(Picture a, Picture b)
+    {
+        int either = 0, one = 0;
+        for (int i = 3; i < a.Rgba.Length; i += 4)
+        {
+            bool inA = a.Rgba[i] > 127, inB = b.Rgba[i] > 127;
+            if (inA || inB) either++;
+            if (inA != inB) one++;
+        }
+        return one / (double)either;
+    }
+
+    [Fact]
+    public void The_pads_differ_by_shape_as_well_as_colour_each_glyph_standing_out_on_its_pad()
+    {
+        using var g = new GameScreen();
+        var pads = g.Pads.Select(p => (Pad: p.Object.Get<Image>()!.Color, Glyph: p.Object.FindChild("Ikona")!.Get<Image>()!)).ToList();
+        foreach (var (pad, glyph) in pads) Assert.True(Contrast(pad, glyph.Color) >= 3, $"{glyph.Sprite!.Name} on its pad: {Contrast(pad, glyph.Color):0.00}:1");
+        for (int i = 0; i < pads.Count; i++)
+            for (int j = i + 1; j < pads.Count; j++)
+                Assert.True(Apart(pads[i].Glyph.Sprite!, pads[j].Glyph.Sprite!) > 0.3, $"glyphs {i} and {j} look alike");
     }
 
     [Fact]

@@ -115,7 +115,12 @@ public class ControllerTests
         Assert.False(g.LostPanel.ActiveSelf);
         g.Seconds(g.TimeUpDelay);
         Assert.Equal(timer, g.LostPanel.ActiveSelf);
-        if (timer) Assert.Equal(g.LostLines(0, 0), PlayedGame.ScoreTexts(g.LostPanel));
+        if (timer)
+        {
+            Assert.Equal(g.LostLines(0, 0), PlayedGame.ScoreTexts(g.LostPanel));
+            // a score of nothing is no record
+            Assert.Equal(("Koniec czasu", false), PlayedGame.Told(g.LostPanel));
+        }
         else
         {
             // no limit at all, and a timer nobody shows keeps what it showed
@@ -155,7 +160,7 @@ public class ControllerTests
     [InlineData(PlayedGame.Sequence, 50f, true)]
     [InlineData(PlayedGame.Sequence, 100f, false)]
     [InlineData(PlayedGame.Sequence, 250f, false)]
-    public void The_lost_panel_shows_the_score_and_the_best_and_stores_only_a_better_score(string game, float? best, bool stored)
+    public void The_lost_panel_says_why_shows_the_score_and_the_best_and_stores_and_hails_only_a_better_score(string game, float? best, bool stored)
     {
         using var g = PlayedGame.Start(game, best: best);
         g.Play();
@@ -166,6 +171,7 @@ public class ControllerTests
         Assert.True(g.LostPanel.ActiveSelf);
         Assert.Equal(g.LostLines(points, MathF.Max(points, best ?? 0)), PlayedGame.ScoreTexts(g.LostPanel));
         Assert.Equal(stored ? [$"{g.BestKey}={points}"] : [], g.Driver.Prefs.Writes);
+        Assert.Equal((g.LostReason, stored), PlayedGame.Told(g.LostPanel));
     }
 
     [Theory]

@@ -86,6 +86,13 @@ public sealed class PlayedGame : IDisposable
     public static (string Score, string Best) ScoreTexts(ScreenObject panel) =>
         (panel.FindChild("ScoreTexts/TextScore")!.Get<TextLabel>()!.Text, panel.FindChild("ScoreTexts/TextHighScore")!.Get<TextLabel>()!.Text);
 
+    /// <summary>What an end panel says of the end: why the game ended, and whether it shows "Nowy rekord!".</summary>
+    public static (string Reason, bool NewRecord) Told(ScreenObject panel) =>
+        (panel.FindChild(GameController.ReasonPath)!.Get<TextLabel>()!.Text, panel.FindChild(GameController.NewRecordPath)!.ActiveSelf);
+
+    /// <summary>Why the game ended the way <see cref="Lose"/> loses it.</summary>
+    public string LostReason => _pairs != null ? "Koniec czasu" : "To nie to pole";
+
     /// <summary>The lines the game's lost panel shows for a score and the best.</summary>
     public (string Score, string Best) LostLines(float score, float best) => _pairs != null
         ? ($"WYNIK {score}", $"HIGH SCORE {best}")
