@@ -113,6 +113,36 @@ public sealed class MySqlSourceTests
         }
     }
 
+    [MariaDbFact]
+    public async Task A_start_waits_for_an_instance_that_seeds_for_longer_than_the_command_time_limit()
+    {
+        using var scratch = new ScratchDatabase(withTable: false);
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        // another instance seeding: the named lock the service takes, held past the 15 s a command may take
+        using var other = new MySqlConnector.MySqlConnection(new MySqlConnector.MySqlConnectionStringBuilder
+        {
+            Server = TestMariaDb.Server,
+            Port = uint.Parse(TestMariaDb.Port!, CultureInfo.InvariantCulture),
+            Database = scratch.Name,
+            UserID = TestMariaDb.User,
+            Password = TestMariaDb.Password,
+            Pooling = false,
+        }.ConnectionString);
+        other.Open();
+        using (var take = new MySqlConnector.MySqlCommand("SELECT GET_LOCK(LEFT(CONCAT('gardenguide.obiekty.', DATABASE()), 64), 0)", other))
+            Assert.Equal(1L, Convert.ToInt64(take.ExecuteScalar(), CultureInfo.InvariantCulture));
+
+        var start = Task.Run(() => Start(folder.Sub("data"), MySql(scratch.Name), seed));
+        await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(17)));
+        Assert.False(start.IsCompleted, start.Exception?.InnerException?.Message ?? "started while another instance held the lock");
+        using (var release = new MySqlConnector.MySqlCommand("DO RELEASE_LOCK(LEFT(CONCAT('gardenguide.obiekty.', DATABASE()), 64))", other))
+            release.ExecuteNonQuery();
+
+        await using var host = await start;
+        Assert.Equal(Seeds.Small.Length, scratch.Count("SELECT COUNT(*) FROM obiekty"));
+    }
+
     [Fact]
     public async Task An_unreachable_database_stops_the_start_with_where_it_looked_and_no_password()
     {
