@@ -1,6 +1,7 @@
 using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService.Catalogue;
 using GardenGuide.CatalogueService.Web;
+using Microsoft.Extensions.Logging.Abstractions;
 
 namespace GardenGuide.Service.Tests;
 
@@ -25,7 +26,6 @@ public sealed class CatalogueSnapshotTests
         }
 
         public Task<CardEntry?> CardAsync(int id, CancellationToken ct) => throw new NotSupportedException();
-        public Task<bool> ListsPictureAsync(string fileName, CancellationToken ct) => throw new NotSupportedException();
         public void Dispose() { }
     }
 
@@ -33,7 +33,7 @@ public sealed class CatalogueSnapshotTests
     public async Task Without_a_reading_waiters_share_one_failed_attempt_and_the_failure_is_remembered()
     {
         var source = new HeldSource();
-        var snapshot = new CatalogueSnapshot(source, new PictureFolder(Path.GetTempPath()));
+        var snapshot = new CatalogueSnapshot(source, new DatabaseOutage(NullLogger<DatabaseOutage>.Instance));
 
         var waiters = Enumerable.Range(0, 20).Select(_ => Task.Run(async () => await snapshot.CurrentAsync(default))).ToList();
         for (var deadline = DateTime.UtcNow.AddSeconds(10); source.Reads == 0 && DateTime.UtcNow < deadline;)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using GardenGuide.CatalogueDatabase;
 using GardenGuide.CatalogueService;
 using GardenGuide.CatalogueService.Hosting;
 using GardenGuide.Platform.Testing;
@@ -33,11 +34,7 @@ public sealed class HungDatabaseTests
                 new ServiceSettings
                 {
                     Database = "mysql",
-                    DatabaseServer = "127.0.0.1",
-                    DatabasePort = service.Relay.Port.ToString(CultureInfo.InvariantCulture),
-                    DatabaseName = service._database.Name,
-                    DatabaseUser = TestMariaDb.User,
-                    DatabasePassword = TestMariaDb.Password,
+                    MySql = new DatabaseSettings("127.0.0.1", service.Relay.Port, service._database.Name, TestMariaDb.User, TestMariaDb.Password),
                 },
                 standalone: false, default);
             return service;
@@ -91,12 +88,19 @@ public sealed class HungDatabaseTests
         using (var served = await picture)
             Assert.Equal(Seeds.Picture(10), await served.Content.ReadAsByteArrayAsync());
 
-        // once the service has seen the database fail, a card is refused at once rather than waited for
+        // a card has nothing to be answered from but the database: the first ones wait for it, until the service has
+        // seen it fail; from then on a card is refused at once
         var refused = false;
         for (var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(40); !refused && DateTime.UtcNow < deadline; await Task.Delay(200))
         {
-            using var card = await client.PostForm(service.Host, ("funkcja", "KartaObiektu"), ("obiektID", "10"));
-            refused = card.StatusCode == HttpStatusCode.ServiceUnavailable;
+            try
+            {
+                using var card = await client.PostForm(service.Host, ("funkcja", "KartaObiektu"), ("obiektID", "10"));
+                refused = card.StatusCode == HttpStatusCode.ServiceUnavailable;
+                if (refused)
+                    Assert.Equal(TimeSpan.FromSeconds(5), card.Headers.RetryAfter?.Delta);
+            }
+            catch (TaskCanceledException) { }
         }
         Assert.True(refused, "no 503 for a card while the database hangs");
 

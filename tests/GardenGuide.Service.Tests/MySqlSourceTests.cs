@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
+using GardenGuide.CatalogueDatabase;
 using GardenGuide.CatalogueService;
-using GardenGuide.CatalogueService.Catalogue;
 using GardenGuide.CatalogueService.Hosting;
 using GardenGuide.TestDatabase;
 
@@ -12,15 +12,10 @@ namespace GardenGuide.Service.Tests;
 /// <summary>The service on the real MariaDB that scripts/test.sh starts.</summary>
 public sealed class MySqlSourceTests
 {
-    static ServiceSettings MySql(string database) => new()
-    {
-        Database = "mysql",
-        DatabaseServer = TestMariaDb.Server,
-        DatabasePort = TestMariaDb.Port,
-        DatabaseName = database,
-        DatabaseUser = TestMariaDb.User,
-        DatabasePassword = TestMariaDb.Password,
-    };
+    static DatabaseSettings Database(string name) =>
+        new(TestMariaDb.Server!, int.Parse(TestMariaDb.Port!, CultureInfo.InvariantCulture), name, TestMariaDb.User, TestMariaDb.Password);
+
+    static ServiceSettings MySql(string database) => new() { Database = "mysql", MySql = Database(database) };
 
     static Task<CatalogueHost> Start(string dataFolder, ServiceSettings settings, string? seedFolder = null) =>
         CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = dataFolder, SeedFolder = seedFolder }, settings, standalone: false, default);
@@ -100,11 +95,6 @@ public sealed class MySqlSourceTests
             using var card = await reader.PostForm(hosts[1], ("funkcja", "KartaObiektu"), ("obiektID", "7"));
             Assert.Equal("7|Sroka|Pica pica|Zwana \\'złodziejką\\'.", await card.Content.ReadAsStringAsync());
 
-            // MySQL's "=" ignores trailing spaces even in a binary collation; a listed name must match exactly
-            using var source = MySqlCatalogueSource.Open(MySql(scratch.Name), seed);
-            Assert.True(await source.ListsPictureAsync("kos.png", default));
-            Assert.False(await source.ListsPictureAsync("kos.png ", default));
-            Assert.False(await source.ListsPictureAsync("Kos.png", default));
         }
         finally
         {
@@ -153,20 +143,23 @@ public sealed class MySqlSourceTests
         using var folder = new TempFolder();
         const string password = "haslo-serwisu-9";
 
-        ServiceSettings Settings(string port) => new()
+        var settings = new ServiceSettings
         {
             Database = "mysql",
-            DatabaseServer = "127.0.0.1",
-            DatabasePort = port,
-            DatabaseUser = "ogrod",
-            DatabasePassword = password,
+            MySql = DatabaseSettings.Read(key => key switch
+            {
+                DatabaseSettings.SerwerBazy => "127.0.0.1",
+                DatabaseSettings.PortBazy => port,
+                DatabaseSettings.UzytkownikBazy => "ogrod",
+                DatabaseSettings.HasloBazy => password,
+                _ => null,
+            }),
         };
 
-        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => Start(folder.Path, Settings(port)));
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => Start(folder.Path, settings));
         Assert.Equal($"Baza danych 127.0.0.1:{port}/krzewnica jest niedostępna: Unable to connect to any of the specified MySQL hosts.", error.Message);
         Assert.DoesNotContain(password, error.ToString());
 
-        var badPort = await Assert.ThrowsAsync<ArgumentException>(() => Start(folder.Path, Settings("33o6")));
-        Assert.Equal("Ustawienie portBazy musi być liczbą od 1 do 65535, a nie „33o6”.", badPort.Message);
+        Assert.DoesNotContain(password, settings.ToString());
     }
 }

@@ -93,6 +93,7 @@ public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<
         await using var host = await GardenGuide.CatalogueService.CatalogueHost.StartAsync(
             new() { DataFolder = folder.Sub("data"), SeedFolder = seed });
         File.Delete(Path.Combine(seed, "grafika", "zaba.png"));
+        await host.CopyPicturesAsync();
         using var client = PinnedClient.For(host);
         using var response = await client.GetAsync("https://" + host.Address + "/grafika/zaba.png");
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
@@ -102,7 +103,7 @@ public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<
     [InlineData("a link out of the folder")]
     [InlineData("a link within the folder")]
     [InlineData("a pipe")]
-    public async Task A_listed_name_that_is_not_a_plain_file_gets_404_and_one_warning(string kind)
+    public async Task A_listed_name_that_is_not_a_plain_file_gets_404_and_a_warning_naming_it(string kind)
     {
         if (OperatingSystem.IsWindows())
             return;
@@ -127,13 +128,16 @@ public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<
                 break;
         }
 
+        await host.CopyPicturesAsync();
         using var client = PinnedClient.For(host);
         client.Timeout = TimeSpan.FromSeconds(10);
         using var response = await client.GetAsync("https://" + host.Address + "/grafika/kos.png");
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
         Assert.Empty(await response.Content.ReadAsByteArrayAsync());
-        var line = Assert.Single(log.Problems);
-        Assert.Equal(LogLevel.Warning, line.Level);
-        Assert.Contains("kos.png nie jest podawany", line.Text);
+        // told once for what took the file's place; the service may also have seen the moment it was gone
+        Assert.All(log.Problems, l => Assert.Equal(LogLevel.Warning, l.Level));
+        Assert.All(log.Problems, l => Assert.Contains("kos.png nie jest podawany", l.Text));
+        Assert.InRange(log.Problems.Count, 1, 2);
+        Assert.DoesNotContain("nie istnieje", log.Problems[^1].Text);
     }
 }

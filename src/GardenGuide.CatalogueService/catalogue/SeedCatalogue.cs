@@ -1,5 +1,7 @@
 using System.Text.Json;
+using System.Text;
 using GardenGuide.CatalogueContract;
+using GardenGuide.CatalogueService.Files;
 
 namespace GardenGuide.CatalogueService.Catalogue;
 
@@ -14,6 +16,8 @@ internal static class SeedCatalogue
     const int MaxReportedProblems = 25;
 
     static readonly string[] TextFields = ["nazwa", "lacinska", "opis", "kategoria", "polozenie", "plik"];
+    /// <summary>The first fields of <see cref="TextFields"/>, read by people: kept in composed form.</summary>
+    const int ComposedFields = 3;
 
     public static string PictureFolder(string seedFolder) => Path.Combine(seedFolder, PictureFolderName);
 
@@ -105,6 +109,21 @@ internal static class SeedCatalogue
                 ok = false;
             }
         }
+        // names and descriptions in their composed form, as every client draws them; the picture's file name is a
+        // name on disk and stays exactly as it came
+        for (var i = 0; ok && i < ComposedFields; i++)
+        {
+            try
+            {
+                if (!texts[i].IsNormalized(NormalizationForm.FormC))
+                    texts[i] = texts[i].Normalize(NormalizationForm.FormC);
+            }
+            catch (ArgumentException)
+            {
+                problems.Add($"{label}: pole „{TextFields[i]}” zawiera niepoprawny znak Unicode.");
+                ok = false;
+            }
+        }
         return ok ? new CatalogueObject(id!.Value, texts[0], texts[1], texts[2], texts[3], texts[4], texts[5]) : null;
     }
 
@@ -126,9 +145,9 @@ internal static class SeedCatalogue
 
         if (PictureNames.Problem(record.Plik) is { } problem)
             problems.Add($"{label}: nazwa pliku obrazka „{Printable(record.Plik)}” {problem}.");
-        else if (!File.Exists(Path.Combine(pictureFolder, record.Plik)))
+        else if (PlainFile.Entry(Path.Combine(pictureFolder, record.Plik)).Kind == FileKind.Missing)
             problems.Add($"{label}: brak pliku obrazka „{record.Plik}” w folderze {pictureFolder}.");
-        else if (PictureFiles.Problem(Path.Combine(pictureFolder, record.Plik)) is { } fileProblem)
+        else if (PlainFile.Problem(Path.Combine(pictureFolder, record.Plik)) is { } fileProblem)
             problems.Add($"{label}: plik obrazka „{record.Plik}” {fileProblem}.");
     }
 

@@ -1,4 +1,4 @@
-using GardenGuide.Catalogue;
+using GardenGuide.CatalogueDatabase;
 using MySqlConnector;
 
 namespace GardenGuide.Tests.Database;
