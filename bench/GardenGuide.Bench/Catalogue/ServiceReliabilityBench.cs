@@ -242,9 +242,11 @@ public sealed class ServiceReliabilityBench : IBench
             using var service = await StandaloneService.StartAsync(["--folderDanych=" + Path.Combine(root, "data")]);
             var endpoint = System.Net.IPEndPoint.Parse(service.Address);
             using var stop = new CancellationTokenSource();
-            long refused = 0, accepted = 0;
+            long refused = 0, accepted = 0, holding = 0;
 
-            // every connection slot taken and kept taken: a holder reconnects when the server's handshake limit closes it
+            // every connection slot taken and kept taken: a holder reconnects when the server's handshake limit closes it;
+            // a few connect at a time, as a burst of thousands would overflow the server's queue of connections to accept
+            using var connecting = new SemaphoreSlim(16);
             async Task Hold()
             {
                 while (!stop.IsCancellationRequested)
@@ -252,9 +254,25 @@ public sealed class ServiceReliabilityBench : IBench
                     try
                     {
                         using var tcp = new TcpClient();
-                        await tcp.ConnectAsync(endpoint, stop.Token);
-                        // the server's close ends the read
-                        _ = await tcp.GetStream().ReadAsync(new byte[1], stop.Token);
+                        await connecting.WaitAsync(stop.Token);
+                        try
+                        {
+                            await tcp.ConnectAsync(endpoint, stop.Token);
+                        }
+                        finally
+                        {
+                            connecting.Release();
+                        }
+                        Interlocked.Increment(ref holding);
+                        try
+                        {
+                            // the server's close ends the read
+                            _ = await tcp.GetStream().ReadAsync(new byte[1], stop.Token);
+                        }
+                        finally
+                        {
+                            Interlocked.Decrement(ref holding);
+                        }
                     }
                     catch (Exception e) when (e is IOException or SocketException or OperationCanceledException) { }
                 }
@@ -289,11 +307,13 @@ public sealed class ServiceReliabilityBench : IBench
 
             var holders = Enumerable.Range(0, 2000).Select(_ => Task.Run(Hold)).ToList();
             await Task.Delay(TimeSpan.FromSeconds(3));
+            Console.WriteLine($"connections held before the flood: {Interlocked.Read(ref holding)}, service's open files {service.OpenFiles()}");
             var before = service.LogBytes;
             var firstProblem = service.Problems.Count;
             var flooders = Enumerable.Range(0, 32).Select(_ => Task.Run(Flood)).ToList();
             await Task.Delay(flood);
             var written = service.LogBytes - before;
+            Console.WriteLine($"connections held at the end of the flood: {Interlocked.Read(ref holding)}, service's open files {service.OpenFiles()}");
             stop.Cancel();
             await Task.WhenAll(holders.Concat(flooders));
 
