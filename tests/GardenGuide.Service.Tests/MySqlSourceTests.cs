@@ -76,7 +76,7 @@ public sealed class MySqlSourceTests
     {
         using var scratch = new ScratchDatabase(withTable: false);
         using var folder = new TempFolder();
-        var withApostrophe = new SeedRecord(7, "Sroka", "Pica pica", "Zwana \\'złodziejką\\'.", "ptak", "Łąka", "sroka.png");
+        var withApostrophe = new SeedRecord(7, "Sroka", "Pica pica", "Zwana \\'złodziejką\\'. 🐦", "ptak", "Łąka", "sroka.png");
         var seed = Seeds.Write(folder.Sub("seed"), [.. Seeds.Small, withApostrophe]);
 
         var hosts = await Task.WhenAll(Enumerable.Range(0, 3).Select(i => Task.Run(() => Start(folder.Sub("data" + i), MySql(scratch.Name), seed))));
@@ -90,10 +90,11 @@ public sealed class MySqlSourceTests
                 Assert.Equal(Seeds.SmallList.Replace("10|Kos", "7|Sroka|Pica pica|sroka.png#10|Kos", StringComparison.Ordinal),
                     await list.Content.ReadAsStringAsync());
             }
-            // the service hands the description on as stored; only the app's direct read turns "\'" into "'"
+            // the service hands the description on as stored, four-byte characters whole; only the app's direct read
+            // turns "\'" into "'"
             using var reader = PinnedClient.For(hosts[1]);
             using var card = await reader.PostForm(hosts[1], ("funkcja", "KartaObiektu"), ("obiektID", "7"));
-            Assert.Equal("7|Sroka|Pica pica|Zwana \\'złodziejką\\'.", await card.Content.ReadAsStringAsync());
+            Assert.Equal("7|Sroka|Pica pica|Zwana \\'złodziejką\\'. 🐦", await card.Content.ReadAsStringAsync());
 
         }
         finally

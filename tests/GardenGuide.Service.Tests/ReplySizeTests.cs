@@ -88,6 +88,29 @@ public sealed class ReplySizeTests : IAsyncLifetime
         Assert.Equal(expected, await list.Content.ReadAsStringAsync());
     }
 
+    [Theory]
+    [MemberData(nameof(Versions))]
+    public async Task A_list_many_pieces_long_arrives_whole(string version)
+    {
+        // records whose lengths do not divide the pieces the list is written in
+        using var folder = new TempFolder();
+        var records = Enumerable.Range(1, 700).Select(i => new SeedRecord(i, "Obiekt " + i, new string('ł', 100 + i % 97), "", "krzew", "Staw", "p.png")).ToList();
+        var seed = Seeds.Write(folder.Sub("seed"), records);
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed });
+        using var client = PinnedClient.For(host);
+        using var request = new HttpRequestMessage(HttpMethod.Post, "https://" + host.Address + "//ogrodyAPI.php")
+        {
+            Content = new FormUrlEncodedContent([new("funkcja", "PobierzTabele")]),
+            Version = Version.Parse(version),
+            VersionPolicy = HttpVersionPolicy.RequestVersionExact,
+        };
+        using var list = await client.SendAsync(request);
+        var expected = string.Concat(records.Select(r => $"{r.Id}|{r.Nazwa}|{r.Lacinska}|p.png#"));
+        Assert.True(System.Text.Encoding.UTF8.GetByteCount(expected) > 2 * CatalogueService.Web.ListOk.Piece);
+        Assert.Equal(expected, await list.Content.ReadAsStringAsync());
+        Assert.Equal(System.Text.Encoding.UTF8.GetByteCount(expected), list.Content.Headers.ContentLength);
+    }
+
     [Fact]
     public async Task Many_replies_at_once_on_one_http2_connection_each_arrive_whole()
     {
