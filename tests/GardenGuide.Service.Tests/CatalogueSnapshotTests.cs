@@ -9,10 +9,10 @@ namespace GardenGuide.Service.Tests;
 public sealed class CatalogueSnapshotTests
 {
     /// <summary>A database whose every list read waits for the test, and fails or answers as it is told.</summary>
-    sealed class HeldSource : ICatalogueSource
+    private sealed class HeldSource : ICatalogueSource
     {
-        readonly TaskCompletionSource<IReadOnlyList<ListEntry>> _answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        int _reads;
+        private readonly TaskCompletionSource<IReadOnlyList<ListEntry>> _answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int _reads;
 
         public int Reads => Volatile.Read(ref _reads);
 

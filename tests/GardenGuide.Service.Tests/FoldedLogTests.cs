@@ -6,7 +6,7 @@ namespace GardenGuide.Service.Tests;
 /// <summary>A flood of one kind of warning costs a few lines and a count; other lines pass as they are.</summary>
 public sealed class FoldedLogTests
 {
-    static readonly Action<ILogger, string, Exception?> Rejected = LoggerMessage.Define<string>(
+    private static readonly Action<ILogger, string, Exception?> Rejected = LoggerMessage.Define<string>(
         LogLevel.Warning, new EventId(24, "ConnectionRejected"), "Connection id \"{ConnectionId}\" rejected because the maximum number of concurrent connections has been reached.");
 
     [Fact]

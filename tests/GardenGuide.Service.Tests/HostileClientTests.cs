@@ -11,9 +11,9 @@ namespace GardenGuide.Service.Tests;
 /// </summary>
 public sealed class HostileClientTests
 {
-    static readonly TimeSpan Bound = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(15);
 
-    static readonly ServiceLimits Short = new()
+    private static readonly ServiceLimits Short = new()
     {
         MaxConnections = 4,
         KeepAlive = TimeSpan.FromSeconds(1),
@@ -23,9 +23,9 @@ public sealed class HostileClientTests
         MaxBodyBytes = 1024,
     };
 
-    sealed class Service : IAsyncDisposable
+    private sealed class Service : IAsyncDisposable
     {
-        readonly TempFolder _folder = new();
+        private readonly TempFolder _folder = new();
         public CatalogueHost Host { get; private set; } = null!;
         public RecordingLog Log { get; } = new();
 
@@ -139,7 +139,7 @@ public sealed class HostileClientTests
     }
 
     /// <summary>A form body that comes a byte at a time.</summary>
-    sealed class Dribble(int length) : HttpContent
+    private sealed class Dribble(int length) : HttpContent
     {
         protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context, CancellationToken ct)
         {

@@ -15,12 +15,12 @@ namespace GardenGuide.Service.Tests;
 /// </summary>
 public sealed class HungDatabaseTests
 {
-    static readonly TimeSpan Quick = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan Quick = TimeSpan.FromSeconds(3);
 
-    sealed class Service : IAsyncDisposable
+    private sealed class Service : IAsyncDisposable
     {
-        readonly TempFolder _folder = new();
-        readonly ScratchDatabase _database = new();
+        private readonly TempFolder _folder = new();
+        private readonly ScratchDatabase _database = new();
         public FaultProxy Relay { get; } = new(int.Parse(TestMariaDb.Port!, CultureInfo.InvariantCulture));
         public CatalogueHost Host { get; private set; } = null!;
         public RecordingLog Log { get; } = new();
@@ -64,7 +64,7 @@ public sealed class HungDatabaseTests
     }
 
     /// <summary>20 list requests at once, each on a connection of its own.</summary>
-    static async Task<(HttpStatusCode Status, string Body)[]> Lists(Service service, TimeSpan timeout) =>
+    private static async Task<(HttpStatusCode Status, string Body)[]> Lists(Service service, TimeSpan timeout) =>
         await Task.WhenAll(Enumerable.Range(0, 20).Select(async _ =>
         {
             using var client = service.Client(timeout);
@@ -119,5 +119,5 @@ public sealed class HungDatabaseTests
         Assert.True(answered, "the card was not answered once the database was back");
     }
 
-    static Task<Service> StartAsync() => Service.StartAsync();
+    private static Task<Service> StartAsync() => Service.StartAsync();
 }

@@ -12,16 +12,16 @@ namespace GardenGuide.Service.Tests;
 /// <summary>The service on the real MariaDB that scripts/test.sh starts.</summary>
 public sealed class MySqlSourceTests
 {
-    static DatabaseSettings Database(string name) =>
+    private static DatabaseSettings Database(string name) =>
         new(TestMariaDb.Server!, int.Parse(TestMariaDb.Port!, CultureInfo.InvariantCulture), name, TestMariaDb.User, TestMariaDb.Password);
 
-    static ServiceSettings MySql(string database) => new() { Database = "mysql", MySql = Database(database) };
+    private static ServiceSettings MySql(string database) => new() { Database = "mysql", MySql = Database(database) };
 
-    static Task<CatalogueHost> Start(string dataFolder, ServiceSettings settings, string? seedFolder = null) =>
+    private static Task<CatalogueHost> Start(string dataFolder, ServiceSettings settings, string? seedFolder = null) =>
         CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = dataFolder, SeedFolder = seedFolder }, settings, standalone: false, default);
 
     /// <summary>Every request below as "request → status, content type, SHA-256 of the body".</summary>
-    static async Task<List<string>> Answers(CatalogueHost host, IEnumerable<string?> cardIds, IEnumerable<string> pictures)
+    private static async Task<List<string>> Answers(CatalogueHost host, IEnumerable<string?> cardIds, IEnumerable<string> pictures)
     {
         using var client = PinnedClient.For(host);
         var answers = new List<string>();

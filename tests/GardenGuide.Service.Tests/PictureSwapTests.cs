@@ -11,9 +11,9 @@ namespace GardenGuide.Service.Tests;
 public sealed class PictureSwapTests
 {
     /// <summary>Over the size the service keeps in memory, so it is read from a file for every request.</summary>
-    const int Large = 3 << 20;
+    private const int Large = 3 << 20;
 
-    static void HardLink(string target, string link)
+    private static void HardLink(string target, string link)
     {
         using var ln = Process.Start("ln", [target, link])!;
         Assert.True(ln.WaitForExit(10_000));

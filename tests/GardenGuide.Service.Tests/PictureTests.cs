@@ -8,10 +8,10 @@ namespace GardenGuide.Service.Tests;
 /// <summary>The picture folder: only names the table lists, never a path out of the folder.</summary>
 public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<SmallCatalogueFixture>
 {
-    string Url(string rawPath) => "https://" + service.Host.Address + rawPath;
+    private string Url(string rawPath) => "https://" + service.Host.Address + rawPath;
 
     /// <summary>A request whose path goes out exactly as written, with no client-side dot-segment or escape clean-up.</summary>
-    static HttpRequestMessage Raw(string url) =>
+    private static HttpRequestMessage Raw(string url) =>
         new(HttpMethod.Get, new Uri(url, new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true }));
 
     [Theory]

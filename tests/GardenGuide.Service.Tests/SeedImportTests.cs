@@ -6,7 +6,7 @@ namespace GardenGuide.Service.Tests;
 /// <summary>A seed the service cannot serve is refused whole, naming the record, and writes no table.</summary>
 public sealed class SeedImportTests
 {
-    static SeedRecord Good(int id, string file) => new(id, $"Obiekt {id}", "Species", "Opis.", "krzew", "Staw", file);
+    private static SeedRecord Good(int id, string file) => new(id, $"Obiekt {id}", "Species", "Opis.", "krzew", "Staw", file);
 
     public static TheoryData<SeedRecord, string> BadRecords => new()
     {

@@ -9,10 +9,10 @@ namespace GardenGuide.Service.Tests;
 /// <summary>A database damaged or edited after the import: refused at start, or refused when read, never served raw.</summary>
 public sealed class StoredDataTests
 {
-    const int PageSize = 4096;
+    private const int PageSize = 4096;
 
     /// <summary>A data folder seeded once by a real start, then left alone.</summary>
-    static async Task<(string Data, string Seed)> Seeded(TempFolder folder)
+    private static async Task<(string Data, string Seed)> Seeded(TempFolder folder)
     {
         var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
         var data = folder.Sub("data");
@@ -20,9 +20,9 @@ public sealed class StoredDataTests
         return (data, seed);
     }
 
-    static string Database(string data) => Path.Combine(data, SqliteCatalogueSource.DatabaseFileName);
+    private static string Database(string data) => Path.Combine(data, SqliteCatalogueSource.DatabaseFileName);
 
-    static void Execute(string data, string sql)
+    private static void Execute(string data, string sql)
     {
         using var connection = new SqliteConnection($"Data Source={Database(data)};Pooling=False");
         connection.Open();
@@ -100,7 +100,7 @@ public sealed class StoredDataTests
     }
 
     /// <summary>A data folder whose table a deployment made itself, with looser columns than the service makes.</summary>
-    static string OwnTable(TempFolder folder, params string[] rows)
+    private static string OwnTable(TempFolder folder, params string[] rows)
     {
         var data = Directory.CreateDirectory(folder.Sub("data")).FullName;
         Execute(data, "CREATE TABLE obiekty (id, nazwa TEXT, lacinska TEXT, opis TEXT, kategoria TEXT, polozenie TEXT, plik TEXT)");

@@ -176,7 +176,13 @@ public sealed class ServiceReliabilityBench : IBench
         var count = megabytes * 1024 * 1024 / (latin.Length + 30);
         var records = Enumerable.Range(1, count).Select(i => new Dictionary<string, object>
         {
-            ["id"] = i, ["nazwa"] = $"Okaz {i}", ["lacinska"] = latin, ["opis"] = "", ["kategoria"] = "", ["polozenie"] = "", ["plik"] = "okaz.png",
+            ["id"] = i,
+            ["nazwa"] = $"Okaz {i}",
+            ["lacinska"] = latin,
+            ["opis"] = "",
+            ["kategoria"] = "",
+            ["polozenie"] = "",
+            ["plik"] = "okaz.png",
         });
         File.WriteAllText(Path.Combine(folder, "obiekty.json"),
             JsonSerializer.Serialize(records, new JsonSerializerOptions { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) }));

@@ -45,7 +45,7 @@ internal static class CatalogueReads
     }
 
     /// <summary>The id of the current row: a whole number that fits 32 bits, as clients parse it, or the row is refused.</summary>
-    static int Id(DbDataReader reader)
+    private static int Id(DbDataReader reader)
     {
         var value = reader.GetValue(0);
         if (value is int id)
@@ -59,7 +59,7 @@ internal static class CatalogueReads
     }
 
     /// <summary>A text column, NULL read as empty with one warning; a delimiter in it refuses the row.</summary>
-    static string Text(DbDataReader reader, int column, string field, int id, RowWarnings warnings)
+    private static string Text(DbDataReader reader, int column, string field, int id, RowWarnings warnings)
     {
         if (reader.IsDBNull(column))
         {

@@ -13,16 +13,16 @@ namespace GardenGuide.CatalogueService.Catalogue;
 internal sealed class MySqlCatalogueSource : ICatalogueSource
 {
     // connecting, and waiting for a free pooled connection when all are busy
-    const uint ConnectSeconds = 5;
-    const int CommandSeconds = 15;
-    const uint PoolSize = 50;
+    private const uint ConnectSeconds = 5;
+    private const int CommandSeconds = 15;
+    private const uint PoolSize = 50;
     // longer than any seed takes; an instance that holds the lock longer has hung
-    const int SeedLockSeconds = 60;
+    private const int SeedLockSeconds = 60;
 
-    readonly string _connectionString;
-    readonly RowWarnings _warnings;
+    private readonly string _connectionString;
+    private readonly RowWarnings _warnings;
 
-    MySqlCatalogueSource(string connectionString, RowWarnings warnings)
+    private MySqlCatalogueSource(string connectionString, RowWarnings warnings)
     {
         _connectionString = connectionString;
         _warnings = warnings;
@@ -48,7 +48,7 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
         DefaultCommandTimeout = CommandSeconds,
     }.ConnectionString;
 
-    void EnsureSeeded(string seedFolder, string where)
+    private void EnsureSeeded(string seedFolder, string where)
     {
         // a session of its own, outside the pool: closing it ends the session and so frees the lock in every case
         using var connection = new MySqlConnection(new MySqlConnectionStringBuilder(_connectionString) { Pooling = false }.ConnectionString);
@@ -86,7 +86,7 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
         }
     }
 
-    static object? Scalar(MySqlConnection connection, string sql, int seconds, params (string Name, object Value)[] parameters)
+    private static object? Scalar(MySqlConnection connection, string sql, int seconds, params (string Name, object Value)[] parameters)
     {
         using var command = new MySqlCommand(sql, connection) { CommandTimeout = seconds };
         foreach (var (name, value) in parameters)
@@ -94,7 +94,7 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
         return command.ExecuteScalar();
     }
 
-    static void Execute(MySqlConnection connection, string sql)
+    private static void Execute(MySqlConnection connection, string sql)
     {
         using var command = new MySqlCommand(sql, connection);
         command.ExecuteNonQuery();
@@ -112,7 +112,7 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
         return await CatalogueReads.CardAsync(connection, id, _warnings, ct);
     }
 
-    async Task<MySqlConnection> OpenAsync(CancellationToken ct)
+    private async Task<MySqlConnection> OpenAsync(CancellationToken ct)
     {
         var connection = new MySqlConnection(_connectionString);
         try
@@ -127,7 +127,7 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
         }
     }
 
-    static string ReadSchema()
+    private static string ReadSchema()
     {
         using var stream = typeof(MySqlCatalogueSource).Assembly.GetManifestResourceStream("obiekty.mysql.sql")
             ?? throw new InvalidOperationException("Brak wbudowanej definicji tabeli obiekty.mysql.sql.");

@@ -9,7 +9,7 @@ namespace GardenGuide.CatalogueService.Catalogue;
 /// </summary>
 internal sealed class RowWarnings
 {
-    readonly ConcurrentDictionary<(int Id, string Field), byte> _told = new();
+    private readonly ConcurrentDictionary<(int Id, string Field), byte> _told = new();
 
     /// <summary>Where the warnings go; set once the service's log is made, before anything is read.</summary>
     public ILogger? Logger { get; set; }

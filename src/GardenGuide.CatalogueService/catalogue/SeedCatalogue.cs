@@ -1,5 +1,5 @@
-using System.Text.Json;
 using System.Text;
+using System.Text.Json;
 using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService.Files;
 
@@ -13,11 +13,11 @@ internal static class SeedCatalogue
 {
     public const string DataFileName = "obiekty.json";
     public const string PictureFolderName = "grafika";
-    const int MaxReportedProblems = 25;
+    private const int MaxReportedProblems = 25;
 
-    static readonly string[] TextFields = ["nazwa", "lacinska", "opis", "kategoria", "polozenie", "plik"];
+    private static readonly string[] TextFields = ["nazwa", "lacinska", "opis", "kategoria", "polozenie", "plik"];
     /// <summary>The first fields of <see cref="TextFields"/>, read by people: kept in composed form.</summary>
-    const int ComposedFields = 3;
+    private const int ComposedFields = 3;
 
     public static string PictureFolder(string seedFolder) => Path.Combine(seedFolder, PictureFolderName);
 
@@ -76,7 +76,7 @@ internal static class SeedCatalogue
         }
     }
 
-    static CatalogueObject? Read(JsonElement element, int position, List<string> problems)
+    private static CatalogueObject? Read(JsonElement element, int position, List<string> problems)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
@@ -127,7 +127,7 @@ internal static class SeedCatalogue
         return ok ? new CatalogueObject(id!.Value, texts[0], texts[1], texts[2], texts[3], texts[4], texts[5]) : null;
     }
 
-    static void Check(CatalogueObject record, string label, string pictureFolder, List<string> problems)
+    private static void Check(CatalogueObject record, string label, string pictureFolder, List<string> problems)
     {
         (string Name, string Value)[] fields =
         [
@@ -151,7 +151,7 @@ internal static class SeedCatalogue
             problems.Add($"{label}: plik obrazka „{record.Plik}” {fileProblem}.");
     }
 
-    static string Label(int position, int? id, string? name)
+    private static string Label(int position, int? id, string? name)
     {
         var parts = new List<string>();
         if (id is not null)
@@ -161,6 +161,6 @@ internal static class SeedCatalogue
         return parts.Count == 0 ? $"Rekord nr {position}" : $"Rekord nr {position} ({string.Join(", ", parts)})";
     }
 
-    static string Printable(string text) =>
+    private static string Printable(string text) =>
         string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 }

@@ -9,15 +9,15 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
     public const string DatabaseFileName = "katalog.sqlite";
 
     // SQLite's result codes for a file that is damaged or is no database at all
-    const int Corrupt = 11;
-    const int NotADatabase = 26;
+    private const int Corrupt = 11;
+    private const int NotADatabase = 26;
 
-    readonly string _databaseFile;
-    readonly string _readConnection;
-    readonly string _writeConnection;
-    readonly RowWarnings _warnings;
+    private readonly string _databaseFile;
+    private readonly string _readConnection;
+    private readonly string _writeConnection;
+    private readonly RowWarnings _warnings;
 
-    SqliteCatalogueSource(string databaseFile, RowWarnings warnings)
+    private SqliteCatalogueSource(string databaseFile, RowWarnings warnings)
     {
         _databaseFile = databaseFile;
         _warnings = warnings;
@@ -63,7 +63,7 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
     }
 
     /// <summary>SQLite's quick check: every page and record readable, without the slower index cross-checks.</summary>
-    void CheckIntegrity()
+    private void CheckIntegrity()
     {
         using var connection = new SqliteConnection(_readConnection);
         connection.Open();
@@ -74,11 +74,11 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
             throw Damaged(string.Join("; ", (result ?? "brak wyniku").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
     }
 
-    InvalidDataException Damaged(string detail, Exception? cause = null) => new(
+    private InvalidDataException Damaged(string detail, Exception? cause = null) => new(
         $"Baza katalogu {_databaseFile} jest uszkodzona ({detail}). Przywróć ją z kopii zapasowej albo usuń plik, "
         + "a serwis utworzy ją na nowo z folderu katalogu.", cause);
 
-    void EnsureSeeded(string seedFolder)
+    private void EnsureSeeded(string seedFolder)
     {
         using var connection = new SqliteConnection(_writeConnection);
         connection.Open();
@@ -111,14 +111,14 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
         transaction.Commit();
     }
 
-    static bool HasTable(SqliteConnection connection, SqliteTransaction? transaction) =>
+    private static bool HasTable(SqliteConnection connection, SqliteTransaction? transaction) =>
         Count(connection, transaction, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'obiekty'") > 0;
 
     /// <summary>Whether the table is there and holds a row: an empty one is seeded, as on MySQL.</summary>
-    static bool HasRows(SqliteConnection connection, SqliteTransaction? transaction) =>
+    private static bool HasRows(SqliteConnection connection, SqliteTransaction? transaction) =>
         HasTable(connection, transaction) && Count(connection, transaction, "SELECT EXISTS (SELECT 1 FROM obiekty)") > 0;
 
-    static long Count(SqliteConnection connection, SqliteTransaction? transaction, string sql)
+    private static long Count(SqliteConnection connection, SqliteTransaction? transaction, string sql)
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
@@ -126,7 +126,7 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
         return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql)
+    private static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql)
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;

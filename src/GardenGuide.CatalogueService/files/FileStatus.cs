@@ -11,19 +11,19 @@ namespace GardenGuide.CatalogueService.Files;
 [SupportedOSPlatform("linux")]
 internal static class FileStatus
 {
-    const int AtFdCwd = -100;
-    const int AtSymlinkNoFollow = 0x100;
-    const int AtEmptyPath = 0x1000;
-    const uint BasicStats = 0x7ff;
-    const int NoEntry = 2;
-    const int NotFolder = 20;
+    private const int AtFdCwd = -100;
+    private const int AtSymlinkNoFollow = 0x100;
+    private const int AtEmptyPath = 0x1000;
+    private const uint BasicStats = 0x7ff;
+    private const int NoEntry = 2;
+    private const int NotFolder = 20;
 
-    const int TypeMask = 0xF000;
-    const int Regular = 0x8000;
-    const int SymbolicLink = 0xA000;
+    private const int TypeMask = 0xF000;
+    private const int Regular = 0x8000;
+    private const int SymbolicLink = 0xA000;
 
     [StructLayout(LayoutKind.Explicit, Size = 256)]
-    struct Statx
+    private struct Statx
     {
         [FieldOffset(0x10)] public uint Links;
         [FieldOffset(0x1c)] public ushort Mode;
@@ -63,7 +63,7 @@ internal static class FileStatus
         throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
     }
 
-    static FileEntry Describe(in Statx s)
+    private static FileEntry Describe(in Statx s)
     {
         var kind = (s.Mode & TypeMask) switch
         {

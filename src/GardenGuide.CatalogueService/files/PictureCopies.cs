@@ -13,23 +13,23 @@ namespace GardenGuide.CatalogueService.Files;
 internal sealed class PictureCopies : IDisposable
 {
     /// <summary>How long a burst of changes in the folder may take before the copies follow it.</summary>
-    static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(100);
     /// <summary>A look at the folder even without a notice of a change, which some file systems never send.</summary>
-    static readonly TimeSpan Rescan = TimeSpan.FromSeconds(30);
-    const string TemporaryEnd = ".kopia";
+    private static readonly TimeSpan Rescan = TimeSpan.FromSeconds(30);
+    private const string TemporaryEnd = ".kopia";
 
-    readonly string _source;
-    readonly string _target;
-    readonly ILogger _logger;
-    readonly SemaphoreSlim _pass = new(1, 1);
-    readonly SemaphoreSlim _wake = new(0, 1);
-    readonly CancellationTokenSource _stop = new();
-    readonly FileSystemWatcher? _watcher;
+    private readonly string _source;
+    private readonly string _target;
+    private readonly ILogger _logger;
+    private readonly SemaphoreSlim _pass = new(1, 1);
+    private readonly SemaphoreSlim _wake = new(0, 1);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly FileSystemWatcher? _watcher;
     /// <summary>Why each refused name was refused, so the operator hears of it once; touched by one pass at a time.</summary>
-    readonly Dictionary<string, string> _refused = new(StringComparer.Ordinal);
-    volatile FrozenSet<string> _listed = FrozenSet<string>.Empty;
-    volatile FrozenSet<string> _served = FrozenSet<string>.Empty;
-    Task _loop = Task.CompletedTask;
+    private readonly Dictionary<string, string> _refused = new(StringComparer.Ordinal);
+    private volatile FrozenSet<string> _listed = FrozenSet<string>.Empty;
+    private volatile FrozenSet<string> _served = FrozenSet<string>.Empty;
+    private Task _loop = Task.CompletedTask;
 
     public PictureCopies(string sourceFolder, string targetFolder, ILogger logger)
     {
@@ -76,7 +76,7 @@ internal sealed class PictureCopies : IDisposable
         }
     }
 
-    FileSystemWatcher? Watch(string folder)
+    private FileSystemWatcher? Watch(string folder)
     {
         try
         {
@@ -100,7 +100,7 @@ internal sealed class PictureCopies : IDisposable
         }
     }
 
-    void Wake()
+    private void Wake()
     {
         try
         {
@@ -112,7 +112,7 @@ internal sealed class PictureCopies : IDisposable
         }
     }
 
-    async Task FollowAsync()
+    private async Task FollowAsync()
     {
         while (!_stop.IsCancellationRequested)
         {
@@ -133,7 +133,7 @@ internal sealed class PictureCopies : IDisposable
         }
     }
 
-    void Pass()
+    private void Pass()
     {
         var listed = _listed;
         var served = new List<string>(listed.Count);
@@ -155,7 +155,7 @@ internal sealed class PictureCopies : IDisposable
     }
 
     /// <summary>Makes the copy of one listed picture current; whether there is a copy to serve.</summary>
-    bool Copy(string name)
+    private bool Copy(string name)
     {
         var source = Path.Combine(_source, name);
         var target = PathOf(name);
@@ -189,21 +189,21 @@ internal sealed class PictureCopies : IDisposable
         }
     }
 
-    bool Accept(string name)
+    private bool Accept(string name)
     {
         _refused.Remove(name);
         return true;
     }
 
     /// <summary>A listed picture that may not be served: its copy goes, and the operator hears why, once.</summary>
-    bool Refuse(string name, string source, string problem)
+    private bool Refuse(string name, string source, string problem)
     {
         TryDelete(PathOf(name));
         Tell(name, source, problem);
         return false;
     }
 
-    void Tell(string name, string source, string problem)
+    private void Tell(string name, string source, string problem)
     {
         if (_refused.TryGetValue(name, out var told) && told == problem)
             return;
@@ -211,7 +211,7 @@ internal sealed class PictureCopies : IDisposable
         _logger.LogWarning("Obrazek {File} nie jest podawany: {Problem}", source, problem);
     }
 
-    static void TryDelete(string file)
+    private static void TryDelete(string file)
     {
         try
         {

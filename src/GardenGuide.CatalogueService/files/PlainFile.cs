@@ -10,9 +10,9 @@ namespace GardenGuide.CatalogueService.Files;
 /// </summary>
 internal sealed class PlainFile : IDisposable
 {
-    readonly FileStream _stream;
+    private readonly FileStream _stream;
 
-    PlainFile(FileStream stream, long length, DateTime modified)
+    private PlainFile(FileStream stream, long length, DateTime modified)
     {
         _stream = stream;
         Length = length;
@@ -38,7 +38,7 @@ internal sealed class PlainFile : IDisposable
         return new FileEntry(FileKind.Plain, file.Length, 1, file.LastWriteTimeUtc, 0, 0);
     }
 
-    static string? Problem(FileEntry entry) => entry.Kind switch
+    private static string? Problem(FileEntry entry) => entry.Kind switch
     {
         FileKind.Missing => "nie istnieje",
         // a link could lead anywhere, the certificate's key file included: links are not followed at all
@@ -66,7 +66,11 @@ internal sealed class PlainFile : IDisposable
             // not opened for writing, so a file that vanished in between is not made again
             stream = new FileStream(path, new FileStreamOptions
             {
-                Mode = FileMode.Open, Access = FileAccess.Read, Share = FileShare.Read, BufferSize = 0, Options = FileOptions.SequentialScan,
+                Mode = FileMode.Open,
+                Access = FileAccess.Read,
+                Share = FileShare.Read,
+                BufferSize = 0,
+                Options = FileOptions.SequentialScan,
             });
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -112,7 +116,7 @@ internal sealed class PlainFile : IDisposable
         }
     }
 
-    SafeFileHandle Handle => _stream.SafeFileHandle;
+    private SafeFileHandle Handle => _stream.SafeFileHandle;
 
     public void Dispose() => _stream.Dispose();
 }

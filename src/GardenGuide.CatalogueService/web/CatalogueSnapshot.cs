@@ -17,11 +17,11 @@ namespace GardenGuide.CatalogueService.Web;
 internal sealed class CatalogueSnapshot(ICatalogueSource source, DatabaseOutage outage, PictureCopies? copies = null)
 {
     public static readonly TimeSpan FreshFor = TimeSpan.FromSeconds(2);
-    static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    readonly Lock _gate = new();
-    volatile CatalogueReading? _reading;
-    Task<CatalogueReading>? _taking;
+    private readonly Lock _gate = new();
+    private volatile CatalogueReading? _reading;
+    private Task<CatalogueReading>? _taking;
 
     /// <summary>The reading to answer from.</summary>
     /// <exception cref="CatalogueUnavailableException">No reading yet, and the database does not answer.</exception>
@@ -40,7 +40,7 @@ internal sealed class CatalogueSnapshot(ICatalogueSource source, DatabaseOutage 
     }
 
     /// <summary>The reading being taken, started now when none is; null while a failure is remembered.</summary>
-    Task<CatalogueReading>? Take()
+    private Task<CatalogueReading>? Take()
     {
         lock (_gate)
         {
@@ -56,7 +56,7 @@ internal sealed class CatalogueSnapshot(ICatalogueSource source, DatabaseOutage 
         }
     }
 
-    async Task<CatalogueReading> ReadAsync()
+    private async Task<CatalogueReading> ReadAsync()
     {
         IReadOnlyList<ListEntry> entries;
         try
@@ -87,7 +87,7 @@ internal sealed class CatalogueSnapshot(ICatalogueSource source, DatabaseOutage 
         return reading;
     }
 
-    static string Tag(byte[] bytes) => "\"" + Convert.ToHexString(SHA256.HashData(bytes), 0, 12) + "\"";
+    private static string Tag(byte[] bytes) => "\"" + Convert.ToHexString(SHA256.HashData(bytes), 0, 12) + "\"";
 
     /// <summary>The entity tag of any reply body, for conditional requests on the cards.</summary>
     public static string TagOf(string text) => Tag(Utf8.GetBytes(text));

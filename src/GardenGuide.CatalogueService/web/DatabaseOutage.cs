@@ -11,8 +11,8 @@ internal sealed class DatabaseOutage(ILogger<DatabaseOutage> logger)
 {
     public static readonly TimeSpan RememberFor = TimeSpan.FromSeconds(5);
 
-    long _until;
-    int _down;
+    private long _until;
+    private int _down;
 
     /// <summary>Whether a failure is still remembered.</summary>
     public bool Remembered => Environment.TickCount64 < Volatile.Read(ref _until);
