@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using GardenGuide.CatalogueService;
 
@@ -10,15 +9,8 @@ namespace GardenGuide.Service.Tests;
 /// </summary>
 public sealed class PictureSwapTests
 {
-    /// <summary>Over the size the service keeps in memory, so it is read from a file for every request.</summary>
+    /// <summary>Over the size a picture is read whole at, so it is sent from an open file.</summary>
     private const int Large = 3 << 20;
-
-    private static void HardLink(string target, string link)
-    {
-        using var ln = Process.Start("ln", [target, link])!;
-        Assert.True(ln.WaitForExit(10_000));
-        Assert.Equal(0, ln.ExitCode);
-    }
 
     [Theory]
     [InlineData("symbolic")]
@@ -61,7 +53,7 @@ public sealed class PictureSwapTests
             if (link == "symbolic")
                 File.CreateSymbolicLink(picture, key);
             else
-                HardLink(key, picture);
+                Commands.Run("ln", key, picture);
             for (var i = 0; i < 3; i++)
             {
                 await Request($"round {round}, after the swap");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
 using Microsoft.Extensions.Logging;
@@ -102,6 +101,7 @@ public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<
     [Theory]
     [InlineData("a link out of the folder")]
     [InlineData("a link within the folder")]
+    [InlineData("a hard link out of the folder")]
     [InlineData("a pipe")]
     public async Task A_listed_name_that_is_not_a_plain_file_gets_404_and_a_warning_naming_it(string kind)
     {
@@ -119,13 +119,8 @@ public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<
         {
             case "a link out of the folder": File.CreateSymbolicLink(picture, key); break;
             case "a link within the folder": File.CreateSymbolicLink(picture, "zaba.png"); break;
-            default:
-                using (var mkfifo = Process.Start("mkfifo", [picture]))
-                {
-                    Assert.True(mkfifo.WaitForExit(10_000));
-                    Assert.Equal(0, mkfifo.ExitCode);
-                }
-                break;
+            case "a hard link out of the folder": Commands.Run("ln", key, picture); break;
+            default: Commands.Run("mkfifo", picture); break;
         }
 
         await host.CopyPicturesAsync();
