@@ -119,5 +119,15 @@ public sealed class HungDatabaseTests
         Assert.True(answered, "the card was not answered once the database was back");
     }
 
+    [MariaDbFact]
+    public async Task Without_a_list_read_before_the_requests_share_one_attempt_and_all_get_503()
+    {
+        await using var service = await StartAsync();
+        service.Hang();
+        // one attempt ends within the connection's time limit; one after another, each would take that limit
+        var replies = await Lists(service, TimeSpan.FromSeconds(12));
+        Assert.All(replies, reply => Assert.Equal(HttpStatusCode.ServiceUnavailable, reply.Status));
+    }
+
     private static Task<Service> StartAsync() => Service.StartAsync();
 }

@@ -98,6 +98,47 @@ public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
     }
 
+    [Fact]
+    public async Task The_served_folder_holds_copies_of_exactly_the_listed_pictures_and_follows_the_list()
+    {
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        File.WriteAllBytes(Path.Combine(seed, "grafika", "ukryty.png"), Seeds.Picture(99));
+        var data = folder.Sub("data");
+        await using var host = await GardenGuide.CatalogueService.CatalogueHost.StartAsync(new() { DataFolder = data, SeedFolder = seed });
+        var pictures = Path.Combine(host.ServedFolder, "grafika");
+        Assert.Equal(Path.Combine(data, "statyczne"), host.ServedFolder);
+
+        string[] Served() => [.. Directory.GetFiles(pictures).Select(Path.GetFileName).Order(StringComparer.Ordinal)!];
+        Assert.Equal(["dąb szypułkowy.png", "kos.png", "zaba.png"], Served());
+        foreach (var record in Seeds.Small)
+            Assert.Equal(Seeds.Picture(record.Id), File.ReadAllBytes(Path.Combine(pictures, record.Plik)));
+
+        // the table now names another picture for one object: its copy comes, the old one goes
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(data, "katalog.sqlite")};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "UPDATE obiekty SET plik = 'ukryty.png' WHERE id = 2";
+            command.ExecuteNonQuery();
+        }
+        using var client = PinnedClient.For(host);
+        var listed = false;
+        for (var deadline = DateTime.UtcNow.AddSeconds(20); !listed && DateTime.UtcNow < deadline; await Task.Delay(100))
+        {
+            // answered from the reading before while the next is taken
+            using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+            listed = (await list.Content.ReadAsStringAsync()).Contains("|ukryty.png#", StringComparison.Ordinal);
+        }
+        Assert.True(listed);
+        await host.CopyPicturesAsync();
+        Assert.Equal(["dąb szypułkowy.png", "kos.png", "ukryty.png"], Served());
+        using var gone = await client.GetAsync("https://" + host.Address + "/grafika/zaba.png");
+        Assert.Equal(HttpStatusCode.NotFound, gone.StatusCode);
+        using var come = await client.GetAsync("https://" + host.Address + "/grafika/ukryty.png");
+        Assert.Equal(Seeds.Picture(99), await come.Content.ReadAsByteArrayAsync());
+    }
+
     [Theory]
     [InlineData("a link out of the folder")]
     [InlineData("a link within the folder")]

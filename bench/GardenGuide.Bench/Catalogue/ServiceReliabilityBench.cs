@@ -11,8 +11,8 @@ namespace GardenGuide.Bench.Catalogue;
 
 /// <summary>
 /// The standalone service where a visitor's requests meet trouble, each part in a process of its own:
-/// <c>hung-db</c>, 20 list requests at once against a MariaDB stopped by SIGSTOP (a list read 3 s before, and right
-/// after a fresh start), against the same requests with the database running (needs the MariaDB of scripts/mariadb.sh, with
+/// <c>hung-db</c>, 20 list requests at once against a MariaDB stopped by SIGSTOP (with a list read before and
+/// without one), against the same requests with the database running (needs the MariaDB of scripts/mariadb.sh, with
 /// MARIADB_PID; bench/scripts/service-reliability.sh starts one); <c>slow-readers</c>, the resident memory that 100
 /// clients which never read a 15 MB list reply cost above the idle service; <c>log-flood</c>, the log bytes a 45 s
 /// flood of connections beyond the connection limit makes, against one line per refused connection.
@@ -152,10 +152,10 @@ public sealed class ServiceReliabilityBench : IBench
             }
             Console.WriteLine($"database running: {healthy}");
             Console.WriteLine($"database stopped, a list read 3 s before: {withList}; a picture meanwhile {picture:F0} ms");
-            Console.WriteLine($"database stopped right after a start (which reads the list): {withoutList}");
+            Console.WriteLine($"database stopped, no list read yet: {withoutList}");
             Figures.Line("20 list requests, database stopped, list read before / database running (time to the last answer)",
                 withList.LastMs, healthy.LastMs, "ms");
-            Figures.Line("20 list requests, database stopped right after a start / database running (time to the last answer)",
+            Figures.Line("20 list requests, database stopped, no list read yet / database running (time to the last answer)",
                 withoutList.LastMs, healthy.LastMs, "ms");
         }
         finally

@@ -40,9 +40,6 @@ internal sealed class PictureCopies : IDisposable
         _watcher = Watch(_source);
     }
 
-    /// <summary>The folder the copies are in.</summary>
-    public string Folder => _target;
-
     /// <summary>Whether this name has a copy to serve: a listed picture, a plain file when it was copied.</summary>
     public bool Serves(string name) => _served.Contains(name);
 

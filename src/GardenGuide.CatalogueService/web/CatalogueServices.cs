@@ -28,9 +28,9 @@ internal static class CatalogueServices
     }
 
     /// <summary>
-    /// The first reading of the list and the copies of the pictures it names, before the service answers anyone; then
-    /// the copies follow the list and the picture folder. A database that fails now is told by its outage, a record
-    /// that cannot be sent by the first request that meets it, and the start goes on.
+    /// The copies of the pictures the list names, made before the service answers anyone; then they follow the list and
+    /// the picture folder. The list read for them is not kept as an answer: a database that fails now, or a record
+    /// that cannot be sent, is told by the first request that meets it, and the start goes on.
     /// </summary>
     public static async Task PrepareAsync(IServiceProvider services)
     {
@@ -38,9 +38,10 @@ internal static class CatalogueServices
         var copies = services.GetRequiredService<PictureCopies>();
         try
         {
-            await services.GetRequiredService<CatalogueSnapshot>().CurrentAsync(CancellationToken.None);
+            var entries = await Task.Run(() => services.GetRequiredService<ICatalogueSource>().ListAsync(CancellationToken.None));
+            copies.Listed(entries.Select(e => e.Plik));
         }
-        catch (Exception e) when (e is CatalogueUnavailableException or CatalogueDataException)
+        catch (Exception e) when (e is CatalogueDataException or System.Data.Common.DbException or TimeoutException)
         {
         }
         await copies.CopyAsync();

@@ -1,5 +1,7 @@
 using System.Data.Common;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
+using MySqlConnector;
 
 namespace GardenGuide.CatalogueService.Web;
 
@@ -17,8 +19,29 @@ internal sealed class DatabaseOutage(ILogger<DatabaseOutage> logger)
     /// <summary>Whether a failure is still remembered.</summary>
     public bool Remembered => Environment.TickCount64 < Volatile.Read(ref _until);
 
-    /// <summary>Whether <paramref name="error"/> says the database did not answer, rather than that the data is bad.</summary>
-    public static bool Caused(Exception error) => error is DbException or TimeoutException;
+    /// <summary>
+    /// Whether <paramref name="error"/> says the database did not answer (gone, hung, busy, out of connections), rather
+    /// than that it answered with an error about the query, the table or the data, which is a fault to report.
+    /// </summary>
+    public static bool Caused(Exception error) => error switch
+    {
+        TimeoutException => true,
+        // SQLITE_ERROR: no such table or column; every other code is the file or its locks
+        SqliteException sqlite => sqlite.SqliteErrorCode != SqliteError,
+        // the server's own errors are numbered from 1000 to 1999; the client's (time limits, a broken connection) lie
+        // outside them, and a few of those numbers say the server could not be reached or took no more connections
+        MySqlException mysql => mysql.IsTransient || (int)mysql.ErrorCode is < 1000 or >= 2000 || NotAnswering.Contains((int)mysql.ErrorCode),
+        DbException => true,
+        _ => false,
+    };
+
+    private const int SqliteError = 1;
+
+    /// <summary>
+    /// Too many connections, no host reached (the client's own use of the number), a failed handshake, shutting down,
+    /// too many of a user's connections, a user's limit reached.
+    /// </summary>
+    private static readonly HashSet<int> NotAnswering = [1040, 1042, 1043, 1053, 1203, 1226];
 
     public void Failed(Exception error)
     {
