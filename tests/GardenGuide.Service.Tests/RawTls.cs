@@ -82,6 +82,19 @@ internal sealed class RawTls : IAsyncDisposable
         return Encoding.UTF8.GetString(received.ToArray());
     }
 
+    /// <summary>Reads until at least <paramref name="count"/> bytes have come or the server closes.</summary>
+    public async Task ReadSomeAsync(int count, CancellationToken ct = default)
+    {
+        var buffer = new byte[4096];
+        for (var read = 0; read < count;)
+        {
+            var n = await Stream.ReadAsync(buffer, ct);
+            if (n == 0)
+                return;
+            read += n;
+        }
+    }
+
     /// <summary>A form POST to the service script, headers only: the body is the caller's to send, or not.</summary>
     public static string FormHeaders(long contentLength) =>
         "POST //ogrodyAPI.php HTTP/1.1\r\nHost: localhost\r\nContent-Type: application/x-www-form-urlencoded\r\n"
