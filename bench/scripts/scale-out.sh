@@ -33,7 +33,9 @@ free_port() { python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1",
 cert_password=$(head -c 12 /dev/urandom | base64 | tr -d '/+=')
 openssl req -x509 -newkey ec -pkeyopt ec_paramgen_curve:P-256 -nodes -subj /CN=localhost -days 2 \
   -addext "subjectAltName=DNS:localhost,IP:127.0.0.1" -keyout "$work/service.key" -out "$work/service.crt" 2>/dev/null
-openssl pkcs12 -export -inkey "$work/service.key" -in "$work/service.crt" -out "$work/service.pfx" -passout "pass:$cert_password"
+# the password from the environment of openssl alone: a "pass:" argument would show in every user's process list
+PFX_PASSWORD="$cert_password" openssl pkcs12 -export -inkey "$work/service.key" -in "$work/service.crt" -out "$work/service.pfx" \
+  -passout env:PFX_PASSWORD
 
 dotnet build src/GardenGuide.CatalogueService -c Release --nologo -v quiet -clp:ErrorsOnly >/dev/null
 service_dll=src/GardenGuide.CatalogueService/bin/Release/net10.0/GardenGuide.CatalogueService.dll

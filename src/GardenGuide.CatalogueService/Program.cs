@@ -1,3 +1,4 @@
+using GardenGuide.CatalogueDatabase;
 using GardenGuide.CatalogueService.Hosting;
 using Microsoft.Extensions.Configuration;
 
@@ -5,16 +6,17 @@ namespace GardenGuide.CatalogueService;
 
 public static class Program
 {
-    const string DefaultUrls = "https://127.0.0.1:8443";
+    private const string DefaultUrls = "https://127.0.0.1:8443";
 
     /// <summary>Settings whose values are never logged or shown.</summary>
-    static readonly string[] SecretKeys = ["hasloCertyfikatu", "hasloBazy"];
+    private static readonly string[] SecretKeys = ["hasloCertyfikatu", .. DatabaseSettings.SecretKeys];
 
     /// <summary>
     /// Settings: command line (--folderDanych=...), environment (GARDENGUIDE_folderDanych), appsettings.json
     /// beside the program. folderDanych, folderKatalogu (seed), urls, baza, plikCertyfikatu, hasloCertyfikatu
     /// (a secret: environment or appsettings.json only, since other local users can read a command line);
-    /// with baza=mysql also serwerBazy, portBazy, nazwaBazy, uzytkownikBazy and hasloBazy (a secret too).
+    /// with baza=mysql also the database settings the app's direct reads take (serwerBazy, portBazy, nazwaBazy,
+    /// uzytkownikBazy and hasloBazy, a secret too).
     /// </summary>
     public static async Task<int> Main(string[] args)
     {
@@ -41,21 +43,18 @@ public static class Program
             Urls = NonEmpty(configuration["urls"]) ?? DefaultUrls,
             Quiet = false,
         };
-        var settings = new ServiceSettings
-        {
-            Database = NonEmpty(configuration["baza"]) ?? "sqlite",
-            CertificateFile = NonEmpty(configuration["plikCertyfikatu"]),
-            CertificatePassword = configuration["hasloCertyfikatu"],
-            DatabaseServer = NonEmpty(configuration["serwerBazy"]),
-            DatabasePort = NonEmpty(configuration["portBazy"]),
-            DatabaseName = NonEmpty(configuration["nazwaBazy"]),
-            DatabaseUser = NonEmpty(configuration["uzytkownikBazy"]),
-            DatabasePassword = configuration["hasloBazy"],
-        };
-
         CatalogueHost host;
         try
         {
+            var database = NonEmpty(configuration["baza"]) ?? "sqlite";
+            var settings = new ServiceSettings
+            {
+                Database = database,
+                CertificateFile = NonEmpty(configuration["plikCertyfikatu"]),
+                CertificatePassword = configuration["hasloCertyfikatu"],
+                // read only where they are used, so a sqlite service never trips on them
+                MySql = DatabaseSettings.Read(key => database == "mysql" ? configuration[key] : null),
+            };
             host = await CatalogueHost.StartAsync(options, settings, standalone: true, CancellationToken.None);
         }
         catch (Exception e)
@@ -69,7 +68,7 @@ public static class Program
         return 0;
     }
 
-    const string InlineCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
+    private const string InlineCompletions = "DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS";
 
     /// <summary>
     /// A request is handled on the thread that polled its socket, instead of waiting in the thread pool's queue at every
@@ -98,5 +97,5 @@ public static class Program
         return Path.Combine(dataHome, "GardenGuide", "catalogue-service");
     }
 
-    static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+    private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
 }

@@ -9,9 +9,9 @@ namespace GardenGuide.CatalogueService;
 /// <summary>Generated seed folders of any size, for benchmarks and load runs.</summary>
 public static class SampleCatalogue
 {
-    static readonly string[] Kinds = ["drzewo", "krzew", "ptak", "płaz"];
-    static readonly string[] Places = ["Aleja lipowa", "Staw", "Ogród różany", "Łąka kwietna", "Zagajnik brzozowy"];
-    static readonly int[] Colours = [0x6A994E, 0xA7C957, 0xBC4749, 0x386641, 0xF2E8CF, 0x457B9D, 0xE9C46A, 0x8D6A9F];
+    private static readonly string[] Kinds = ["drzewo", "krzew", "ptak", "płaz"];
+    private static readonly string[] Places = ["Aleja lipowa", "Staw", "Ogród różany", "Łąka kwietna", "Zagajnik brzozowy"];
+    private static readonly int[] Colours = [0x6A994E, 0xA7C957, 0xBC4749, 0x386641, 0xF2E8CF, 0x457B9D, 0xE9C46A, 0x8D6A9F];
 
     /// <summary>
     /// Writes <paramref name="count"/> objects with ids 1..count into <paramref name="folder"/>

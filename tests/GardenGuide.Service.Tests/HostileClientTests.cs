@@ -11,9 +11,9 @@ namespace GardenGuide.Service.Tests;
 /// </summary>
 public sealed class HostileClientTests
 {
-    static readonly TimeSpan Bound = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(15);
 
-    static readonly ServiceLimits Short = new()
+    private static readonly ServiceLimits Short = new()
     {
         MaxConnections = 4,
         KeepAlive = TimeSpan.FromSeconds(1),
@@ -23,9 +23,9 @@ public sealed class HostileClientTests
         MaxBodyBytes = 1024,
     };
 
-    sealed class Service : IAsyncDisposable
+    private sealed class Service : IAsyncDisposable
     {
-        readonly TempFolder _folder = new();
+        private readonly TempFolder _folder = new();
         public CatalogueHost Host { get; private set; } = null!;
         public RecordingLog Log { get; } = new();
 
@@ -139,7 +139,7 @@ public sealed class HostileClientTests
     }
 
     /// <summary>A form body that comes a byte at a time.</summary>
-    sealed class Dribble(int length) : HttpContent
+    private sealed class Dribble(int length) : HttpContent
     {
         protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context, CancellationToken ct)
         {
@@ -209,5 +209,28 @@ public sealed class HostileClientTests
         Assert.Equal((LogLevel.Warning, null), (line.Level, line.Error));
         Assert.StartsWith("Żądanie //ogrodyAPI.php odrzucone (413)", line.Text);
         Assert.Equal(HttpStatusCode.OK, await service.ListStatus());
+    }
+
+    [Fact]
+    public async Task A_client_that_leaves_in_the_middle_of_a_large_list_costs_no_stack_trace()
+    {
+        using var folder = new TempFolder();
+        var latin = new string('ł', 1000);
+        var seed = Seeds.Write(folder.Sub("seed"), Enumerable.Range(1, 4000).Select(i => new SeedRecord(i, "Obiekt " + i, latin, "", "krzew", "Staw", "p.png")));
+        var log = new RecordingLog();
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed, LoggerProvider = log });
+
+        for (var i = 0; i < 3; i++)
+        {
+            await using var leaving = await RawTls.ConnectAsync(host.Address, host.CertificateSha256);
+            const string body = "funkcja=PobierzTabele";
+            await leaving.SendAsync(RawTls.FormHeaders(body.Length) + body);
+            await leaving.ReadSomeAsync(16 * 1024);
+        }
+        using var client = PinnedClient.For(host);
+        using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+        Assert.Equal(HttpStatusCode.OK, list.StatusCode);
+        Assert.True((await list.Content.ReadAsByteArrayAsync()).Length > 8_000_000);
+        Assert.All(log.Problems, l => Assert.Null(l.Error));
     }
 }

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
+using GardenGuide.CatalogueDatabase;
 using GardenGuide.CatalogueService;
-using GardenGuide.CatalogueService.Catalogue;
 using GardenGuide.CatalogueService.Hosting;
 using GardenGuide.TestDatabase;
 
@@ -12,21 +12,16 @@ namespace GardenGuide.Service.Tests;
 /// <summary>The service on the real MariaDB that scripts/test.sh starts.</summary>
 public sealed class MySqlSourceTests
 {
-    static ServiceSettings MySql(string database) => new()
-    {
-        Database = "mysql",
-        DatabaseServer = TestMariaDb.Server,
-        DatabasePort = TestMariaDb.Port,
-        DatabaseName = database,
-        DatabaseUser = TestMariaDb.User,
-        DatabasePassword = TestMariaDb.Password,
-    };
+    private static DatabaseSettings Database(string name) =>
+        new(TestMariaDb.Server!, int.Parse(TestMariaDb.Port!, CultureInfo.InvariantCulture), name, TestMariaDb.User, TestMariaDb.Password);
 
-    static Task<CatalogueHost> Start(string dataFolder, ServiceSettings settings, string? seedFolder = null) =>
+    private static ServiceSettings MySql(string database) => new() { Database = "mysql", MySql = Database(database) };
+
+    private static Task<CatalogueHost> Start(string dataFolder, ServiceSettings settings, string? seedFolder = null) =>
         CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = dataFolder, SeedFolder = seedFolder }, settings, standalone: false, default);
 
     /// <summary>Every request below as "request → status, content type, SHA-256 of the body".</summary>
-    static async Task<List<string>> Answers(CatalogueHost host, IEnumerable<string?> cardIds, IEnumerable<string> pictures)
+    private static async Task<List<string>> Answers(CatalogueHost host, IEnumerable<string?> cardIds, IEnumerable<string> pictures)
     {
         using var client = PinnedClient.For(host);
         var answers = new List<string>();
@@ -81,7 +76,7 @@ public sealed class MySqlSourceTests
     {
         using var scratch = new ScratchDatabase(withTable: false);
         using var folder = new TempFolder();
-        var withApostrophe = new SeedRecord(7, "Sroka", "Pica pica", "Zwana \\'złodziejką\\'.", "ptak", "Łąka", "sroka.png");
+        var withApostrophe = new SeedRecord(7, "Sroka", "Pica pica", "Zwana \\'złodziejką\\'. 🐦", "ptak", "Łąka", "sroka.png");
         var seed = Seeds.Write(folder.Sub("seed"), [.. Seeds.Small, withApostrophe]);
 
         var hosts = await Task.WhenAll(Enumerable.Range(0, 3).Select(i => Task.Run(() => Start(folder.Sub("data" + i), MySql(scratch.Name), seed))));
@@ -95,22 +90,48 @@ public sealed class MySqlSourceTests
                 Assert.Equal(Seeds.SmallList.Replace("10|Kos", "7|Sroka|Pica pica|sroka.png#10|Kos", StringComparison.Ordinal),
                     await list.Content.ReadAsStringAsync());
             }
-            // the service hands the description on as stored; only the app's direct read turns "\'" into "'"
+            // the service hands the description on as stored, four-byte characters whole; only the app's direct read
+            // turns "\'" into "'"
             using var reader = PinnedClient.For(hosts[1]);
             using var card = await reader.PostForm(hosts[1], ("funkcja", "KartaObiektu"), ("obiektID", "7"));
-            Assert.Equal("7|Sroka|Pica pica|Zwana \\'złodziejką\\'.", await card.Content.ReadAsStringAsync());
+            Assert.Equal("7|Sroka|Pica pica|Zwana \\'złodziejką\\'. 🐦", await card.Content.ReadAsStringAsync());
 
-            // MySQL's "=" ignores trailing spaces even in a binary collation; a listed name must match exactly
-            using var source = MySqlCatalogueSource.Open(MySql(scratch.Name), seed);
-            Assert.True(await source.ListsPictureAsync("kos.png", default));
-            Assert.False(await source.ListsPictureAsync("kos.png ", default));
-            Assert.False(await source.ListsPictureAsync("Kos.png", default));
         }
         finally
         {
             foreach (var host in hosts)
                 await host.DisposeAsync();
         }
+    }
+
+    [MariaDbFact]
+    public async Task A_start_waits_for_an_instance_that_seeds_for_longer_than_the_command_time_limit()
+    {
+        using var scratch = new ScratchDatabase(withTable: false);
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        // another instance seeding: the named lock the service takes, held past the 15 s a command may take
+        using var other = new MySqlConnector.MySqlConnection(new MySqlConnector.MySqlConnectionStringBuilder
+        {
+            Server = TestMariaDb.Server,
+            Port = uint.Parse(TestMariaDb.Port!, CultureInfo.InvariantCulture),
+            Database = scratch.Name,
+            UserID = TestMariaDb.User,
+            Password = TestMariaDb.Password,
+            Pooling = false,
+        }.ConnectionString);
+        other.Open();
+        using (var take = new MySqlConnector.MySqlCommand("SELECT GET_LOCK(LEFT(CONCAT('gardenguide.obiekty.', DATABASE()), 64), 0)", other))
+            Assert.Equal(1L, Convert.ToInt64(take.ExecuteScalar(), CultureInfo.InvariantCulture));
+
+        var start = Task.Run(() => Start(folder.Sub("data"), MySql(scratch.Name), seed));
+        await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(17)));
+        Assert.False(start.IsCompleted, start.Exception?.InnerException?.Message ?? "started while another instance held the lock");
+        using (var release = new MySqlConnector.MySqlCommand("DO RELEASE_LOCK(LEFT(CONCAT('gardenguide.obiekty.', DATABASE()), 64))", other))
+            release.ExecuteNonQuery();
+
+        await using var host = await start;
+        Assert.Equal(Seeds.Small.Length, scratch.Count("SELECT COUNT(*) FROM obiekty"));
     }
 
     [Fact]
@@ -123,20 +144,23 @@ public sealed class MySqlSourceTests
         using var folder = new TempFolder();
         const string password = "haslo-serwisu-9";
 
-        ServiceSettings Settings(string port) => new()
+        var settings = new ServiceSettings
         {
             Database = "mysql",
-            DatabaseServer = "127.0.0.1",
-            DatabasePort = port,
-            DatabaseUser = "ogrod",
-            DatabasePassword = password,
+            MySql = DatabaseSettings.Read(key => key switch
+            {
+                DatabaseSettings.SerwerBazy => "127.0.0.1",
+                DatabaseSettings.PortBazy => port,
+                DatabaseSettings.UzytkownikBazy => "ogrod",
+                DatabaseSettings.HasloBazy => password,
+                _ => null,
+            }),
         };
 
-        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => Start(folder.Path, Settings(port)));
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => Start(folder.Path, settings));
         Assert.Equal($"Baza danych 127.0.0.1:{port}/krzewnica jest niedostępna: Unable to connect to any of the specified MySQL hosts.", error.Message);
         Assert.DoesNotContain(password, error.ToString());
 
-        var badPort = await Assert.ThrowsAsync<ArgumentException>(() => Start(folder.Path, Settings("33o6")));
-        Assert.Equal("Ustawienie portBazy musi być liczbą od 1 do 65535, a nie „33o6”.", badPort.Message);
+        Assert.DoesNotContain(password, settings.ToString());
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
 using Microsoft.Extensions.Logging;
@@ -8,10 +7,10 @@ namespace GardenGuide.Service.Tests;
 /// <summary>The picture folder: only names the table lists, never a path out of the folder.</summary>
 public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<SmallCatalogueFixture>
 {
-    string Url(string rawPath) => "https://" + service.Host.Address + rawPath;
+    private string Url(string rawPath) => "https://" + service.Host.Address + rawPath;
 
     /// <summary>A request whose path goes out exactly as written, with no client-side dot-segment or escape clean-up.</summary>
-    static HttpRequestMessage Raw(string url) =>
+    private static HttpRequestMessage Raw(string url) =>
         new(HttpMethod.Get, new Uri(url, new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true }));
 
     [Theory]
@@ -93,16 +92,59 @@ public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<
         await using var host = await GardenGuide.CatalogueService.CatalogueHost.StartAsync(
             new() { DataFolder = folder.Sub("data"), SeedFolder = seed });
         File.Delete(Path.Combine(seed, "grafika", "zaba.png"));
+        await host.CopyPicturesAsync();
         using var client = PinnedClient.For(host);
         using var response = await client.GetAsync("https://" + host.Address + "/grafika/zaba.png");
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
     }
 
+    [Fact]
+    public async Task The_served_folder_holds_copies_of_exactly_the_listed_pictures_and_follows_the_list()
+    {
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        File.WriteAllBytes(Path.Combine(seed, "grafika", "ukryty.png"), Seeds.Picture(99));
+        var data = folder.Sub("data");
+        await using var host = await GardenGuide.CatalogueService.CatalogueHost.StartAsync(new() { DataFolder = data, SeedFolder = seed });
+        var pictures = Path.Combine(host.ServedFolder, "grafika");
+        Assert.Equal(Path.Combine(data, "statyczne"), host.ServedFolder);
+
+        string[] Served() => [.. Directory.GetFiles(pictures).Select(Path.GetFileName).Order(StringComparer.Ordinal)!];
+        Assert.Equal(["dąb szypułkowy.png", "kos.png", "zaba.png"], Served());
+        foreach (var record in Seeds.Small)
+            Assert.Equal(Seeds.Picture(record.Id), File.ReadAllBytes(Path.Combine(pictures, record.Plik)));
+
+        // the table now names another picture for one object: its copy comes, the old one goes
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(data, "katalog.sqlite")};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "UPDATE obiekty SET plik = 'ukryty.png' WHERE id = 2";
+            command.ExecuteNonQuery();
+        }
+        using var client = PinnedClient.For(host);
+        var listed = false;
+        for (var deadline = DateTime.UtcNow.AddSeconds(20); !listed && DateTime.UtcNow < deadline; await Task.Delay(100))
+        {
+            // answered from the reading before while the next is taken
+            using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+            listed = (await list.Content.ReadAsStringAsync()).Contains("|ukryty.png#", StringComparison.Ordinal);
+        }
+        Assert.True(listed);
+        await host.CopyPicturesAsync();
+        Assert.Equal(["dąb szypułkowy.png", "kos.png", "ukryty.png"], Served());
+        using var gone = await client.GetAsync("https://" + host.Address + "/grafika/zaba.png");
+        Assert.Equal(HttpStatusCode.NotFound, gone.StatusCode);
+        using var come = await client.GetAsync("https://" + host.Address + "/grafika/ukryty.png");
+        Assert.Equal(Seeds.Picture(99), await come.Content.ReadAsByteArrayAsync());
+    }
+
     [Theory]
     [InlineData("a link out of the folder")]
     [InlineData("a link within the folder")]
+    [InlineData("a hard link out of the folder")]
     [InlineData("a pipe")]
-    public async Task A_listed_name_that_is_not_a_plain_file_gets_404_and_one_warning(string kind)
+    public async Task A_listed_name_that_is_not_a_plain_file_gets_404_and_a_warning_naming_it(string kind)
     {
         if (OperatingSystem.IsWindows())
             return;
@@ -118,22 +160,20 @@ public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<
         {
             case "a link out of the folder": File.CreateSymbolicLink(picture, key); break;
             case "a link within the folder": File.CreateSymbolicLink(picture, "zaba.png"); break;
-            default:
-                using (var mkfifo = Process.Start("mkfifo", [picture]))
-                {
-                    Assert.True(mkfifo.WaitForExit(10_000));
-                    Assert.Equal(0, mkfifo.ExitCode);
-                }
-                break;
+            case "a hard link out of the folder": Commands.Run("ln", key, picture); break;
+            default: Commands.Run("mkfifo", picture); break;
         }
 
+        await host.CopyPicturesAsync();
         using var client = PinnedClient.For(host);
         client.Timeout = TimeSpan.FromSeconds(10);
         using var response = await client.GetAsync("https://" + host.Address + "/grafika/kos.png");
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
         Assert.Empty(await response.Content.ReadAsByteArrayAsync());
-        var line = Assert.Single(log.Problems);
-        Assert.Equal(LogLevel.Warning, line.Level);
-        Assert.Contains("kos.png nie jest podawany", line.Text);
+        // told once for what took the file's place; the service may also have seen the moment it was gone
+        Assert.All(log.Problems, l => Assert.Equal(LogLevel.Warning, l.Level));
+        Assert.All(log.Problems, l => Assert.Contains("kos.png nie jest podawany", l.Text));
+        Assert.InRange(log.Problems.Count, 1, 2);
+        Assert.DoesNotContain("nie istnieje", log.Problems[^1].Text);
     }
 }

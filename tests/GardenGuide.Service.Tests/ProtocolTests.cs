@@ -6,10 +6,10 @@ namespace GardenGuide.Service.Tests;
 /// <summary>The service script over real HTTPS: the exact bodies the client splits, and the refusals.</summary>
 public sealed class ProtocolTests(SmallCatalogueFixture service) : IClassFixture<SmallCatalogueFixture>
 {
-    const string UnknownFunction = "Nieznana funkcja.";
-    const string BadId = "Brak poprawnego identyfikatora obiektu.";
+    private const string UnknownFunction = "Nieznana funkcja.";
+    private const string BadId = "Brak poprawnego identyfikatora obiektu.";
 
-    static async Task AssertText(HttpResponseMessage response, HttpStatusCode status, string body)
+    private static async Task AssertText(HttpResponseMessage response, HttpStatusCode status, string body)
     {
         Assert.Equal(status, response.StatusCode);
         Assert.Equal("text/plain; charset=utf-8", response.Content.Headers.ContentType?.ToString());
@@ -47,7 +47,7 @@ public sealed class ProtocolTests(SmallCatalogueFixture service) : IClassFixture
         Assert.Equal(await first.Content.ReadAsByteArrayAsync(), await other.Content.ReadAsByteArrayAsync());
     }
 
-    HttpRequestMessage Conditional((string, string)[] fields, string tag)
+    private HttpRequestMessage Conditional((string, string)[] fields, string tag)
     {
         var request = new HttpRequestMessage(HttpMethod.Post, "https://" + service.Host.Address + "//ogrodyAPI.php")
         {

@@ -10,14 +10,14 @@ namespace GardenGuide.Service.Tests;
 /// A client on a raw socket, to behave as a hostile one would: connect and stay silent, stop half-way through a
 /// request, send a body a byte at a time. TLS trusts exactly one certificate, by its SHA-256 thumbprint.
 /// </summary>
-sealed class RawTls : IAsyncDisposable
+internal sealed class RawTls : IAsyncDisposable
 {
-    readonly TcpClient _tcp;
-    Stream? _stream;
+    private readonly TcpClient _tcp;
+    private Stream? _stream;
 
-    RawTls(TcpClient tcp) => _tcp = tcp;
+    private RawTls(TcpClient tcp) => _tcp = tcp;
 
-    Stream Stream => _stream ?? throw new InvalidOperationException("not connected");
+    private Stream Stream => _stream ?? throw new InvalidOperationException("not connected");
 
     /// <summary>A TCP connection to "host:port"; with <paramref name="sha256"/>, the TLS handshake done too.</summary>
     public static async Task<RawTls> ConnectAsync(string address, string? sha256, CancellationToken ct = default)
@@ -80,6 +80,19 @@ sealed class RawTls : IAsyncDisposable
             // reset by the server
         }
         return Encoding.UTF8.GetString(received.ToArray());
+    }
+
+    /// <summary>Reads until at least <paramref name="count"/> bytes have come or the server closes.</summary>
+    public async Task ReadSomeAsync(int count, CancellationToken ct = default)
+    {
+        var buffer = new byte[4096];
+        for (var read = 0; read < count;)
+        {
+            var n = await Stream.ReadAsync(buffer, ct);
+            if (n == 0)
+                return;
+            read += n;
+        }
     }
 
     /// <summary>A form POST to the service script, headers only: the body is the caller's to send, or not.</summary>

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Net;
 using System.Net.Security;
 using System.Net.Sockets;
@@ -13,10 +12,10 @@ namespace GardenGuide.Service.Tests;
 /// </summary>
 public sealed class ReplySizeTests : IAsyncLifetime
 {
-    const int Record = 16 * 1024;
+    private const int Record = 16 * 1024;
 
     /// <summary>Sizes either side of one record and of the server's 4 KB blocks, a picture as big as the sample garden's, one past what is kept in memory.</summary>
-    static readonly (string Name, int Size)[] Pictures =
+    private static readonly (string Name, int Size)[] Pictures =
     [
         ("mały.png", 300),
         ("pod rekordem.png", Record - 100),
@@ -25,8 +24,8 @@ public sealed class ReplySizeTests : IAsyncLifetime
         ("z dysku.png", 3 << 20),
     ];
 
-    readonly TempFolder _folder = new();
-    CatalogueHost _host = null!;
+    private readonly TempFolder _folder = new();
+    private CatalogueHost _host = null!;
 
     public async Task InitializeAsync()
     {
@@ -44,7 +43,7 @@ public sealed class ReplySizeTests : IAsyncLifetime
     }
 
     /// <summary>Bytes that differ from picture to picture and along each one, so a lost, doubled or misplaced piece shows.</summary>
-    static byte[] Content(string name, int size)
+    private static byte[] Content(string name, int size)
     {
         var bytes = new byte[size];
         new Random(name.GetHashCode(StringComparison.Ordinal)).NextBytes(bytes);
@@ -76,7 +75,7 @@ public sealed class ReplySizeTests : IAsyncLifetime
             if (size > Record)
                 // a record cut at one of the server's 4 KB blocks holds at most 4096 bytes and its 17 to 29 bytes of sealing
                 Assert.True(largest > 4096 + 256, $"{name}: largest record {largest} bytes");
-            if (version == "1.1" && size <= CatalogueService.Web.CatalogueSnapshot.MaxPictureKept)
+            if (version == "1.1" && size <= CatalogueService.Web.PictureReply.ReadWhole)
                 // headers and body from memory are flushed once: as few records as their bytes need
                 Assert.InRange(records, 1, (size + 1024) / Record + 1);
         }
@@ -86,6 +85,29 @@ public sealed class ReplySizeTests : IAsyncLifetime
         Assert.Equal(Version.Parse(version), list.Version);
         var expected = string.Concat(Pictures.Select((p, i) => $"{i + 1}|Obiekt {i}|Species {i}|{p.Name}#"));
         Assert.Equal(expected, await list.Content.ReadAsStringAsync());
+    }
+
+    [Theory]
+    [MemberData(nameof(Versions))]
+    public async Task A_list_many_pieces_long_arrives_whole(string version)
+    {
+        // records whose lengths do not divide the pieces the list is written in
+        using var folder = new TempFolder();
+        var records = Enumerable.Range(1, 700).Select(i => new SeedRecord(i, "Obiekt " + i, new string('ł', 100 + i % 97), "", "krzew", "Staw", "p.png")).ToList();
+        var seed = Seeds.Write(folder.Sub("seed"), records);
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed });
+        using var client = PinnedClient.For(host);
+        using var request = new HttpRequestMessage(HttpMethod.Post, "https://" + host.Address + "//ogrodyAPI.php")
+        {
+            Content = new FormUrlEncodedContent([new("funkcja", "PobierzTabele")]),
+            Version = Version.Parse(version),
+            VersionPolicy = HttpVersionPolicy.RequestVersionExact,
+        };
+        using var list = await client.SendAsync(request);
+        var expected = string.Concat(records.Select(r => $"{r.Id}|{r.Nazwa}|{r.Lacinska}|p.png#"));
+        Assert.True(System.Text.Encoding.UTF8.GetByteCount(expected) > 2 * CatalogueService.Web.ListOk.Piece);
+        Assert.Equal(expected, await list.Content.ReadAsStringAsync());
+        Assert.Equal(System.Text.Encoding.UTF8.GetByteCount(expected), list.Content.Headers.ContentLength);
     }
 
     [Fact]
@@ -102,10 +124,10 @@ public sealed class ReplySizeTests : IAsyncLifetime
         await Task.WhenAll(requests);
     }
 
-    string Url(string path) => "https://" + _host.Address + path;
+    private string Url(string path) => "https://" + _host.Address + path;
 
     /// <summary>A client pinned to the service's certificate, on the given HTTP version only, whose TLS bytes pass <paramref name="wire"/>.</summary>
-    HttpClient Client(TlsRecordCounter wire, Version version)
+    private HttpClient Client(TlsRecordCounter wire, Version version)
     {
         var sha256 = _host.CertificateSha256;
         var handler = new SocketsHttpHandler
@@ -136,108 +158,5 @@ public sealed class ReplySizeTests : IAsyncLifetime
             DefaultVersionPolicy = HttpVersionPolicy.RequestVersionExact,
             Timeout = TimeSpan.FromSeconds(30),
         };
-    }
-}
-
-/// <summary>Reads the TLS record headers in what the server sends: how many application data records, and the largest.</summary>
-sealed class TlsRecordCounter
-{
-    const byte ApplicationData = 23;
-    readonly Lock _lock = new();
-    int _records, _largest;
-
-    public (int Records, int Largest) Read
-    {
-        get { lock (_lock) return (_records, _largest); }
-    }
-
-    public void Reset()
-    {
-        lock (_lock) (_records, _largest) = (0, 0);
-    }
-
-    public Stream Watch(Stream inner) => new Watched(inner, this);
-
-    void Seen(byte type, int length)
-    {
-        if (type != ApplicationData) return;
-        lock (_lock)
-        {
-            _records++;
-            _largest = Math.Max(_largest, length);
-        }
-    }
-
-    /// <summary>The connection's stream, its incoming bytes followed record by record: five bytes of header, then the body it announces.</summary>
-    sealed class Watched(Stream inner, TlsRecordCounter counter) : Stream
-    {
-        readonly byte[] _header = new byte[5];
-        int _headerHeld;
-        int _bodyLeft;
-
-        void Follow(ReadOnlySpan<byte> bytes)
-        {
-            while (bytes.Length > 0)
-            {
-                if (_bodyLeft > 0)
-                {
-                    var skip = Math.Min(_bodyLeft, bytes.Length);
-                    _bodyLeft -= skip;
-                    bytes = bytes[skip..];
-                    continue;
-                }
-                var take = Math.Min(5 - _headerHeld, bytes.Length);
-                bytes[..take].CopyTo(_header.AsSpan(_headerHeld));
-                _headerHeld += take;
-                bytes = bytes[take..];
-                if (_headerHeld < 5) continue;
-                _headerHeld = 0;
-                _bodyLeft = BinaryPrimitives.ReadUInt16BigEndian(_header.AsSpan(3));
-                counter.Seen(_header[0], _bodyLeft);
-            }
-        }
-
-        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
-        {
-            var n = await inner.ReadAsync(buffer, cancellationToken);
-            Follow(buffer.Span[..n]);
-            return n;
-        }
-
-        public override int Read(byte[] buffer, int offset, int count)
-        {
-            var n = inner.Read(buffer, offset, count);
-            Follow(buffer.AsSpan(offset, n));
-            return n;
-        }
-
-        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
-            ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
-
-        public override ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default) =>
-            inner.WriteAsync(buffer, cancellationToken);
-
-        public override Task WriteAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
-            inner.WriteAsync(buffer, offset, count, cancellationToken);
-
-        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
-        public override Task FlushAsync(CancellationToken cancellationToken) => inner.FlushAsync(cancellationToken);
-        public override void Flush() => inner.Flush();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing) inner.Dispose();
-            base.Dispose(disposing);
-        }
-
-        public override ValueTask DisposeAsync() => inner.DisposeAsync();
-
-        public override bool CanRead => true;
-        public override bool CanWrite => true;
-        public override bool CanSeek => false;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
     }
 }

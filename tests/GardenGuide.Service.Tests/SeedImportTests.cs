@@ -6,7 +6,7 @@ namespace GardenGuide.Service.Tests;
 /// <summary>A seed the service cannot serve is refused whole, naming the record, and writes no table.</summary>
 public sealed class SeedImportTests
 {
-    static SeedRecord Good(int id, string file) => new(id, $"Obiekt {id}", "Species", "Opis.", "krzew", "Staw", file);
+    private static SeedRecord Good(int id, string file) => new(id, $"Obiekt {id}", "Species", "Opis.", "krzew", "Staw", file);
 
     public static TheoryData<SeedRecord, string> BadRecords => new()
     {
@@ -110,5 +110,29 @@ public sealed class SeedImportTests
         using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
         Assert.Equal(HttpStatusCode.OK, list.StatusCode);
         Assert.Empty(await list.Content.ReadAsByteArrayAsync());
+    }
+
+    [Fact]
+    public async Task Names_and_descriptions_are_stored_composed_while_the_picture_name_stays_as_it_came()
+    {
+        using var folder = new TempFolder();
+        // "Dąb szypułkowy" with its marks apart (NFD), as some editors and file systems write them
+        static string Decomposed(string text) => text.Normalize(System.Text.NormalizationForm.FormD);
+        var picture = Decomposed("dąb.png");
+        Assert.Equal("da\u0328b.png", picture);
+        var seed = Seeds.Write(folder.Sub("seed"),
+            [new SeedRecord(1, Decomposed("Dąb szypułkowy"), "Quercus robur", Decomposed("Żołędzie."), "drzewo", "Aleja", picture)]);
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed });
+        using var client = PinnedClient.For(host);
+
+        using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+        Assert.Equal("1|Dąb szypułkowy|Quercus robur|" + picture + "#", await list.Content.ReadAsStringAsync());
+        using var card = await client.PostForm(host, ("funkcja", "KartaObiektu"), ("obiektID", "1"));
+        Assert.Equal("1|Dąb szypułkowy|Quercus robur|Żołędzie.", await card.Content.ReadAsStringAsync());
+        // the picture is found under the name exactly as the catalogue and the disk hold it
+        using var served = await client.GetAsync("https://" + host.Address + "/grafika/" + Uri.EscapeDataString(picture));
+        Assert.Equal(HttpStatusCode.OK, served.StatusCode);
+        using var composed = await client.GetAsync("https://" + host.Address + "/grafika/" + Uri.EscapeDataString("dąb.png"));
+        Assert.Equal(HttpStatusCode.NotFound, composed.StatusCode);
     }
 }

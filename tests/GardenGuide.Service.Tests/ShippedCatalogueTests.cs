@@ -7,7 +7,7 @@ namespace GardenGuide.Service.Tests;
 /// <summary>The sample garden that ships with the service, and generated catalogues, served and decoded for real.</summary>
 public sealed class ShippedCatalogueTests
 {
-    static async Task<List<string[]>> FetchAndDecodeAll(CatalogueHost host, int expectedSize)
+    private static async Task<List<string[]>> FetchAndDecodeAll(CatalogueHost host, int expectedSize)
     {
         using var client = PinnedClient.For(host);
         using var response = await client.PostForm(host, ("funkcja", "PobierzTabele"));

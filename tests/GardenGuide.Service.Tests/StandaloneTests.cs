@@ -8,10 +8,10 @@ namespace GardenGuide.Service.Tests;
 /// <summary>The standalone service as an operator starts it: its own process, its settings, its messages.</summary>
 public sealed class StandaloneTests
 {
-    const string Password = "haslo-z-ustawien-31";
+    private const string Password = "haslo-z-ustawien-31";
 
     /// <summary>Runs the service with these arguments and environment until it exits or prints <paramref name="until"/>.</summary>
-    static async Task<(int? ExitCode, string Output)> Run(string[] args, Dictionary<string, string> environment, string? until = null)
+    private static async Task<(int? ExitCode, string Output)> Run(string[] args, Dictionary<string, string> environment, string? until = null)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -58,7 +58,7 @@ public sealed class StandaloneTests
         }
     }
 
-    static string Pfx(TempFolder folder)
+    private static string Pfx(TempFolder folder)
     {
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256);

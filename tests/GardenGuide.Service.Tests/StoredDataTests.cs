@@ -9,10 +9,10 @@ namespace GardenGuide.Service.Tests;
 /// <summary>A database damaged or edited after the import: refused at start, or refused when read, never served raw.</summary>
 public sealed class StoredDataTests
 {
-    const int PageSize = 4096;
+    private const int PageSize = 4096;
 
     /// <summary>A data folder seeded once by a real start, then left alone.</summary>
-    static async Task<(string Data, string Seed)> Seeded(TempFolder folder)
+    private static async Task<(string Data, string Seed)> Seeded(TempFolder folder)
     {
         var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
         var data = folder.Sub("data");
@@ -20,9 +20,9 @@ public sealed class StoredDataTests
         return (data, seed);
     }
 
-    static string Database(string data) => Path.Combine(data, SqliteCatalogueSource.DatabaseFileName);
+    private static string Database(string data) => Path.Combine(data, SqliteCatalogueSource.DatabaseFileName);
 
-    static void Execute(string data, string sql)
+    private static void Execute(string data, string sql)
     {
         using var connection = new SqliteConnection($"Data Source={Database(data)};Pooling=False");
         connection.Open();
@@ -97,5 +97,76 @@ public sealed class StoredDataTests
         // the other records' cards are still served
         using var card = await client.PostForm(host, ("funkcja", "KartaObiektu"), ("obiektID", "1"));
         Assert.Equal(HttpStatusCode.OK, card.StatusCode);
+    }
+
+    /// <summary>A data folder whose table a deployment made itself, with looser columns than the service makes.</summary>
+    private static string OwnTable(TempFolder folder, params string[] rows)
+    {
+        var data = Directory.CreateDirectory(folder.Sub("data")).FullName;
+        Execute(data, "CREATE TABLE obiekty (id, nazwa TEXT, lacinska TEXT, opis TEXT, kategoria TEXT, polozenie TEXT, plik TEXT)");
+        foreach (var row in rows)
+            Execute(data, $"INSERT INTO obiekty VALUES ({row}, 'Species', 'Opis.', 'ptak', 'Staw', 'kos.png')");
+        return data;
+    }
+
+    public static TheoryData<string, string> BadIds => new()
+    {
+        // ids 1 and 3 around it: the row is neither left out nor read as another id
+        { "5000000000, 'Sroka'", "rekord id „5000000000” w bazie: pole „id”" },
+        { "'siedem', 'Sroka'", "rekord id „siedem” w bazie: pole „id”" },
+        { "2.5, 'Sroka'", "rekord id „2.5” w bazie: pole „id”" },
+        { "NULL, 'Sroka'", "rekord id „NULL” w bazie: pole „id”" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadIds))]
+    public async Task An_id_that_is_no_32_bit_number_refuses_the_list_with_one_line_naming_the_row(string row, string named)
+    {
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        var data = OwnTable(folder, "1, 'Dąb'", row, "3, 'Kos'");
+        var log = new RecordingLog();
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed, LoggerProvider = log });
+        using var client = PinnedClient.For(host);
+
+        using var refused = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+        Assert.Equal(HttpStatusCode.InternalServerError, refused.StatusCode);
+        var line = Assert.Single(log.Problems);
+        Assert.Equal((LogLevel.Error, null), (line.Level, line.Error));
+        Assert.Contains(named, line.Text);
+    }
+
+    [Fact]
+    public async Task A_null_name_is_served_empty_with_one_warning_naming_the_row()
+    {
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        var data = OwnTable(folder, "1, 'Dąb'", "2, NULL");
+        var log = new RecordingLog();
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed, LoggerProvider = log });
+        using var client = PinnedClient.For(host);
+
+        for (var i = 0; i < 2; i++)
+        {
+            using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+            Assert.Equal("1|Dąb|Species|kos.png#2||Species|kos.png#", await list.Content.ReadAsStringAsync());
+            await Task.Delay(CatalogueService.Web.CatalogueSnapshot.FreshFor);
+        }
+        var line = Assert.Single(log.Problems);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("rekord id 2 w bazie: pole „nazwa” jest puste (NULL)", line.Text);
+    }
+
+    [Fact]
+    public async Task An_emptied_table_is_seeded_again_at_the_next_start()
+    {
+        using var folder = new TempFolder();
+        var (data, seed) = await Seeded(folder);
+        Execute(data, "DELETE FROM obiekty");
+
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed });
+        using var client = PinnedClient.For(host);
+        using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+        Assert.Equal(Seeds.SmallList, await list.Content.ReadAsStringAsync());
     }
 }

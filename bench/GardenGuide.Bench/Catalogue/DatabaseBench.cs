@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using GardenGuide.Catalogue;
+using GardenGuide.CatalogueDatabase;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 using MySqlConnector;

@@ -13,7 +13,7 @@ namespace GardenGuide.Bench.Catalogue;
 /// a byte a second, each kept at its count for the whole run, while one client makes ordinary requests; those are
 /// timed against the same requests on the quiet service. Arguments: idle count, slow count, seconds under attack.
 /// </summary>
-public sealed partial class HostileClientsBench : IBench
+public sealed class HostileClientsBench : IBench
 {
     public string Name => "service-hostile";
 
@@ -25,9 +25,6 @@ public sealed partial class HostileClientsBench : IBench
         RunAsync(idle, slow, TimeSpan.FromSeconds(seconds)).GetAwaiter().GetResult();
     }
 
-    [GeneratedRegex(@"nasłuchuje na https://(?<address>\S+) \(certyfikat SHA-256 (?<sha>[0-9A-F]+)\)")]
-    private static partial Regex Listening();
-
     private sealed class Counters
     {
         public long IdleOpened, IdleClosedByServer, SlowStarted, Slow408, SlowOther, AttackErrors;
@@ -36,41 +33,11 @@ public sealed partial class HostileClientsBench : IBench
     private static async Task RunAsync(int idleCount, int slowCount, TimeSpan attack)
     {
         var root = Path.Combine(Path.GetTempPath(), "gardenguide-hostile-" + Guid.NewGuid().ToString("N"));
-        int port;
-        using (var probe = new TcpListener(IPAddress.Loopback, 0))
-        {
-            probe.Start();
-            port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        }
-        // the service's own launcher, copied beside the benchmark
-        var launcher = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "GardenGuide.CatalogueService.exe" : "GardenGuide.CatalogueService");
-        var start = new ProcessStartInfo(launcher) { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add("--folderDanych=" + root);
-        start.ArgumentList.Add($"--urls=https://127.0.0.1:{port}");
-        using var service = Process.Start(start)!;
-        var problems = new Dictionary<string, int>();
-        var ready = new TaskCompletionSource<(string Address, string Sha)>();
-        service.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            if (Listening().Match(e.Data) is { Success: true } m) ready.TrySetResult((m.Groups["address"].Value, m.Groups["sha"].Value));
-            if (e.Data.StartsWith("warn", StringComparison.Ordinal) || e.Data.StartsWith("fail", StringComparison.Ordinal))
-            {
-                // counted by kind: the line without its connection and request ids
-                var kind = Regex.Replace(e.Data, @"""[^""]*""|\d+", "…");
-                lock (problems) problems[kind] = problems.GetValueOrDefault(kind) + 1;
-            }
-        };
-        service.ErrorDataReceived += (_, _) => { };
-        service.BeginOutputReadLine();
-        service.BeginErrorReadLine();
+        using var service = await StandaloneService.StartAsync(["--folderDanych=" + root]);
         try
         {
-            var started = await Task.WhenAny(ready.Task, Task.Delay(TimeSpan.FromSeconds(30)));
-            if (started != ready.Task) throw new InvalidOperationException("the service did not start");
-            var (address, sha) = await ready.Task;
-
-            using var client = PinnedClient(sha);
+            var (address, sha) = (service.Address, service.Sha256);
+            using var client = service.Client(TimeSpan.FromSeconds(10));
             await Ordinary(client, address, TimeSpan.FromSeconds(3), CancellationToken.None); // warm-up
             var quiet = await Ordinary(client, address, TimeSpan.FromSeconds(5), CancellationToken.None);
 
@@ -79,7 +46,7 @@ public sealed partial class HostileClientsBench : IBench
             var attackers = Enumerable.Range(0, idleCount).Select(_ => HoldIdle(address, sha, counters, stop.Token))
                 .Concat(Enumerable.Range(0, slowCount).Select(_ => SendSlowly(address, sha, counters, stop.Token)))
                 .ToList();
-            var peak = new Peak(service.Id);
+            var peak = new Peak(service);
             var sampler = peak.SampleAsync(stop.Token);
             // the attackers settle in before the ordinary client starts
             await Task.Delay(TimeSpan.FromSeconds(3));
@@ -95,26 +62,15 @@ public sealed partial class HostileClientsBench : IBench
                 + $"attacker connect failures {counters.AttackErrors}");
             Console.WriteLine($"service process: peak {peak.MaxFds} open files, peak {peak.MaxThreads} threads, resident memory peak {peak.MaxRssKb / 1024.0:F0} MB"
                 + "; its warning and error lines:");
-            lock (problems)
-            {
-                foreach (var (kind, count) in problems.OrderByDescending(p => p.Value))
-                    Console.WriteLine($"  {count} × {kind}");
-            }
+            // counted by kind: the line without its connection and request ids
+            foreach (var kind in service.Problems.GroupBy(l => Regex.Replace(l, @"""[^""]*""|\d+", "…")).OrderByDescending(g => g.Count()))
+                Console.WriteLine($"  {kind.Count()} × {kind.Key}");
         }
         finally
         {
-            if (!service.HasExited) service.Kill();
-            service.WaitForExit();
+            service.Dispose();
             try { Directory.Delete(root, true); } catch (IOException) { }
         }
-    }
-
-    private static HttpClient PinnedClient(string sha)
-    {
-        var handler = new SocketsHttpHandler();
-        handler.SslOptions.RemoteCertificateValidationCallback = (_, certificate, _, _) =>
-            certificate != null && certificate.GetCertHashString(HashAlgorithmName.SHA256) == sha;
-        return new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(10) };
     }
 
     private sealed record Timings(int Answered, int Failed, double P50, double P95, double Max)
@@ -205,7 +161,7 @@ public sealed partial class HostileClientsBench : IBench
     }
 
     /// <summary>The service process's open files, threads and resident memory, sampled every half second.</summary>
-    private sealed class Peak(int pid)
+    private sealed class Peak(StandaloneService service)
     {
         public int MaxFds, MaxThreads;
         public long MaxRssKb;
@@ -216,12 +172,9 @@ public sealed partial class HostileClientsBench : IBench
             {
                 try
                 {
-                    MaxFds = Math.Max(MaxFds, Directory.GetFiles($"/proc/{pid}/fd").Length);
-                    foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                    {
-                        if (line.StartsWith("Threads:", StringComparison.Ordinal)) MaxThreads = Math.Max(MaxThreads, int.Parse(line[8..].Trim()));
-                        if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) MaxRssKb = Math.Max(MaxRssKb, long.Parse(line[6..].Trim().Split(' ')[0]));
-                    }
+                    MaxFds = Math.Max(MaxFds, service.OpenFiles());
+                    MaxThreads = Math.Max(MaxThreads, service.Threads());
+                    MaxRssKb = Math.Max(MaxRssKb, service.PeakResidentBytes() / 1024);
                 }
                 catch (IOException) { }
                 try { await Task.Delay(500, stop); } catch (OperationCanceledException) { }

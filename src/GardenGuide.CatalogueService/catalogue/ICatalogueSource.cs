@@ -3,8 +3,8 @@ using GardenGuide.CatalogueContract;
 namespace GardenGuide.CatalogueService.Catalogue;
 
 /// <summary>
-/// Read access to the catalogue, whatever database holds it. Implementations take every
-/// outside value as a query parameter, never as SQL text.
+/// Read access to the catalogue, whatever database holds it. Implementations take every outside value as a query
+/// parameter, never as SQL text, and check every record they read (<see cref="CatalogueReads"/>).
 /// </summary>
 internal interface ICatalogueSource : IDisposable
 {
@@ -13,7 +13,4 @@ internal interface ICatalogueSource : IDisposable
 
     /// <summary>The object with this id, or null when the catalogue has none.</summary>
     Task<CardEntry?> CardAsync(int id, CancellationToken ct);
-
-    /// <summary>Whether some object names exactly this picture file (ordinal, case-sensitive).</summary>
-    Task<bool> ListsPictureAsync(string fileName, CancellationToken ct);
 }

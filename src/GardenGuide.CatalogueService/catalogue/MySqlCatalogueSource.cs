@@ -1,6 +1,6 @@
 using System.Globalization;
 using GardenGuide.CatalogueContract;
-using GardenGuide.CatalogueService.Hosting;
+using GardenGuide.CatalogueDatabase;
 using MySqlConnector;
 
 namespace GardenGuide.CatalogueService.Catalogue;
@@ -12,59 +12,43 @@ namespace GardenGuide.CatalogueService.Catalogue;
 /// </summary>
 internal sealed class MySqlCatalogueSource : ICatalogueSource
 {
-    public const string DefaultServer = "localhost";
-    public const string DefaultDatabase = "krzewnica";
-
     // connecting, and waiting for a free pooled connection when all are busy
-    const uint ConnectSeconds = 5;
-    const int CommandSeconds = 15;
-    const uint PoolSize = 50;
+    private const uint ConnectSeconds = 5;
+    private const int CommandSeconds = 15;
+    private const uint PoolSize = 50;
     // longer than any seed takes; an instance that holds the lock longer has hung
-    const int SeedLockSeconds = 60;
+    private const int SeedLockSeconds = 60;
 
-    readonly string _connectionString;
+    private readonly string _connectionString;
+    private readonly RowWarnings _warnings;
 
-    MySqlCatalogueSource(string connectionString) => _connectionString = connectionString;
+    private MySqlCatalogueSource(string connectionString, RowWarnings warnings)
+    {
+        _connectionString = connectionString;
+        _warnings = warnings;
+    }
 
     /// <summary>The table's definition, also used by the scripts that prepare a database.</summary>
     public static string Schema { get; } = ReadSchema();
 
-    /// <summary>Connects with the service's database settings and seeds the table if it has no rows.</summary>
-    public static MySqlCatalogueSource Open(ServiceSettings settings, string seedFolder)
+    /// <summary>Connects with the service's database settings and seeds the table if it is missing or has no rows.</summary>
+    public static MySqlCatalogueSource Open(DatabaseSettings settings, string seedFolder, RowWarnings warnings)
     {
-        var source = new MySqlCatalogueSource(ConnectionString(settings));
-        source.EnsureSeeded(seedFolder, Where(settings));
+        var source = new MySqlCatalogueSource(ConnectionString(settings), warnings);
+        source.EnsureSeeded(seedFolder, settings.Where);
         return source;
     }
 
-    internal static string ConnectionString(ServiceSettings settings) => new MySqlConnectionStringBuilder
+    /// <summary>The shared connection text, with the pool and the time limits of a service that many visitors ask at once.</summary>
+    internal static string ConnectionString(DatabaseSettings settings) => new MySqlConnectionStringBuilder(settings.ConnectionString)
     {
-        Server = settings.DatabaseServer ?? DefaultServer,
-        Port = Port(settings.DatabasePort),
-        Database = settings.DatabaseName ?? DefaultDatabase,
-        UserID = settings.DatabaseUser ?? "",
-        Password = settings.DatabasePassword ?? "",
-        CharacterSet = "utf8mb4",
         Pooling = true,
         MaximumPoolSize = PoolSize,
         ConnectionTimeout = ConnectSeconds,
         DefaultCommandTimeout = CommandSeconds,
     }.ConnectionString;
 
-    static uint Port(string? text)
-    {
-        if (text is null)
-            return 3306;
-        if (uint.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is >= 1 and <= 65535)
-            return port;
-        throw new ArgumentException($"Ustawienie portBazy musi być liczbą od 1 do 65535, a nie „{text}”.");
-    }
-
-    /// <summary>The database as a message may name it: never with the password.</summary>
-    static string Where(ServiceSettings settings) =>
-        $"{settings.DatabaseServer ?? DefaultServer}:{Port(settings.DatabasePort)}/{settings.DatabaseName ?? DefaultDatabase}";
-
-    void EnsureSeeded(string seedFolder, string where)
+    private void EnsureSeeded(string seedFolder, string where)
     {
         // a session of its own, outside the pool: closing it ends the session and so frees the lock in every case
         using var connection = new MySqlConnection(new MySqlConnectionStringBuilder(_connectionString) { Pooling = false }.ConnectionString);
@@ -78,15 +62,16 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
         }
 
         // a named lock, so instances that start together against one database seed it once, one after another
-        var locked = Scalar(connection, null, "SELECT GET_LOCK(LEFT(CONCAT('gardenguide.obiekty.', DATABASE()), 64), @seconds)",
-            ("@seconds", SeedLockSeconds));
+        // the wait is the lock's own, so the command's limit is longer than it
+        var locked = Scalar(connection, "SELECT GET_LOCK(LEFT(CONCAT('gardenguide.obiekty.', DATABASE()), 64), @seconds)",
+            SeedLockSeconds + CommandSeconds, ("@seconds", SeedLockSeconds));
         if (locked is null or DBNull || Convert.ToInt64(locked, CultureInfo.InvariantCulture) != 1)
             throw new TimeoutException($"Inna instancja serwisu zakłada tabelę obiekty w bazie {where} od ponad {SeedLockSeconds} s.");
         try
         {
             // DDL commits on its own in MySQL, so the table is made first; the rows then arrive in one transaction
-            Execute(connection, null, Schema);
-            if (Convert.ToInt64(Scalar(connection, null, "SELECT EXISTS (SELECT 1 FROM obiekty)"), CultureInfo.InvariantCulture) != 0)
+            Execute(connection, Schema);
+            if (Convert.ToInt64(Scalar(connection, "SELECT EXISTS (SELECT 1 FROM obiekty)", CommandSeconds), CultureInfo.InvariantCulture) != 0)
                 return;
 
             // checked before the transaction: a refused seed writes nothing
@@ -97,47 +82,37 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
         }
         finally
         {
-            Execute(connection, null, "DO RELEASE_LOCK(LEFT(CONCAT('gardenguide.obiekty.', DATABASE()), 64))");
+            Execute(connection, "DO RELEASE_LOCK(LEFT(CONCAT('gardenguide.obiekty.', DATABASE()), 64))");
         }
     }
 
-    static object? Scalar(MySqlConnection connection, MySqlTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    private static object? Scalar(MySqlConnection connection, string sql, int seconds, params (string Name, object Value)[] parameters)
     {
-        using var command = new MySqlCommand(sql, connection, transaction);
+        using var command = new MySqlCommand(sql, connection) { CommandTimeout = seconds };
         foreach (var (name, value) in parameters)
             command.Parameters.AddWithValue(name, value);
         return command.ExecuteScalar();
     }
 
-    static void Execute(MySqlConnection connection, MySqlTransaction? transaction, string sql)
+    private static void Execute(MySqlConnection connection, string sql)
     {
-        using var command = new MySqlCommand(sql, connection, transaction);
+        using var command = new MySqlCommand(sql, connection);
         command.ExecuteNonQuery();
     }
 
     public async Task<IReadOnlyList<ListEntry>> ListAsync(CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        return await CatalogueReads.ListAsync(connection, ct);
+        return await CatalogueReads.ListAsync(connection, _warnings, ct);
     }
 
     public async Task<CardEntry?> CardAsync(int id, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        return await CatalogueReads.CardAsync(connection, id, ct);
+        return await CatalogueReads.CardAsync(connection, id, _warnings, ct);
     }
 
-    public async Task<bool> ListsPictureAsync(string fileName, CancellationToken ct)
-    {
-        await using var connection = await OpenAsync(ct);
-        // "=" finds the row through the index but ignores trailing spaces; the binary comparison makes the match exact
-        await using var command = new MySqlCommand(
-            "SELECT EXISTS (SELECT 1 FROM obiekty WHERE plik = @plik AND CAST(plik AS BINARY) = CAST(@plik AS BINARY))", connection);
-        command.Parameters.Add("@plik", MySqlDbType.VarChar).Value = fileName;
-        return Convert.ToInt64(await command.ExecuteScalarAsync(ct), CultureInfo.InvariantCulture) != 0;
-    }
-
-    async Task<MySqlConnection> OpenAsync(CancellationToken ct)
+    private async Task<MySqlConnection> OpenAsync(CancellationToken ct)
     {
         var connection = new MySqlConnection(_connectionString);
         try
@@ -152,7 +127,7 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
         }
     }
 
-    static string ReadSchema()
+    private static string ReadSchema()
     {
         using var stream = typeof(MySqlCatalogueSource).Assembly.GetManifestResourceStream("obiekty.mysql.sql")
             ?? throw new InvalidOperationException("Brak wbudowanej definicji tabeli obiekty.mysql.sql.");

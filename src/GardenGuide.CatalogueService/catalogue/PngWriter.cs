@@ -7,7 +7,7 @@ namespace GardenGuide.CatalogueService.Catalogue;
 /// <summary>Writes small RGB pictures as PNG, for generated sample catalogues.</summary>
 internal static class PngWriter
 {
-    static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+    private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <param name="pixel">Colour of (x, y) as 0xRRGGBB.</param>
     public static byte[] Encode(int width, int height, Func<int, int, int> pixel)
@@ -48,7 +48,7 @@ internal static class PngWriter
         return png.ToArray();
     }
 
-    static void Chunk(Stream png, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    private static void Chunk(Stream png, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
     {
         Span<byte> word = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(word, data.Length);

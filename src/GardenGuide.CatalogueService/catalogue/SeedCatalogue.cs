@@ -1,5 +1,7 @@
+using System.Text;
 using System.Text.Json;
 using GardenGuide.CatalogueContract;
+using GardenGuide.CatalogueService.Files;
 
 namespace GardenGuide.CatalogueService.Catalogue;
 
@@ -11,9 +13,11 @@ internal static class SeedCatalogue
 {
     public const string DataFileName = "obiekty.json";
     public const string PictureFolderName = "grafika";
-    const int MaxReportedProblems = 25;
+    private const int MaxReportedProblems = 25;
 
-    static readonly string[] TextFields = ["nazwa", "lacinska", "opis", "kategoria", "polozenie", "plik"];
+    private static readonly string[] TextFields = ["nazwa", "lacinska", "opis", "kategoria", "polozenie", "plik"];
+    /// <summary>The first fields of <see cref="TextFields"/>, read by people: kept in composed form.</summary>
+    private const int ComposedFields = 3;
 
     public static string PictureFolder(string seedFolder) => Path.Combine(seedFolder, PictureFolderName);
 
@@ -72,7 +76,7 @@ internal static class SeedCatalogue
         }
     }
 
-    static CatalogueObject? Read(JsonElement element, int position, List<string> problems)
+    private static CatalogueObject? Read(JsonElement element, int position, List<string> problems)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
@@ -105,10 +109,25 @@ internal static class SeedCatalogue
                 ok = false;
             }
         }
+        // names and descriptions in their composed form, as every client draws them; the picture's file name is a
+        // name on disk and stays exactly as it came
+        for (var i = 0; ok && i < ComposedFields; i++)
+        {
+            try
+            {
+                if (!texts[i].IsNormalized(NormalizationForm.FormC))
+                    texts[i] = texts[i].Normalize(NormalizationForm.FormC);
+            }
+            catch (ArgumentException)
+            {
+                problems.Add($"{label}: pole „{TextFields[i]}” zawiera niepoprawny znak Unicode.");
+                ok = false;
+            }
+        }
         return ok ? new CatalogueObject(id!.Value, texts[0], texts[1], texts[2], texts[3], texts[4], texts[5]) : null;
     }
 
-    static void Check(CatalogueObject record, string label, string pictureFolder, List<string> problems)
+    private static void Check(CatalogueObject record, string label, string pictureFolder, List<string> problems)
     {
         (string Name, string Value)[] fields =
         [
@@ -126,13 +145,13 @@ internal static class SeedCatalogue
 
         if (PictureNames.Problem(record.Plik) is { } problem)
             problems.Add($"{label}: nazwa pliku obrazka „{Printable(record.Plik)}” {problem}.");
-        else if (!File.Exists(Path.Combine(pictureFolder, record.Plik)))
+        else if (PlainFile.Entry(Path.Combine(pictureFolder, record.Plik)).Kind == FileKind.Missing)
             problems.Add($"{label}: brak pliku obrazka „{record.Plik}” w folderze {pictureFolder}.");
-        else if (PictureFiles.Problem(Path.Combine(pictureFolder, record.Plik)) is { } fileProblem)
+        else if (PlainFile.Problem(Path.Combine(pictureFolder, record.Plik)) is { } fileProblem)
             problems.Add($"{label}: plik obrazka „{record.Plik}” {fileProblem}.");
     }
 
-    static string Label(int position, int? id, string? name)
+    private static string Label(int position, int? id, string? name)
     {
         var parts = new List<string>();
         if (id is not null)
@@ -142,6 +161,6 @@ internal static class SeedCatalogue
         return parts.Count == 0 ? $"Rekord nr {position}" : $"Rekord nr {position} ({string.Join(", ", parts)})";
     }
 
-    static string Printable(string text) =>
+    private static string Printable(string text) =>
         string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 }

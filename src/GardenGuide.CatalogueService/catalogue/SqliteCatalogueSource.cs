@@ -3,22 +3,24 @@ using Microsoft.Data.Sqlite;
 
 namespace GardenGuide.CatalogueService.Catalogue;
 
-/// <summary>The catalogue in a SQLite file; the table is created and filled from a seed on first use.</summary>
+/// <summary>The catalogue in a SQLite file; the table is created and filled from a seed when it is missing or empty.</summary>
 internal sealed class SqliteCatalogueSource : ICatalogueSource
 {
     public const string DatabaseFileName = "katalog.sqlite";
 
     // SQLite's result codes for a file that is damaged or is no database at all
-    const int Corrupt = 11;
-    const int NotADatabase = 26;
+    private const int Corrupt = 11;
+    private const int NotADatabase = 26;
 
-    readonly string _databaseFile;
-    readonly string _readConnection;
-    readonly string _writeConnection;
+    private readonly string _databaseFile;
+    private readonly string _readConnection;
+    private readonly string _writeConnection;
+    private readonly RowWarnings _warnings;
 
-    SqliteCatalogueSource(string databaseFile)
+    private SqliteCatalogueSource(string databaseFile, RowWarnings warnings)
     {
         _databaseFile = databaseFile;
+        _warnings = warnings;
         _readConnection = new SqliteConnectionStringBuilder
         {
             DataSource = databaseFile,
@@ -34,14 +36,14 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
     }
 
     /// <summary>
-    /// Opens the database in <paramref name="dataFolder"/>; when it has no table yet, imports the seed first,
+    /// Opens the database in <paramref name="dataFolder"/>; when its table is missing or empty, imports the seed first,
     /// all in one transaction, so a failed or interrupted import leaves no table behind. A damaged database is
     /// refused here, at start, rather than answered with errors request by request.
     /// </summary>
     /// <exception cref="InvalidDataException">The database file is damaged.</exception>
-    public static SqliteCatalogueSource Open(string dataFolder, string seedFolder)
+    public static SqliteCatalogueSource Open(string dataFolder, string seedFolder, RowWarnings warnings)
     {
-        var source = new SqliteCatalogueSource(Path.Combine(dataFolder, DatabaseFileName));
+        var source = new SqliteCatalogueSource(Path.Combine(dataFolder, DatabaseFileName), warnings);
         try
         {
             source.EnsureSeeded(seedFolder);
@@ -61,7 +63,7 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
     }
 
     /// <summary>SQLite's quick check: every page and record readable, without the slower index cross-checks.</summary>
-    void CheckIntegrity()
+    private void CheckIntegrity()
     {
         using var connection = new SqliteConnection(_readConnection);
         connection.Open();
@@ -72,51 +74,59 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
             throw Damaged(string.Join("; ", (result ?? "brak wyniku").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
     }
 
-    InvalidDataException Damaged(string detail, Exception? cause = null) => new(
+    private InvalidDataException Damaged(string detail, Exception? cause = null) => new(
         $"Baza katalogu {_databaseFile} jest uszkodzona ({detail}). Przywróć ją z kopii zapasowej albo usuń plik, "
         + "a serwis utworzy ją na nowo z folderu katalogu.", cause);
 
-    void EnsureSeeded(string seedFolder)
+    private void EnsureSeeded(string seedFolder)
     {
         using var connection = new SqliteConnection(_writeConnection);
         connection.Open();
-        if (HasTable(connection, null))
+        if (HasRows(connection, null))
             return;
 
         // checked before the transaction: a refused seed writes nothing
         var objects = SeedCatalogue.Load(seedFolder);
 
-        // BEGIN IMMEDIATE: a second instance seeding the same folder waits, then sees the table
+        // BEGIN IMMEDIATE: a second instance seeding the same folder waits, then sees the rows
         using var transaction = connection.BeginTransaction(deferred: false);
-        if (HasTable(connection, transaction))
+        if (HasRows(connection, transaction))
             return;
-
-        Execute(connection, transaction, """
-            CREATE TABLE obiekty (
-                id        INTEGER PRIMARY KEY,
-                nazwa     TEXT NOT NULL,
-                lacinska  TEXT NOT NULL,
-                opis      TEXT NOT NULL,
-                kategoria TEXT NOT NULL,
-                polozenie TEXT NOT NULL,
-                plik      TEXT NOT NULL
-            );
-            CREATE INDEX obiekty_plik ON obiekty (plik);
-            """);
-
+        if (!HasTable(connection, transaction))
+        {
+            Execute(connection, transaction, """
+                CREATE TABLE obiekty (
+                    id        INTEGER PRIMARY KEY,
+                    nazwa     TEXT NOT NULL,
+                    lacinska  TEXT NOT NULL,
+                    opis      TEXT NOT NULL,
+                    kategoria TEXT NOT NULL,
+                    polozenie TEXT NOT NULL,
+                    plik      TEXT NOT NULL
+                );
+                CREATE INDEX obiekty_plik ON obiekty (plik);
+                """);
+        }
         SeedRows.Insert(connection, transaction, objects);
         transaction.Commit();
     }
 
-    static bool HasTable(SqliteConnection connection, SqliteTransaction? transaction)
+    private static bool HasTable(SqliteConnection connection, SqliteTransaction? transaction) =>
+        Count(connection, transaction, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'obiekty'") > 0;
+
+    /// <summary>Whether the table is there and holds a row: an empty one is seeded, as on MySQL.</summary>
+    private static bool HasRows(SqliteConnection connection, SqliteTransaction? transaction) =>
+        HasTable(connection, transaction) && Count(connection, transaction, "SELECT EXISTS (SELECT 1 FROM obiekty)") > 0;
+
+    private static long Count(SqliteConnection connection, SqliteTransaction? transaction, string sql)
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
-        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'obiekty'";
-        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
+        command.CommandText = sql;
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql)
+    private static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql)
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
@@ -128,25 +138,14 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
     {
         await using var connection = new SqliteConnection(_readConnection);
         await connection.OpenAsync(ct);
-        return await CatalogueReads.ListAsync(connection, ct);
+        return await CatalogueReads.ListAsync(connection, _warnings, ct);
     }
 
     public async Task<CardEntry?> CardAsync(int id, CancellationToken ct)
     {
         await using var connection = new SqliteConnection(_readConnection);
         await connection.OpenAsync(ct);
-        return await CatalogueReads.CardAsync(connection, id, ct);
-    }
-
-    public async Task<bool> ListsPictureAsync(string fileName, CancellationToken ct)
-    {
-        await using var connection = new SqliteConnection(_readConnection);
-        await connection.OpenAsync(ct);
-        await using var command = connection.CreateCommand();
-        // "=" on TEXT uses SQLite's BINARY collation: an exact, case-sensitive match
-        command.CommandText = "SELECT EXISTS (SELECT 1 FROM obiekty WHERE plik = $plik)";
-        command.Parameters.Add("$plik", SqliteType.Text).Value = fileName;
-        return Convert.ToInt64(await command.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture) != 0;
+        return await CatalogueReads.CardAsync(connection, id, _warnings, ct);
     }
 
     public void Dispose()

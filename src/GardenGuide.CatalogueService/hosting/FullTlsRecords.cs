@@ -20,7 +20,7 @@ internal static class FullTlsRecords
     /// No pool given: the shared array pool hands out arrays of exactly this size, where the server's pool would
     /// cap every piece at its 4 KB block.
     /// </summary>
-    static readonly StreamPipeWriterOptions WriterOptions = new(pool: null, minimumBufferSize: RecordSize, leaveOpen: true);
+    private static readonly StreamPipeWriterOptions WriterOptions = new(pool: null, minimumBufferSize: RecordSize, leaveOpen: true);
 
     public static ConnectionDelegate Use(ConnectionDelegate next) => async context =>
     {
@@ -46,7 +46,7 @@ internal static class FullTlsRecords
         }
     };
 
-    sealed class Pipe(PipeReader input, PipeWriter output) : IDuplexPipe
+    private sealed class Pipe(PipeReader input, PipeWriter output) : IDuplexPipe
     {
         public PipeReader Input => input;
         public PipeWriter Output => output;

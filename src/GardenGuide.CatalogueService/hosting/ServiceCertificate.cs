@@ -9,10 +9,10 @@ internal static class ServiceCertificate
 {
     public const string GeneratedFileName = "certyfikat-serwisu.pfx";
 
-    static readonly TimeSpan Lifetime = TimeSpan.FromDays(5 * 365);
-    static readonly TimeSpan LockWait = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Lifetime = TimeSpan.FromDays(5 * 365);
+    private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(10);
 
-    static X509KeyStorageFlags KeyFlags =>
+    private static X509KeyStorageFlags KeyFlags =>
         OperatingSystem.IsWindows() ? X509KeyStorageFlags.DefaultKeySet : X509KeyStorageFlags.EphemeralKeySet;
 
     /// <summary>A configured certificate file; its password comes from settings and is never logged.</summary>
@@ -67,14 +67,14 @@ internal static class ServiceCertificate
     }
 
     /// <summary>Temporary files of the certificate that earlier versions wrote and a kill could leave behind.</summary>
-    static void RemoveStaleTemporaries(string dataFolder)
+    private static void RemoveStaleTemporaries(string dataFolder)
     {
         foreach (var stale in Directory.EnumerateFiles(dataFolder, $".{GeneratedFileName}.*.tmp"))
             File.Delete(stale);
     }
 
     /// <summary>An exclusive lock on <paramref name="path"/>, waited for a bounded time.</summary>
-    static FileStream Lock(string path)
+    private static FileStream Lock(string path)
     {
         var deadline = DateTime.UtcNow + LockWait;
         while (true)
@@ -95,7 +95,7 @@ internal static class ServiceCertificate
     }
 
     /// <summary>Self-signed ECDsa P-256 for localhost, 127.0.0.1 and ::1, as a PFX without password.</summary>
-    static byte[] Generate()
+    private static byte[] Generate()
     {
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256);
@@ -113,7 +113,7 @@ internal static class ServiceCertificate
         return certificate.Export(X509ContentType.Pkcs12);
     }
 
-    static void WriteOwnerOnly(string file, byte[] content)
+    private static void WriteOwnerOnly(string file, byte[] content)
     {
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
@@ -123,7 +123,7 @@ internal static class ServiceCertificate
         stream.Flush(flushToDisk: true);
     }
 
-    static X509Certificate2 RequirePrivateKey(X509Certificate2 certificate, string file)
+    private static X509Certificate2 RequirePrivateKey(X509Certificate2 certificate, string file)
     {
         if (certificate.HasPrivateKey)
             return certificate;

@@ -1,3 +1,5 @@
+using GardenGuide.CatalogueDatabase;
+
 namespace GardenGuide.CatalogueService.Hosting;
 
 /// <summary>Settings of the standalone service beyond the host options.</summary>
@@ -12,15 +14,10 @@ internal sealed class ServiceSettings
     /// <summary>Its password; kept out of every log line and of <see cref="ToString"/>.</summary>
     public string? CertificatePassword { get; init; }
 
-    /// <summary>serwerBazy, portBazy, nazwaBazy, uzytkownikBazy: where baza=mysql reads; null takes the default.</summary>
-    public string? DatabaseServer { get; init; }
-    public string? DatabasePort { get; init; }
-    public string? DatabaseName { get; init; }
-    public string? DatabaseUser { get; init; }
-
-    /// <summary>hasloBazy; like the certificate's password, never logged nor shown.</summary>
-    public string? DatabasePassword { get; init; }
+    /// <summary>Where baza=mysql reads: the database settings the app's direct reads take too; the defaults when none are given.</summary>
+    public DatabaseSettings MySql { get; init; } = DatabaseSettings.Read(_ => null);
 
     public override string ToString() =>
-        $"baza={Database}, plikCertyfikatu={CertificateFile ?? "(wygenerowany)"}, hasloCertyfikatu={(CertificatePassword is null ? "(brak)" : "(podane)")}";
+        $"baza={Database}, plikCertyfikatu={CertificateFile ?? "(wygenerowany)"}, hasloCertyfikatu={(CertificatePassword is null ? "(brak)" : "(podane)")}"
+        + (Database == "mysql" ? ", " + MySql : "");
 }

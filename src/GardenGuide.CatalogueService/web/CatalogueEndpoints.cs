@@ -1,19 +1,18 @@
 using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService.Catalogue;
+using GardenGuide.CatalogueService.Files;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.AspNetCore.StaticFiles;
-using Microsoft.Extensions.Logging;
-using Microsoft.Net.Http.Headers;
 
 namespace GardenGuide.CatalogueService.Web;
 
 /// <summary>The service script and the picture folder. Methods, HEAD and 405 are the framework's.</summary>
 internal static class CatalogueEndpoints
 {
-    static readonly FileExtensionContentTypeProvider ContentTypes = new();
+    private static readonly FileExtensionContentTypeProvider ContentTypes = new();
 
     public static void Map(IEndpointRouteBuilder app)
     {
@@ -26,8 +25,8 @@ internal static class CatalogueEndpoints
     /// The list and the card requests, told apart by the form's function field. Both carry an entity tag, and a
     /// request that names the tag it holds is answered 304 without the body.
     /// </summary>
-    public static async Task<Results<TextOk, TextNotFound, TextBadRequest, ListOk, NotModified>> Script(
-        HttpRequest request, ICatalogueSource source, CatalogueSnapshot snapshot, CancellationToken ct)
+    public static async Task<Results<TextOk, TextNotFound, TextBadRequest, TextUnavailable, ListOk, NotModified>> Script(
+        HttpRequest request, ICatalogueSource source, CatalogueSnapshot snapshot, DatabaseOutage outage, CancellationToken ct)
     {
         // read by hand rather than bound, so a body that is not a form gets the service's own short answer
         if (!request.HasFormContentType)
@@ -45,14 +44,36 @@ internal static class CatalogueEndpoints
         switch (Single(form, CatalogueWire.FunctionField))
         {
             case CatalogueWire.ListFunction:
-                var state = await snapshot.CurrentAsync(ct);
-                return Holds(request, state.ListTag) ? new NotModified(state.ListTag) : new ListOk(state.List, state.ListTag);
+                CatalogueReading reading;
+                try
+                {
+                    reading = await snapshot.CurrentAsync(ct);
+                }
+                catch (CatalogueUnavailableException)
+                {
+                    return new TextUnavailable();
+                }
+                return Holds(request, reading.ListTag) ? new NotModified(reading.ListTag) : new ListOk(reading.List, reading.ListTag);
             case CatalogueWire.CardFunction:
                 if (CatalogueWire.ParseId(Single(form, CatalogueWire.IdField), IdSpelling.Strict) is not { } id)
                     return new TextBadRequest(Replies.BadObjectId);
-                if (await source.CardAsync(id, ct) is not { } card)
+                // a card has no earlier reading to fall back on: while the database is known to fail, it is refused at once
+                if (outage.Remembered)
+                    return new TextUnavailable();
+                CardEntry? card;
+                try
+                {
+                    card = await source.CardAsync(id, ct);
+                }
+                catch (Exception e) when (DatabaseOutage.Caused(e) && !ct.IsCancellationRequested)
+                {
+                    outage.Failed(e);
+                    return new TextUnavailable();
+                }
+                outage.Answered();
+                if (card is not { } found)
                     return new TextNotFound(Replies.NotFoundCard(id));
-                var text = CatalogueWire.CardReply(card);
+                var text = CatalogueWire.CardReply(found);
                 var tag = CatalogueSnapshot.TagOf(text);
                 return Holds(request, tag) ? new NotModified(tag) : new TextOk(text, tag);
             default:
@@ -60,48 +81,17 @@ internal static class CatalogueEndpoints
         }
     }
 
-    /// <summary>A picture the catalogue lists, from the picture folder, with its type and caching validators.</summary>
-    public static async Task<Results<PictureReply, NotFound>> Picture(
-        string? name, CatalogueSnapshot snapshot, ILogger<PictureFolder> logger, CancellationToken ct)
+    /// <summary>A listed picture, from its served copy; the database is not asked.</summary>
+    public static Results<PictureReply, NotFound> Picture(string? name, PictureCopies copies)
     {
         // the path arrives decoded once; it is never unescaped again, so "%2F" stays a refused "%"
-        if (name is null) return TypedResults.NotFound();
-        var state = await snapshot.CurrentAsync(ct);
-        if (!state.Names(name) || PictureNames.PathUnder(snapshot.Root, name) is not { } path)
+        if (name is null || !copies.Serves(name))
             return TypedResults.NotFound();
-        return state.File(name, path, (n, p, s) => Served(n, p, s, logger)) is { } file ? new PictureReply(file) : TypedResults.NotFound();
-    }
-
-    /// <summary>How a listed picture is served, or null (with one warning for the operator) when it may not be.</summary>
-    static PictureFile? Served(string name, string path, CatalogueSnapshot.State state, ILogger logger)
-    {
-        if (PictureFiles.Problem(path) is { } problem)
-        {
-            logger.LogWarning("Obrazek {File} nie jest podawany: {Problem}", path, problem);
-            return null;
-        }
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            var written = File.GetLastWriteTimeUtc(stream.SafeFileHandle);
-            var modified = new DateTimeOffset(written.Ticks - written.Ticks % TimeSpan.TicksPerSecond, TimeSpan.Zero);
-            var tag = new EntityTagHeaderValue($"\"{stream.Length:x}-{written.Ticks:x}\"");
-            byte[]? bytes = null;
-            if (state.Keep(stream.Length))
-            {
-                bytes = new byte[stream.Length];
-                stream.ReadExactly(bytes);
-            }
-            return new PictureFile(path, ContentType(name), modified, tag, bytes);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
+        return new PictureReply(copies.PathOf(name), ContentType(name));
     }
 
     /// <summary>Whether the request says it holds this tag already.</summary>
-    static bool Holds(HttpRequest request, string tag)
+    private static bool Holds(HttpRequest request, string tag)
     {
         foreach (var value in request.Headers.IfNoneMatch)
             foreach (var held in (value ?? "").Split(','))
@@ -110,9 +100,9 @@ internal static class CatalogueEndpoints
     }
 
     /// <summary>The one value of a form field, or null when it is missing or given more than once.</summary>
-    static string? Single(IFormCollection form, string field) => form[field] is { Count: 1 } values ? values[0] : null;
+    private static string? Single(IFormCollection form, string field) => form[field] is { Count: 1 } values ? values[0] : null;
 
-    static string ContentType(string name)
+    private static string ContentType(string name)
     {
         var extension = Path.GetExtension(name);
         if (extension.Equals(".png", StringComparison.OrdinalIgnoreCase))

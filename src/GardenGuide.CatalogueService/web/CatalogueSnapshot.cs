@@ -1,85 +1,94 @@
-using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService.Catalogue;
-using Microsoft.Net.Http.Headers;
+using GardenGuide.CatalogueService.Files;
 
 namespace GardenGuide.CatalogueService.Web;
 
 /// <summary>
-/// The list reply as bytes with its entity tag, and the pictures the list names, read from the source at most once
-/// per <see cref="FreshFor"/>: the service stays without state of its own (a change in a shared database shows
-/// within that time), while a busy service asks its database once, not once per request.
+/// The list as the service answers it, read from the source at most once per <see cref="FreshFor"/>: the service stays
+/// without state of its own (a change in a shared database shows within that time and one reading), while a busy
+/// service asks its database once, not once per request. Once there is a reading, no request waits for the database:
+/// an older reading is answered while the next is taken, and kept while the database fails. Requests that find no
+/// reading share one attempt, and a failed one is remembered (<see cref="DatabaseOutage"/>) rather than tried again
+/// for each of them.
 /// </summary>
-internal sealed class CatalogueSnapshot(ICatalogueSource source, PictureFolder folder)
+internal sealed class CatalogueSnapshot(ICatalogueSource source, DatabaseOutage outage, PictureCopies? copies = null)
 {
     public static readonly TimeSpan FreshFor = TimeSpan.FromSeconds(2);
-    /// <summary>Pictures up to this size are kept in memory, up to <see cref="MaxKept"/> in all; the rest are read from disk.</summary>
-    public const long MaxPictureKept = 1 << 20, MaxKept = 64 << 20;
-    static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    readonly SemaphoreSlim _refresh = new(1, 1);
-    volatile State? _state;
+    private readonly Lock _gate = new();
+    private volatile CatalogueReading? _reading;
+    private Task<CatalogueReading>? _taking;
 
-    /// <summary>One reading of the catalogue.</summary>
-    internal sealed class State(byte[] list, string tag, HashSet<string> pictures, long taken)
+    /// <summary>The reading to answer from.</summary>
+    /// <exception cref="CatalogueUnavailableException">No reading yet, and the database does not answer.</exception>
+    /// <exception cref="CatalogueDataException">The database holds a record the service will not send.</exception>
+    public async ValueTask<CatalogueReading> CurrentAsync(CancellationToken ct)
     {
-        public byte[] List { get; } = list;
-        public string ListTag { get; } = tag;
-        public long Taken { get; } = taken;
-        readonly ConcurrentDictionary<string, PictureFile?> _files = new(StringComparer.Ordinal);
-
-        long _kept;
-
-        public bool Names(string picture) => pictures.Contains(picture);
-
-        /// <summary>Takes room for a picture's bytes in this reading's share of memory; false when it is spent.</summary>
-        public bool Keep(long bytes)
-        {
-            if (bytes > MaxPictureKept) return false;
-            if (Interlocked.Add(ref _kept, bytes) <= MaxKept) return true;
-            Interlocked.Add(ref _kept, -bytes);
-            return false;
-        }
-
-        /// <summary>The file of a listed picture, checked once per reading; null when it may not be served.</summary>
-        public PictureFile? File(string name, string path, Func<string, string, State, PictureFile?> check) =>
-            _files.GetOrAdd(name, n => check(n, path, this));
+        var reading = _reading;
+        if (reading is not null && Environment.TickCount64 - reading.Taken < FreshFor.TotalMilliseconds)
+            return reading;
+        var taking = Take();
+        if (reading is not null)
+            return reading;
+        if (taking is null)
+            throw new CatalogueUnavailableException();
+        return await taking.WaitAsync(ct);
     }
 
-    public async ValueTask<State> CurrentAsync(CancellationToken ct)
+    /// <summary>The reading being taken, started now when none is; null while a failure is remembered.</summary>
+    private Task<CatalogueReading>? Take()
     {
-        var state = _state;
-        if (state is not null && Environment.TickCount64 - state.Taken < FreshFor.TotalMilliseconds)
-            return state;
-        await _refresh.WaitAsync(ct);
+        lock (_gate)
+        {
+            if (_taking is { IsCompleted: false })
+                return _taking;
+            if (outage.Remembered)
+                return null;
+            // a database may answer synchronously (SQLite does); the thread that polls sockets does not wait for it
+            var taking = _taking = Task.Run(ReadAsync);
+            // with a reading to answer from, nobody may wait for this one: its failure is told by the outage
+            taking.ContinueWith(t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            return taking;
+        }
+    }
+
+    private async Task<CatalogueReading> ReadAsync()
+    {
+        IReadOnlyList<ListEntry> entries;
         try
         {
-            state = _state;
-            if (state is not null && Environment.TickCount64 - state.Taken < FreshFor.TotalMilliseconds)
-                return state;
-            // a database may answer synchronously (SQLite does); the thread that polls sockets does not wait for it
-            var entries = await Task.Run(() => source.ListAsync(ct), ct);
-            var bytes = Utf8.GetBytes(CatalogueWire.ListReply(entries));
-            var pictures = entries.Select(e => e.Plik).ToHashSet(StringComparer.Ordinal);
-            // an unchanged list keeps its tag, so clients that hold it get 304
-            var tag = state is not null && state.List.AsSpan().SequenceEqual(bytes) ? state.ListTag : Tag(bytes);
-            return _state = new State(bytes, tag, pictures, Environment.TickCount64);
+            // shared by every request that waits for it, so no single request's end cancels it
+            entries = await source.ListAsync(CancellationToken.None);
         }
-        finally
+        catch (Exception e) when (DatabaseOutage.Caused(e))
         {
-            _refresh.Release();
+            outage.Failed(e);
+            throw new CatalogueUnavailableException(e);
         }
+        catch (CatalogueDataException)
+        {
+            // bad data is not answered from an older reading: every list request is refused until it is mended
+            _reading = null;
+            throw;
+        }
+        outage.Answered();
+        var previous = _reading;
+        var bytes = Utf8.GetBytes(CatalogueWire.ListReply(entries));
+        // an unchanged list keeps its tag, so clients that hold it get 304
+        var tag = previous is not null && previous.List.AsSpan().SequenceEqual(bytes) ? previous.ListTag : Tag(bytes);
+        var reading = new CatalogueReading(bytes, tag, entries.Select(e => e.Plik).Distinct(StringComparer.Ordinal).ToList(),
+            Environment.TickCount64);
+        _reading = reading;
+        copies?.Listed(reading.Pictures);
+        return reading;
     }
 
-    public string Root => folder.Root;
-
-    static string Tag(byte[] bytes) => "\"" + Convert.ToHexString(SHA256.HashData(bytes), 0, 12) + "\"";
+    private static string Tag(byte[] bytes) => "\"" + Convert.ToHexString(SHA256.HashData(bytes), 0, 12) + "\"";
 
     /// <summary>The entity tag of any reply body, for conditional requests on the cards.</summary>
     public static string TagOf(string text) => Tag(Utf8.GetBytes(text));
 }
-
-/// <summary>A picture as it is served: its file, type and caching validators, and its bytes while the memory kept for them lasts.</summary>
-internal sealed record PictureFile(string Path, string ContentType, DateTimeOffset Modified, EntityTagHeaderValue Tag, byte[]? Bytes);

@@ -27,7 +27,7 @@ internal static class ServiceErrors
         SuppressDiagnosticsCallback = _ => true,
     };
 
-    static Task AnswerAsync(HttpContext context)
+    private static Task AnswerAsync(HttpContext context)
     {
         var failure = context.Features.Get<IExceptionHandlerPathFeature>()!;
         var logger = context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ServiceErrors));
@@ -62,7 +62,7 @@ internal static class ServiceErrors
     }
 
     /// <summary>Why the connection under the request ended, when that is what failed it; otherwise null.</summary>
-    static string? ConnectionEnded(Exception error)
+    private static string? ConnectionEnded(Exception error)
     {
         if (error is not (IOException or OperationCanceledException))
             return null;

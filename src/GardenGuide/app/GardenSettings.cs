@@ -22,7 +22,7 @@ public sealed class GardenSettings(Settings settings)
     ];
 
     /// <summary>Keys whose values are never logged or shown.</summary>
-    public static readonly IReadOnlyList<string> SecretKeys = ["hasloBazy"];
+    public static readonly IReadOnlyList<string> SecretKeys = DatabaseSettings.SecretKeys;
 
     /// <summary>The settings given on this command line over the environment and appsettings.json.</summary>
     public static GardenSettings Load(CommandLine line, string? baseFolder = null,
@@ -37,15 +37,15 @@ public sealed class GardenSettings(Settings settings)
     /// <summary>host:port of the catalogue service; null means the app starts its own.</summary>
     public string? AdresSerwisu => settings["adresSerwisu"]?.Trim();
     public string? CertyfikatSerwisu => settings["certyfikatSerwisu"];
-    public string SerwerBazy => settings["serwerBazy"] ?? "localhost";
-    public int? PortBazy => settings.Int("portBazy", 1, 65535);
-    public string NazwaBazy => settings["nazwaBazy"] ?? "krzewnica";
-    public string? UzytkownikBazy => settings["uzytkownikBazy"];
-    public string? HasloBazy => settings["hasloBazy"];
+    public string SerwerBazy => Baza.serwerBazy;
+    public int? PortBazy => Baza.portBazy;
+    public string NazwaBazy => Baza.nazwaBazy;
+    public string? UzytkownikBazy => Baza.uzytkownikBazy;
+    public string? HasloBazy => settings[DatabaseSettings.HasloBazy];
     public bool TrybOffline => settings.Flag("trybOffline");
 
-    /// <summary>The direct database reads' settings, for the engine's services.</summary>
-    public DatabaseSettings Baza => new(SerwerBazy, PortBazy, NazwaBazy, UzytkownikBazy, HasloBazy);
+    /// <summary>The direct database reads' settings, for the engine's services: read as the catalogue service reads them.</summary>
+    public DatabaseSettings Baza => DatabaseSettings.Read(key => settings[key]);
 
     /// <summary>Every setting as it may appear in a log; the password shows only whether it is set.</summary>
     public override string ToString() => settings.Describe(Specs.Select(s => s.Name));

@@ -1,5 +1,6 @@
 using System.Data;
 using GardenGuide.Catalogue;
+using GardenGuide.CatalogueDatabase;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Screens;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using GardenGuide.Catalogue;
+using GardenGuide.CatalogueDatabase;
 using GardenGuide.TestDatabase;
 
 namespace GardenGuide.Tests.Database;

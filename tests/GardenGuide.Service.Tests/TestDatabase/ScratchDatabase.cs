@@ -4,48 +4,10 @@ using MySqlConnector;
 namespace GardenGuide.TestDatabase;
 
 /// <summary>
-/// The throw-away MariaDB that scripts/test.sh starts, as the environment describes it (MARIADB_TEST_ followed by
-/// the setting's name). Without it the tests that need it are skipped with the reason; in CI they fail instead.
-/// </summary>
-static class TestMariaDb
-{
-    const string Prefix = "MARIADB_TEST_";
-
-    public const string NotConfigured =
-        "No MariaDB for the database tests: run them through scripts/test.sh, which starts one and sets MARIADB_TEST_*.";
-
-    public static string? Server => Value("serwerBazy");
-    public static string? Port => Value("portBazy");
-    /// <summary>The database the script made, with an empty table of objects.</summary>
-    public static string? Database => Value("nazwaBazy");
-    public static string? User => Value("uzytkownikBazy");
-    public static string? Password => Value("hasloBazy");
-
-    public static bool Configured => Server != null && Port != null && Database != null && User != null && Password != null;
-
-    /// <summary>Skip only on a developer's machine; a CI run without the database must not pass.</summary>
-    public static string? SkipReason =>
-        Configured || string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase) ? null : NotConfigured;
-
-    public static void Require()
-    {
-        if (!Configured)
-            throw new InvalidOperationException(NotConfigured);
-    }
-
-    static string? Value(string name) => Environment.GetEnvironmentVariable(Prefix + name) is { Length: > 0 } v ? v : null;
-}
-
-sealed class MariaDbFactAttribute : FactAttribute
-{
-    public MariaDbFactAttribute() => Skip = TestMariaDb.SkipReason;
-}
-
-/// <summary>
 /// A database of its own on the test server, named after the script's database with a random suffix, dropped
 /// afterwards; the test user may create these.
 /// </summary>
-sealed class ScratchDatabase : IDisposable
+internal sealed class ScratchDatabase : IDisposable
 {
     public ScratchDatabase(bool withTable = true)
     {
@@ -57,7 +19,7 @@ sealed class ScratchDatabase : IDisposable
     }
 
     /// <summary>The service's own table definition, embedded in its assembly.</summary>
-    static string Schema
+    private static string Schema
     {
         get
         {
@@ -82,10 +44,10 @@ sealed class ScratchDatabase : IDisposable
 
     public void Execute(string sql, params (string Name, object Value)[] parameters) => Execute(sql, Name, parameters);
 
-    void Execute(string sql, string? database, params (string Name, object Value)[] parameters) =>
+    private void Execute(string sql, string? database, params (string Name, object Value)[] parameters) =>
         Run(sql, database, c => c.ExecuteNonQuery(), parameters);
 
-    static T Run<T>(string sql, string? database, Func<MySqlCommand, T> run, params (string Name, object Value)[] parameters)
+    private static T Run<T>(string sql, string? database, Func<MySqlCommand, T> run, params (string Name, object Value)[] parameters)
     {
         using var connection = new MySqlConnection(ConnectionString(database));
         connection.Open();
@@ -95,7 +57,7 @@ sealed class ScratchDatabase : IDisposable
         return run(command);
     }
 
-    static string ConnectionString(string? database) => new MySqlConnectionStringBuilder
+    private static string ConnectionString(string? database) => new MySqlConnectionStringBuilder
     {
         Server = TestMariaDb.Server,
         Port = uint.Parse(TestMariaDb.Port!, System.Globalization.CultureInfo.InvariantCulture),

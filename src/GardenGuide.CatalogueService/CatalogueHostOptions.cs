@@ -1,0 +1,25 @@
+using GardenGuide.CatalogueService.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace GardenGuide.CatalogueService;
+
+public sealed class CatalogueHostOptions
+{
+    /// <summary>The SQLite file, the generated certificate and the served copies of the pictures live here.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Folder with obiekty.json and grafika/; default: the assets/catalogue folder shipped beside the service.</summary>
+    public string? SeedFolder { get; init; }
+
+    /// <summary>HTTPS addresses to listen on; port 0 takes a free port.</summary>
+    public string Urls { get; init; } = "https://127.0.0.1:0";
+
+    /// <summary>No console output from the web host (the service runs inside the app).</summary>
+    public bool Quiet { get; init; } = true;
+
+    /// <summary>Where the service's log lines go besides the console, e.g. the log of the app that hosts it.</summary>
+    public ILoggerProvider? LoggerProvider { get; init; }
+
+    /// <summary>Connection, time and size limits.</summary>
+    public ServiceLimits Limits { get; init; } = new();
+}

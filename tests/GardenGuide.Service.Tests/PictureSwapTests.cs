@@ -1,0 +1,67 @@
+using System.Net;
+using GardenGuide.CatalogueService;
+
+namespace GardenGuide.Service.Tests;
+
+/// <summary>
+/// Someone who may write the picture folder swaps a listed picture for a link to a file of the service's own (its
+/// certificate's key) between two requests, again and again: the service sends the picture or nothing, never that file.
+/// </summary>
+public sealed class PictureSwapTests
+{
+    /// <summary>Over the size a picture is read whole at, so it is sent from an open file.</summary>
+    private const int Large = 3 << 20;
+
+    [Theory]
+    [InlineData("symbolic")]
+    [InlineData("hard")]
+    public async Task A_picture_swapped_for_a_link_between_requests_never_serves_the_linked_file(string link)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        var picture = Path.Combine(seed, "grafika", "kos.png");
+        var original = new byte[Large];
+        new Random(10).NextBytes(original);
+        File.WriteAllBytes(picture, original);
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed });
+        var key = Directory.GetFiles(folder.Sub("data"), "*.pfx").Single();
+        var secret = File.ReadAllBytes(key);
+        using var client = PinnedClient.For(host);
+        client.Timeout = TimeSpan.FromSeconds(10);
+
+        var served = 0;
+        async Task Request(string when)
+        {
+            using var response = await client.GetAsync("https://" + host.Address + "/grafika/kos.png");
+            var body = await response.Content.ReadAsByteArrayAsync();
+            Assert.False(body.AsSpan().IndexOf(secret.AsSpan(0, 64)) >= 0, $"{when}: the linked file was sent");
+            if (response.StatusCode == HttpStatusCode.OK)
+            {
+                Assert.Equal(original, body);
+                served++;
+            }
+            else
+                Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+        }
+
+        for (var round = 0; round < 12; round++)
+        {
+            await Request($"round {round}, the plain picture");
+            File.Delete(picture);
+            if (link == "symbolic")
+                File.CreateSymbolicLink(picture, key);
+            else
+                Commands.Run("ln", key, picture);
+            for (var i = 0; i < 3; i++)
+            {
+                await Request($"round {round}, after the swap");
+                await Task.Delay(round * 10);
+            }
+            File.Delete(picture);
+            File.WriteAllBytes(picture, original);
+        }
+        Assert.True(served > 0, "the plain picture was never served");
+    }
+}

@@ -1,0 +1,29 @@
+using System.Net.Security;
+using System.Security.Cryptography;
+using GardenGuide.CatalogueService;
+
+namespace GardenGuide.Service.Tests;
+
+/// <summary>An HTTPS client that trusts exactly one certificate, by its SHA-256 thumbprint.</summary>
+internal static class PinnedClient
+{
+    public static HttpClient For(CatalogueHost host) => For(host.CertificateSha256);
+
+    public static HttpClient For(string sha256)
+    {
+        var handler = new SocketsHttpHandler
+        {
+            SslOptions = new SslClientAuthenticationOptions
+            {
+                RemoteCertificateValidationCallback = (_, certificate, _, _) =>
+                    certificate is not null && certificate.GetCertHashString(HashAlgorithmName.SHA256) == sha256,
+            },
+        };
+        return new HttpClient(handler);
+    }
+
+    /// <summary>Posts the form the way the app does: "https://" + address + "//ogrodyAPI.php".</summary>
+    public static Task<HttpResponseMessage> PostForm(this HttpClient client, CatalogueHost host, params (string Name, string Value)[] fields) =>
+        client.PostAsync("https://" + host.Address + "//ogrodyAPI.php",
+            new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value))));
+}

@@ -1,0 +1,6 @@
+namespace GardenGuide.TestDatabase;
+
+internal sealed class MariaDbFactAttribute : FactAttribute
+{
+    public MariaDbFactAttribute() => Skip = TestMariaDb.SkipReason;
+}
