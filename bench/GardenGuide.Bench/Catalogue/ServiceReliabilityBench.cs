@@ -123,7 +123,7 @@ public sealed class ServiceReliabilityBench : IBench
                 healthy = await ListBurst(service);
                 using var client = service.Client(TimeSpan.FromSeconds(10));
                 using var list = await client.PostAsync(CatalogueWire.ServiceUrl(service.Address), new FormUrlEncodedContent(CatalogueWire.ListRequest()));
-                var first = CatalogueWire.Fields(CatalogueWire.ListPieces(await list.Content.ReadAsStringAsync()).First())[3];
+                var first = CatalogueWire.ParseList(await list.Content.ReadAsStringAsync()).Records[0].Plik;
                 // the list read above is older than the service's freshness time when the database stops
                 await Task.Delay(TimeSpan.FromSeconds(3));
                 Signal("STOP");
