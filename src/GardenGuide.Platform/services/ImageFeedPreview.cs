@@ -150,6 +150,6 @@ public sealed class ImageFeedPreview : ICameraPreview
             if (info.Width > MaxSide || info.Height > MaxSide)
                 throw new InvalidDataException($"{Path.GetFileName(file)} is {info.Width}×{info.Height}, larger than {MaxSide} on a side");
         }
-        return HttpWebTransport.Decode(data, Path.GetFileName(file));
+        return PictureDecoder.Decode(data, Path.GetFileName(file));
     }
 }

@@ -9,11 +9,18 @@ namespace GardenGuide.Platform.Services;
 /// Turns an encoded picture into RGBA with rows from the top. Skia's native codecs (PNG, JPEG, GIF, BMP, WebP) decode
 /// several times faster than the managed stb_image port and leave no pixel buffer to the collector; what Skia cannot
 /// open or decode whole (TGA, PSD, a file it finds faulty) goes to stb_image, so every picture that read before still
-/// reads. The declared size is checked before any pixel is decoded.
+/// reads. The declared size is checked before any pixel is decoded, so a small file that would unpack to gigabytes is
+/// refused first. Every picture the app shows, downloaded or read from a file, is decoded here. Any thread.
 /// </summary>
-internal static class PictureDecoder
+public static class PictureDecoder
 {
-    public static unsafe Picture Decode(byte[] data, string name, int maxSide, int? fitWithin)
+    /// <summary>The largest width and height shown (a decoded 4096² picture is 64 MB).</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>The picture's pixels; <see cref="InvalidDataException"/> (or another exception) when it does not decode.</summary>
+    /// <param name="fitWithin">When given, the picture is shrunk to fit that many pixels a side, straight from the
+    /// decoder's own buffer: a list of thousands of icons then never holds their full-size pixels in managed memory.</param>
+    public static unsafe Picture Decode(byte[] data, string name = "", int maxSide = MaxSide, int? fitWithin = null)
     {
         if (data.Length == 0) throw new InvalidDataException("the body is empty");
         using var encoded = SKData.CreateCopy(data);

@@ -19,7 +19,7 @@ public sealed record WebLimits
     public long MaxFormBytes { get; init; } = 16 << 20;
     public long MaxPictureBytes { get; init; } = 4 << 20;
     /// <summary>A picture's declared width and height, checked before it is decoded.</summary>
-    public int MaxPictureSide { get; init; } = 4096;
+    public int MaxPictureSide { get; init; } = PictureDecoder.MaxSide;
 
     public static WebLimits Default { get; } = new();
 }
