@@ -15,10 +15,11 @@ public sealed class FaultProxy : IAsyncDisposable
     public enum Mode { Forward, Silent, Slow }
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly int _targetPort;
+    private volatile int _targetPort;
     private readonly CancellationTokenSource _stop = new();
     private readonly List<TcpClient> _open = new();
     private readonly Task _accepting;
+    private int _accepted;
 
     public FaultProxy(int targetPort)
     {
@@ -31,7 +32,11 @@ public sealed class FaultProxy : IAsyncDisposable
     /// <summary>The port it listens on, and stays free once it is disposed (a host that is gone).</summary>
     public int Port { get; }
     public volatile Mode Current = Mode.Forward;
+    /// <summary>Where new connections are relayed: a host swapped behind the same address.</summary>
+    public int TargetPort { get => _targetPort; set => _targetPort = value; }
     public TimeSpan Delay { get; set; } = TimeSpan.FromSeconds(3);
+    /// <summary>Connections accepted so far: the tries that reached the host.</summary>
+    public int Accepted => Volatile.Read(ref _accepted);
 
     private async Task AcceptAsync()
     {
@@ -41,6 +46,7 @@ public sealed class FaultProxy : IAsyncDisposable
             try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
             catch (Exception) { return; }
             lock (_open) _open.Add(client);
+            Interlocked.Increment(ref _accepted);
             _ = Task.Run(() => ServeAsync(client));
         }
     }

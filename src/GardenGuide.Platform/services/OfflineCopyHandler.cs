@@ -7,7 +7,8 @@ namespace GardenGuide.Platform.Services;
 /// that every request with a copy takes it at once instead of waiting out its own time limit. A good reply is not
 /// kept here: the step registers the keeping on its <see cref="WebRequest"/>, which happens once the caller has read
 /// the reply as good and calls <see cref="WebRequest.Keep"/> (a picture once it decodes), so a reply that reads as
-/// nothing never replaces a good copy. The step reads each reply's body itself, under the message's cap.
+/// nothing never replaces a good copy. An empty form reply over a copy that is not empty is not handed on at all: the
+/// copy answers in its place, with one log line. The step reads each reply's body itself, under the message's cap.
 /// </summary>
 public sealed class OfflineCopyHandler : DelegatingHandler
 {
@@ -67,6 +68,14 @@ public sealed class OfflineCopyHandler : DelegatingHandler
         }
         if (response.IsSuccessStatusCode)
         {
+            if (request.Kind == WebRequestKind.Form && body.Length == 0 && copy is { Body.Length: > 0 })
+            {
+                // nothing where there was something (an emptied catalogue, a broken host) is held aside: the copy
+                // answers in its place and stays as it is
+                _log?.Error($"Pusta odpowiedź zamiast kopii offline z {copy.FetchedUtc.ToLocalTime():yyyy-MM-dd HH:mm}: pominięta, używam kopii {request.Url}");
+                response.Dispose();
+                return FromCopy(message, copy);
+            }
             var fresh = new HttpDiskCache.Entry(body, response.Headers.ETag?.ToString(),
                 response.Content.Headers.LastModified?.ToString("R"), DateTime.UtcNow);
             request.WhenKept(() => _copies.Write(key, fresh));

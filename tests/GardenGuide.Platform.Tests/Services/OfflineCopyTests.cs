@@ -102,6 +102,30 @@ public sealed class OfflineCopyTests : IClassFixture<WebServers>, IDisposable
     }
 
     [Fact]
+    public async Task An_empty_reply_over_a_copy_that_is_not_empty_is_held_aside_and_the_copy_answers()
+    {
+        var url = _servers.Pinned.BaseUrl + "/wersja";
+        var log = new MemoryLog();
+        using var web = new HttpWebTransport(log, limits: WebServers.QuickRetries, offlineCopy: new HttpDiskCache(_folder.Path));
+        web.TrustCertificate(_servers.Pinned.Certificate);
+        await Kept(web.PostForm(url, ListFields));
+        try
+        {
+            _servers.Pinned.Versioned = ("", "\"pusta\"");
+            var empty = await Kept(web.PostForm(url, ListFields));
+            var again = await Completed(web.PostForm(url, ListFields));
+
+            Assert.Equal(("pierwsza wersja", "pierwsza wersja"), (empty.Text, again.Text));
+            Assert.NotNull(empty.FromCopyFetchedUtc);
+            Assert.Equal(2, log.Errors.Count(l => l.StartsWith("Pusta odpowiedź zamiast kopii offline", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            _servers.Pinned.Versioned = ("pierwsza wersja", "\"v1\"");
+        }
+    }
+
+    [Fact]
     public async Task A_copy_a_visitor_already_has_on_disk_serves_and_a_304_over_it_refreshes_its_time()
     {
         var year = new DateTime(2025, 5, 1, 10, 0, 0, DateTimeKind.Utc);
