@@ -13,7 +13,8 @@ namespace GardenGuide.Platform.Services;
 /// runs on the thread pool; the request is completed once from there and nothing is thrown to the caller.
 /// Each try has a time limit, transient failures are retried with back-off and a circuit breaker stops hammering
 /// a host that keeps failing (the HTTP resilience library's strategies), the whole request has a deadline that
-/// covers its body, bodies and pictures have size caps, and pictures wait in a <see cref="PictureQueue"/>:
+/// covers its body, bodies and pictures have size caps, pictures wait in a <see cref="PictureQueue"/>, and a
+/// <see cref="PictureHostWatch"/> gives up on a picture host that keeps failing:
 /// whatever happens, the request completes, as failed with a clear error text when it must. Server certificates must
 /// pass the normal chain validation or be one of <see cref="Pins"/>. With an offline copy, an
 /// <see cref="OfflineCopyHandler"/> is the pipeline's outermost step.
@@ -38,9 +39,10 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         Limits = limits ?? WebLimits.Default;
         Pins = pins ?? new CertificatePins(log);
         var copies = offlineCopy == null ? null : new OfflineCopyHandler(offlineCopy, log, _closing.Token);
-        _client = Task.Run(() => Client(Limits, Pins.Validate, copies));
+        var watch = new PictureHostWatch(Limits.PictureFailuresInARow, Limits.PictureHostPause);
+        _client = Task.Run(() => Client(Limits, Pins.Validate, copies, watch));
         _pictures = new PictureQueue(request => FetchAsync(request, Limits.MaxPictureBytes), Limits.PicturesInFlight,
-            Limits.MaxPictureSide, log);
+            Limits.MaxPictureSide, watch, log);
     }
 
     public WebLimits Limits { get; }
@@ -54,7 +56,9 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     /// <summary>Trusts the certificate in a file; see <see cref="CertificatePins.TrustFile"/>.</summary>
     public bool TrustCertificateFile(string path) => Pins.TrustFile(path);
 
-    private static HttpClient Client(WebLimits limits, RemoteCertificateValidationCallback validate, OfflineCopyHandler? copies)
+    /// <summary>The pipeline, outside in: the offline copy, the resilience strategies, the watch on picture hosts, the sockets.</summary>
+    private static HttpClient Client(WebLimits limits, RemoteCertificateValidationCallback validate, OfflineCopyHandler? copies,
+        PictureHostWatch watch)
     {
         var sockets = new SocketsHttpHandler
         {
@@ -63,7 +67,8 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
             ConnectTimeout = limits.AttemptTimeout,
             SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = validate },
         };
-        HttpMessageHandler handler = new ResilienceHandler(Pipeline(limits)) { InnerHandler = sockets };
+        watch.InnerHandler = sockets;
+        HttpMessageHandler handler = new ResilienceHandler(Pipeline(limits)) { InnerHandler = watch };
         if (copies != null)
         {
             copies.InnerHandler = handler;
