@@ -5,7 +5,8 @@ namespace GardenGuide.App;
 
 /// <summary>
 /// The app's deployment settings: given on the command line (<c>--adresSerwisu=host:port</c>), in the environment
-/// (<c>GARDENGUIDE_adresSerwisu</c>) or in appsettings.json beside the app, in that order of precedence.
+/// (<c>GARDENGUIDE_adresSerwisu</c>) or in appsettings.json beside the app, in that order of precedence. Every value
+/// is read and checked when the settings are made, so a bad one is refused at the start, in one line naming it.
 /// </summary>
 public sealed class GardenSettings(Settings settings)
 {
@@ -24,7 +25,18 @@ public sealed class GardenSettings(Settings settings)
     /// <summary>Keys whose values are never logged or shown.</summary>
     public static readonly IReadOnlyList<string> SecretKeys = ["hasloBazy"];
 
-    /// <summary>The settings given on this command line over the environment and appsettings.json.</summary>
+    /// <summary>
+    /// What is said when a secret is given on the command line, which other users of this computer can read; the
+    /// catalogue service says the same.
+    /// </summary>
+    public static string SecretOnCommandLine(string key) =>
+        $"Uwaga: {key} podano w wierszu poleceń, który widzą inni użytkownicy tego komputera; "
+        + $"podaj je w zmiennej środowiskowej {Settings.DefaultEnvironmentPrefix}{key} albo w appsettings.json.";
+
+    /// <summary>
+    /// The settings given on this command line over the environment and appsettings.json; a bad value throws a
+    /// <see cref="FormatException"/> that names its setting and what it accepts.
+    /// </summary>
     public static GardenSettings Load(CommandLine line, string? baseFolder = null,
         string environmentPrefix = Settings.DefaultEnvironmentPrefix)
     {
@@ -35,14 +47,14 @@ public sealed class GardenSettings(Settings settings)
     public Settings Values => settings;
 
     /// <summary>host:port of the catalogue service; null means the app starts its own.</summary>
-    public string? AdresSerwisu => settings["adresSerwisu"]?.Trim();
-    public string? CertyfikatSerwisu => settings["certyfikatSerwisu"];
-    public string SerwerBazy => settings["serwerBazy"] ?? "localhost";
-    public int? PortBazy => settings.Int("portBazy", 1, 65535);
-    public string NazwaBazy => settings["nazwaBazy"] ?? "krzewnica";
-    public string? UzytkownikBazy => settings["uzytkownikBazy"];
-    public string? HasloBazy => settings["hasloBazy"];
-    public bool TrybOffline => settings.Flag("trybOffline");
+    public string? AdresSerwisu { get; } = settings.HostAndPort("adresSerwisu");
+    public string? CertyfikatSerwisu { get; } = settings["certyfikatSerwisu"];
+    public string SerwerBazy { get; } = settings["serwerBazy"] ?? "localhost";
+    public int? PortBazy { get; } = settings.Int("portBazy", 1, 65535);
+    public string NazwaBazy { get; } = settings["nazwaBazy"] ?? "krzewnica";
+    public string? UzytkownikBazy { get; } = settings["uzytkownikBazy"];
+    public string? HasloBazy { get; } = settings["hasloBazy"];
+    public bool TrybOffline { get; } = settings.Flag("trybOffline");
 
     /// <summary>The direct database reads' settings, for the engine's services.</summary>
     public DatabaseSettings Baza => new(SerwerBazy, PortBazy, NazwaBazy, UzytkownikBazy, HasloBazy);
