@@ -32,9 +32,9 @@ public sealed class OfflineCopyHandler : DelegatingHandler
     {
         if (!message.Options.TryGetValue(WebMessage.Request, out var request))
             return await base.SendAsync(message, cancel).ConfigureAwait(false);
-        long cap = message.Options.TryGetValue(WebMessage.MaxBytes, out var most) ? most : long.MaxValue;
+        long cap = message.Options.TryGetValue(WebMessage.MaxBytes, out var most) ? most : int.MaxValue;
         var key = HttpDiskCache.Key(request);
-        var copy = _copies.Read(key);
+        var copy = _copies.Read(key, cap);
         if (copy != null && DateTime.UtcNow.Ticks < Interlocked.Read(ref _offlineUntilTicks))
             return FromCopy(message, copy);
         if (copy?.ETag != null) message.Headers.TryAddWithoutValidation("If-None-Match", copy.ETag);

@@ -149,6 +149,24 @@ public sealed class OfflineCopyTests : IClassFixture<WebServers>, IDisposable
         Assert.Equal(("stara kopia", (DateTime?)year), (untouched.Text, untouched.FromCopyFetchedUtc));
     }
 
+    [Fact]
+    public async Task A_copy_larger_than_the_reply_may_be_is_refused_by_its_size_and_set_aside()
+    {
+        int port;
+        await using (var relay = new FaultProxy(new Uri(_servers.Pinned.BaseUrl).Port)) port = relay.Port;
+        var url = $"https://127.0.0.1:{port}/karta";
+        WriteCopyFile($"POST {url}\nfunkcja=PobierzTabele", new byte[3 << 20], null, DateTime.UtcNow);
+        var log = new MemoryLog();
+        using var offline = new HttpWebTransport(log, limits: WebServers.QuickRetries, offlineCopy: new HttpDiskCache(_folder.Path, log));
+
+        var request = await Completed(offline.PostForm(url, ListFields, maxBytes: 1 << 20));
+
+        Assert.False(request.Success);
+        Assert.Equal("", request.Text);
+        Assert.Single(Directory.GetFiles(_folder.Path, "*.damaged"));
+        Assert.Contains("more than a reply may have", Assert.Single(log.Errors));
+    }
+
     /// <summary>A copy file as the app has always written it: a JSON header line, then the body.</summary>
     private void WriteCopyFile(string key, byte[] body, string? etag, DateTime fetchedUtc)
     {
