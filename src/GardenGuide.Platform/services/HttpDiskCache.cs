@@ -16,10 +16,13 @@ public sealed class HttpDiskCache
 
     private readonly ILog? _log;
 
+    private const string TemporaryMark = ".tmp-";
+
     public HttpDiskCache(string folder, ILog? log = null)
     {
         Folder = Path.GetFullPath(folder);
         _log = log;
+        RemoveStaleTemporaries();
     }
 
     public string Folder { get; }
@@ -91,7 +94,7 @@ public sealed class HttpDiskCache
     public void Write(string key, Entry entry)
     {
         var path = PathOf(key);
-        var temp = path + ".tmp-" + Environment.ProcessId;
+        var temp = path + TemporaryMark + Environment.ProcessId;
         try
         {
             Directory.CreateDirectory(Folder);
@@ -109,6 +112,44 @@ public sealed class HttpDiskCache
         {
             _log?.Error($"Nie udało się zapisać kopii offline {Path.GetFileName(path)}: {e.Message}");
             try { File.Delete(temp); } catch (Exception) { }
+        }
+    }
+
+    /// <summary>
+    /// Temporary files that a write cut short by a kill left behind: each names the process that wrote it, and one whose
+    /// process has ended (or that this process, only starting, cannot be writing) is removed. Another instance's write
+    /// under way is left alone.
+    /// </summary>
+    private void RemoveStaleTemporaries()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            foreach (var temp in Directory.EnumerateFiles(Folder, "*.cache" + TemporaryMark + "*"))
+            {
+                var writer = temp[(temp.LastIndexOf(TemporaryMark, StringComparison.Ordinal) + TemporaryMark.Length)..];
+                if (int.TryParse(writer, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid)
+                    && pid != Environment.ProcessId && Running(pid))
+                    continue;
+                File.Delete(temp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"Nie udało się usunąć plików tymczasowych kopii offline: {e.Message}");
+        }
+    }
+
+    private static bool Running(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -59,6 +59,16 @@ public static class PictureDecoder
             throw new InvalidDataException($"the picture is {width} × {height} pixels; at most {maxSide} × {maxSide} are shown");
     }
 
+    /// <summary>
+    /// The decoder's reason as a line of text: stb_image hands some reasons over as a buffer of NUL characters, which
+    /// would reach the log as nothing readable.
+    /// </summary>
+    private static string Reason(string? reason)
+    {
+        var text = new string((reason ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
+        return text.Length > 0 ? text : "the picture's data is damaged or cut short";
+    }
+
     private static unsafe Picture DecodeWithStb(byte[] data, string name, int maxSide, int? fitWithin)
     {
         var info = ImageInfo.FromStream(new MemoryStream(data, writable: false))
@@ -66,13 +76,21 @@ public static class PictureDecoder
         CheckSize(info.Width, info.Height, maxSide);
         if (fitWithin is not { } side || (info.Width <= side && info.Height <= side))
         {
-            var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+            ImageResult image;
+            try
+            {
+                image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+            }
+            catch (Exception e) when (e is not InvalidDataException)
+            {
+                throw new InvalidDataException(Reason(e.Message), e);
+            }
             return new Picture(image.Width, image.Height, image.Data, name);
         }
         int w, h, components;
         var pixels = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(new MemoryStream(data, writable: false)),
             &w, &h, &components, (int)ColorComponents.RedGreenBlueAlpha);
-        if (pixels == null) throw new InvalidDataException(StbImage.stbi__g_failure_reason ?? "the picture does not decode");
+        if (pixels == null) throw new InvalidDataException(Reason(StbImage.stbi__g_failure_reason));
         try
         {
             return Picture.FitWithin(new ReadOnlySpan<byte>(pixels, w * h * 4), w, h, side, name);

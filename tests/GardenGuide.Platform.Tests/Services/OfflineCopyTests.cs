@@ -167,6 +167,27 @@ public sealed class OfflineCopyTests : IClassFixture<WebServers>, IDisposable
         Assert.Contains("more than a reply may have", Assert.Single(log.Errors));
     }
 
+    [Fact]
+    public void Temporary_files_a_kill_left_behind_are_removed_at_start_and_another_instances_write_is_left_alone()
+    {
+        using var other = System.Diagnostics.Process.Start("sleep", "60");
+        try
+        {
+            string[] stale = ["A.cache.tmp-99999999", $"B.cache.tmp-{Environment.ProcessId}"];
+            string[] kept = [$"C.cache.tmp-{other.Id}", "D.cache", "E.cache.damaged"];
+            foreach (var name in stale.Concat(kept)) File.WriteAllText(_folder.File(name), "x");
+
+            _ = new HttpDiskCache(_folder.Path);
+
+            Assert.Equal(kept.Order(), Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order());
+        }
+        finally
+        {
+            other.Kill();
+            other.WaitForExit();
+        }
+    }
+
     /// <summary>A copy file as the app has always written it: a JSON header line, then the body.</summary>
     private void WriteCopyFile(string key, byte[] body, string? etag, DateTime fetchedUtc)
     {

@@ -130,9 +130,14 @@ public class PictureDecodingTests
     {
         var png = File.ReadAllBytes(ShippedPictures()[0]);
 
-        var thrown = Record.Exception(() => PictureDecoder.Decode(damage(png), fitWithin: 64));
+        foreach (int? fit in new int?[] { 64, null })
+        {
+            var thrown = Record.Exception(() => PictureDecoder.Decode(damage(png), fitWithin: fit));
 
-        Assert.True(thrown != null, $"a file with {what} decoded");
+            Assert.True(thrown != null, $"a file with {what} decoded");
+            // the reason reaches the log: readable text, never a row of NUL characters
+            Assert.Matches(@"^[\p{L}\p{N}\p{P}\p{S} ]*\p{L}[\p{L}\p{N}\p{P}\p{S} ]*$", thrown.Message);
+        }
     }
 
     [Theory]
