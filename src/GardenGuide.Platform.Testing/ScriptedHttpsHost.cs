@@ -20,11 +20,8 @@ public sealed class ScriptedHttpsHost : IAsyncDisposable
 
     private const int MaxHead = 64 << 10;
 
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly LoopbackListener _listener;
     private readonly Func<string, string, Reply?> _answer;
-    private readonly CancellationTokenSource _stop = new();
-    private readonly List<TcpClient> _open = new();
-    private readonly Task _accepting;
     private int _requests;
 
     /// <param name="answer">The reply to a request, by its method and path; null leaves it unanswered.</param>
@@ -32,49 +29,35 @@ public sealed class ScriptedHttpsHost : IAsyncDisposable
     {
         _answer = answer;
         Certificate = TestCertificate.Create();
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _accepting = Task.Run(AcceptAsync);
+        _listener = new LoopbackListener(ServeAsync);
     }
 
     public X509Certificate2 Certificate { get; }
-    public int Port { get; }
+    public int Port => _listener.Port;
     /// <summary>host:port, as the app's settings name a service.</summary>
     public string Address => $"127.0.0.1:{Port}";
     /// <summary>Requests read so far, answered or not.</summary>
     public int Requests => Volatile.Read(ref _requests);
 
-    private async Task AcceptAsync()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
-            catch (Exception) { return; }
-            lock (_open) _open.Add(client);
-            _ = Task.Run(() => ServeAsync(client));
-        }
-    }
-
-    private async Task ServeAsync(TcpClient client)
+    private async Task ServeAsync(TcpClient client, CancellationToken stop)
     {
         try
         {
             await using var tls = new SslStream(client.GetStream());
-            await tls.AuthenticateAsServerAsync(new SslServerAuthenticationOptions { ServerCertificate = Certificate }, _stop.Token);
-            while (await ReadRequestAsync(tls) is { } request)
+            await tls.AuthenticateAsServerAsync(new SslServerAuthenticationOptions { ServerCertificate = Certificate }, stop);
+            while (await ReadRequestAsync(tls, stop) is { } request)
             {
                 Interlocked.Increment(ref _requests);
                 if (_answer(request.Method, request.Path) is not { } reply)
                 {
-                    await Task.Delay(Timeout.Infinite, _stop.Token);
+                    await Task.Delay(Timeout.Infinite, stop);
                     return;
                 }
                 var head = $"HTTP/1.1 {reply.Status} {(HttpStatusCode)reply.Status}\r\nContent-Type: {reply.ContentType}\r\n"
                            + $"Content-Length: {reply.Body.Length}\r\n\r\n";
-                await tls.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
-                await tls.WriteAsync(reply.Body, _stop.Token);
-                await tls.FlushAsync(_stop.Token);
+                await tls.WriteAsync(Encoding.ASCII.GetBytes(head), stop);
+                await tls.WriteAsync(reply.Body, stop);
+                await tls.FlushAsync(stop);
             }
         }
         catch (Exception) { }
@@ -82,13 +65,13 @@ public sealed class ScriptedHttpsHost : IAsyncDisposable
     }
 
     /// <summary>The next request's method and path, its body read and dropped; null when the client has closed.</summary>
-    private async Task<(string Method, string Path)?> ReadRequestAsync(Stream stream)
+    private static async Task<(string Method, string Path)?> ReadRequestAsync(Stream stream, CancellationToken stop)
     {
         var head = new List<byte>();
         var one = new byte[1];
         while (head.Count < 4 || head[^4] != '\r' || head[^3] != '\n' || head[^2] != '\r' || head[^1] != '\n')
         {
-            if (head.Count >= MaxHead || await stream.ReadAsync(one, _stop.Token) == 0) return null;
+            if (head.Count >= MaxHead || await stream.ReadAsync(one, stop) == 0) return null;
             head.Add(one[0]);
         }
         var lines = Encoding.ASCII.GetString(head.ToArray()).Split("\r\n");
@@ -98,16 +81,13 @@ public sealed class ScriptedHttpsHost : IAsyncDisposable
             if (line.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase)) length = long.Parse(line[15..].Trim(), CultureInfo.InvariantCulture);
         var body = new byte[Math.Min(length, 1 << 20)];
         for (long left = length; left > 0; left -= body.Length)
-            await stream.ReadExactlyAsync(body.AsMemory(0, (int)Math.Min(left, body.Length)), _stop.Token);
+            await stream.ReadExactlyAsync(body.AsMemory(0, (int)Math.Min(left, body.Length)), stop);
         return (first[0], first.Length > 1 ? first[1] : "");
     }
 
     public async ValueTask DisposeAsync()
     {
-        _stop.Cancel();
-        _listener.Stop();
-        lock (_open) foreach (var c in _open) c.Dispose();
-        try { await _accepting; } catch (Exception) { }
+        await _listener.DisposeAsync();
         Certificate.Dispose();
     }
 }
