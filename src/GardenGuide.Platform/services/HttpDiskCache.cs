@@ -15,6 +15,10 @@ public sealed class HttpDiskCache
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     private readonly ILog? _log;
+    private readonly Lock _pendingLock = new();
+    // entries handed to WriteLater and not yet on disk, and the last of the writes queued
+    private readonly Dictionary<string, Entry> _pending = new();
+    private Task _writing = Task.CompletedTask;
 
     private const string TemporaryMark = ".tmp-";
 
@@ -49,6 +53,8 @@ public sealed class HttpDiskCache
     /// </summary>
     public Entry? Read(string key, long maxBodyBytes = int.MaxValue)
     {
+        lock (_pendingLock)
+            if (_pending.TryGetValue(key, out var waiting)) return waiting.Body.Length <= maxBodyBytes ? waiting : null;
         var path = PathOf(key);
         string problem;
         try
@@ -89,6 +95,37 @@ public sealed class HttpDiskCache
         start.AsSpan(newline + 1).CopyTo(body);
         file.ReadExactly(body.AsSpan(after));
         return Hash(body) == header.Sha256 ? new Entry(body, header.ETag, header.LastModified, header.FetchedUtc) : null;
+    }
+
+    /// <summary>
+    /// Keeps the entry on disk off the caller's thread (the main loop must not wait for a disk), the writes one after
+    /// another in the order given; until its write is done, <see cref="Read"/> finds it here.
+    /// </summary>
+    public void WriteLater(string key, Entry entry)
+    {
+        lock (_pendingLock)
+        {
+            _pending[key] = entry;
+            _writing = _writing.ContinueWith(_ => WritePending(key), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits, for at most <paramref name="limit"/>, until every entry handed to <see cref="WriteLater"/> is on disk.</summary>
+    public bool WaitWritten(TimeSpan limit)
+    {
+        Task writing;
+        lock (_pendingLock) writing = _writing;
+        return writing.Wait(limit);
+    }
+
+    private void WritePending(string key)
+    {
+        Entry? entry;
+        lock (_pendingLock)
+            if (!_pending.TryGetValue(key, out entry)) return;
+        Write(key, entry);
+        lock (_pendingLock)
+            if (_pending.TryGetValue(key, out var now) && ReferenceEquals(now, entry)) _pending.Remove(key);
     }
 
     public void Write(string key, Entry entry)

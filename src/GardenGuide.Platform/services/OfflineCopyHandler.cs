@@ -57,7 +57,7 @@ public sealed class OfflineCopyHandler : DelegatingHandler
         if (status == 304 && copy != null)
         {
             // unchanged: the kept body is the reply, and it now counts as fetched just now
-            _copies.Write(key, copy with { FetchedUtc = DateTime.UtcNow });
+            _copies.WriteLater(key, copy with { FetchedUtc = DateTime.UtcNow });
             response.Dispose();
             return new HttpResponseMessage(System.Net.HttpStatusCode.OK) { RequestMessage = message, Content = new HeldReply(copy.Body) };
         }
@@ -78,12 +78,19 @@ public sealed class OfflineCopyHandler : DelegatingHandler
             }
             var fresh = new HttpDiskCache.Entry(body, response.Headers.ETag?.ToString(),
                 response.Content.Headers.LastModified?.ToString("R"), DateTime.UtcNow);
-            request.WhenKept(() => _copies.Write(key, fresh));
+            request.WhenKept(() => _copies.WriteLater(key, fresh));
         }
         var read = response.Content;
         response.Content = new HeldReply(body);
         read.Dispose();
         return response;
+    }
+
+    /// <summary>Copies still being written are waited for a while, so a visit's last replies are not lost at quit.</summary>
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) _copies.WaitWritten(TimeSpan.FromSeconds(5));
+        base.Dispose(disposing);
     }
 
     private static async Task<byte[]> ReadAsync(HttpResponseMessage response, long cap, CancellationToken cancel)

@@ -47,7 +47,7 @@ public static class Program
         var window = options.Window;
         using var file = ConsoleFileLog.InDataFolder(folders);
         using var log = new BoundedLog(file);
-        // with the offline setting the transport keeps every good reply on disk; without it nothing is stored
+        // with the offline setting the transport keeps on disk each reply read as good; without it nothing is stored
         var copies = settings.TrybOffline ? new HttpDiskCache(Path.Combine(folders.Root, "offline"), log) : null;
         using var web = new HttpWebTransport(log, offlineCopy: copies);
         if (settings.CertyfikatSerwisu is { } certificate) web.TrustCertificateFile(certificate);
