@@ -15,17 +15,14 @@ namespace GardenGuide.Platform.Testing;
 /// </summary>
 public sealed class ScriptedHttpsHost : IAsyncDisposable
 {
-    /// <summary>What the host answers: a status, a body and its type.</summary>
-    public sealed record Reply(int Status, byte[] Body, string ContentType = "text/plain; charset=utf-8");
-
     private const int MaxHead = 64 << 10;
 
     private readonly LoopbackListener _listener;
-    private readonly Func<string, string, Reply?> _answer;
+    private readonly Func<string, string, ScriptedReply?> _answer;
     private int _requests;
 
     /// <param name="answer">The reply to a request, by its method and path; null leaves it unanswered.</param>
-    public ScriptedHttpsHost(Func<string, string, Reply?> answer)
+    public ScriptedHttpsHost(Func<string, string, ScriptedReply?> answer)
     {
         _answer = answer;
         Certificate = TestCertificate.Create();

@@ -47,8 +47,8 @@ public sealed partial class StalledPicturesBench : IBench
     {
         var list = Encoding.UTF8.GetBytes(CatalogueWire.ListReply(Enumerable.Range(1, objects)
             .Select(i => new ListEntry(i, $"Okaz {i}", $"Specimen {i}", $"okaz {i}.png"))));
-        var host = new ScriptedHttpsHost((method, _) => method == "POST" ? new ScriptedHttpsHost.Reply(200, list)
-            : picture == null ? null : new ScriptedHttpsHost.Reply(200, picture, "image/png"));
+        var host = new ScriptedHttpsHost((method, _) => method == "POST" ? new ScriptedReply(200, list)
+            : picture == null ? null : new ScriptedReply(200, picture, "image/png"));
         try
         {
             var name = picture == null ? "stalled" : "served";

@@ -89,7 +89,7 @@ public sealed class OfflineGardenTests : IAsyncLifetime
     [MemberData(nameof(BadReplies))]
     public async Task A_bad_200_after_a_good_visit_never_replaces_the_copy_and_with_the_host_gone_the_good_garden_opens(string what, byte[] body)
     {
-        await using var bad = new ScriptedHttpsHost((_, _) => new ScriptedHttpsHost.Reply(200, body, "text/html; charset=utf-8"));
+        await using var bad = new ScriptedHttpsHost((_, _) => new ScriptedReply(200, body, "text/html; charset=utf-8"));
         int port;
         await using (var relay = new FaultProxy(HostPort))
         {
