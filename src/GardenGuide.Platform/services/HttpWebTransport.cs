@@ -32,7 +32,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     private readonly CancellationTokenSource _closing = new();
     private readonly PictureQueue _pictures;
 
-    /// <param name="offlineCopy">When given, good replies are kept there once read as good, kept copies are
+    /// <param name="offlineCopy">When given, a reply is kept there once its caller has read it as good, kept copies are
     /// revalidated with conditional requests, and a request the host does not answer is served from its copy.</param>
     public HttpWebTransport(ILog? log = null, CertificatePins? pins = null, WebLimits? limits = null, HttpDiskCache? offlineCopy = null)
     {
