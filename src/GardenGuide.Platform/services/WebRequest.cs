@@ -69,10 +69,11 @@ public sealed class WebRequest : Wait
     /// </summary>
     public void Keep() => Interlocked.Exchange(ref _keep, null)?.Invoke();
 
-    /// <summary>Drops the body and picture reference held by the request.</summary>
+    /// <summary>Drops the body and picture reference held by the request, and a keep step not taken.</summary>
     public void Release()
     {
         _released = true;
+        Interlocked.Exchange(ref _keep, null);
         Text = "";
         Picture = null;
     }

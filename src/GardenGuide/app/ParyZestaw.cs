@@ -43,7 +43,7 @@ public static class ParyZestaw
                 Parallel.For(0, entries.Count, i =>
                 {
                     var (name, file) = entries[i];
-                    try { pictures[i] = HttpWebTransport.Decode(File.ReadAllBytes(Path.Combine(Assets.Root, PicturesFolder, file)), name); }
+                    try { pictures[i] = PictureDecoder.Decode(File.ReadAllBytes(Path.Combine(Assets.Root, PicturesFolder, file)), name); }
                     catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
                     {
                         problems[i] = $"Gra w pary: brak obrazka \"{file}\" ({ex.Message}).";

@@ -13,15 +13,24 @@ public static class Program
     {
         StartOptions options;
         GardenSettings settings;
+        var folders = new DataFolders();
+        // everything the start reads from outside is read here, so a bad value ends the start with one line
         try
         {
             options = StartOptions.Parse(args);
+            foreach (var secret in GardenSettings.SecretKeys.Where(options.Line.Has))
+                Console.Error.WriteLine(GardenSettings.SecretOnCommandLine(secret));
             settings = GardenSettings.Load(options.Line);
-            _ = settings.PortBazy; // a malformed number is refused now, not at the first database read
+            if (!options.Help) folders.EnsureRoot();
         }
         catch (Exception ex) when (ex is CommandLineException or FormatException)
         {
             Console.Error.WriteLine(ex.Message);
+            return 2;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder {folders.Root} cannot be made: {ex.Message}");
             return 2;
         }
         if (options.Help)
@@ -36,16 +45,14 @@ public static class Program
         }
 
         var window = options.Window;
-        var folders = new DataFolders();
-        folders.EnsureRoot();
         using var file = ConsoleFileLog.InDataFolder(folders);
         using var log = new BoundedLog(file);
-        // with the offline setting the transport keeps every good reply on disk; without it nothing is stored
+        // with the offline setting the transport keeps on disk each reply read as good; without it nothing is stored
         var copies = settings.TrybOffline ? new HttpDiskCache(Path.Combine(folders.Root, "offline"), log) : null;
         using var web = new HttpWebTransport(log, offlineCopy: copies);
         if (settings.CertyfikatSerwisu is { } certificate) web.TrustCertificateFile(certificate);
 
-        var adres = settings.AdresSerwisu?.Trim() ?? "";
+        var adres = settings.AdresSerwisu ?? "";
         var endpoint = adres.Length > 0 ? new CatalogueEndpoint(adres) : CatalogueEndpoint.Pending();
         // the embedded service starts alongside the window; the store waits for its address before the list request
         var embedded = adres.Length > 0 ? Task.FromResult<CatalogueHost?>(null) : Task.Run(() => StartEmbedded(folders, web, log, endpoint));

@@ -178,7 +178,7 @@ public class HttpWebTransportTests(WebServers servers) : IClassFixture<WebServer
         Assert.True(trusted.Success, trusted.Error);
         Assert.False(other.Success);
         Assert.Empty(log.Errors);
-        Assert.Contains(HttpWebTransport.Sha256Thumbprint(servers.Stranger.Certificate), Assert.Single(log.Infos));
+        Assert.Contains(CertificatePins.Sha256Thumbprint(servers.Stranger.Certificate), Assert.Single(log.Infos));
     }
 
     [Fact]
