@@ -177,7 +177,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void A_character_the_font_lacks_is_laid_out_as_the_replacement_glyph_and_the_log_names_it_once()
+    public void A_character_outside_the_glyph_set_is_laid_out_as_the_replacement_glyph_and_the_log_names_it_once()
     {
         Label named = null!;
         RichLabel other = null!;

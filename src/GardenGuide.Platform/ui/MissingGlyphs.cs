@@ -24,7 +24,9 @@ public sealed class MissingGlyphs
             named = new MissingGlyphs();
             engine.AddService(named);
         }
-        var fresh = block.Missing.Where(named._named.Add).ToList();
+        var fresh = new List<int>();
+        foreach (var c in block.Missing)
+            if (named._named.Add(c)) fresh.Add(c);
         if (fresh.Count == 0) return;
         engine.Log.Error($"Brak znaków w czcionce okna: {string.Join(' ', fresh.Select(c => $"U+{c:X4}"))}; w ich miejscu rysowany jest znak zastępczy.");
     }

@@ -49,7 +49,7 @@ public class ScannerScreenTests
         var texts = s.Driver.Engine.AllShown().Select(o => o.Get<Label>()?.Text).OfType<string>().ToList();
         // canvas y grows upwards: a larger top is higher on the screen
         Assert.Equal(!camera, entryTop > preview.Top);
-        Assert.Equal(camera, texts.Any(t => t.Contains("kamer", StringComparison.OrdinalIgnoreCase) && t.StartsWith("Skieruj", StringComparison.Ordinal)));
+        Assert.Equal(camera, texts.Any(t => t.StartsWith("Skieruj kamerę", StringComparison.Ordinal)));
         Assert.Equal(camera, s.Driver.Engine.Find("SkanujPonownie") != null);
         Assert.Equal(camera ? "Albo wpisz numer spod kodu:" : "Wpisz numer spod kodu:", s.Driver.Engine.Find("WpiszNumer")!.Get<Label>()!.Text);
         Assert.Equal(!camera, s.Field.IsFocused);
