@@ -64,7 +64,7 @@ internal sealed unsafe class AtlasFont
 
     public bool TryGet(int codepoint, out Rectangle rec, out GlyphInfo glyph)
     {
-        if (!_index.TryGetValue(codepoint, out var i) && !_index.TryGetValue('?', out i))
+        if (!_index.TryGetValue(codepoint, out var i) && !_index.TryGetValue(GlyphSet.Replacement, out i))
         {
             rec = default;
             glyph = default;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using GardenGuide.Platform.Ui;
 using StbImageSharp;
 
 namespace GardenGuide.Ui.Tests;
@@ -138,6 +139,14 @@ public class WindowTests
             var questions = Ink(img, demo.Rect("Questions"));
             Assert.True(marks.Count > 50 && questions.Count > 50);
             Assert.True(marks.Except(questions).Count() > marks.Count / 3, "the special characters look unlike '?'");
+            // a character the font lacks shows as the replacement glyph, unlike '?', and the log names it once
+            var missing = Ink(img, demo.Rect("Missing"));
+            Assert.True(missing.Count > 50, "the replacement glyph is drawn");
+            Assert.True(missing.Except(questions).Count() > missing.Count / 3, "the replacement glyph looks unlike '?'");
+            // drawn where it was measured: the ink ends at the measured width (canvas units are half pixels here)
+            float measured = TextLayout.MeasureWidth("中 中 中 中中", 48) / 2;
+            Assert.InRange(missing.Max(p => p.Item1), measured - 4, measured + 1);
+            Assert.Single(demo.Output, l => l.Contains("U+4E2D", StringComparison.Ordinal));
             // a fine pattern drawn small is an even grey, not a shimmer of black and white
             var checker = demo.Rect("Checker");
             Assert.True(Share(img, (checker.X + 3, checker.Y + 3, checker.W - 6, checker.H - 6), p => Near(p, (128, 128, 128), 40)) > 0.95);

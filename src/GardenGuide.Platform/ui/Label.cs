@@ -86,6 +86,7 @@ public abstract class TextLabel : Graphic
         if (_cachedLine != null && _lineKey == key) return _cachedLine;
         var chars = IsRich ? RichText.Parse(text, Style, FontSize) : TextLayout.Plain(text, Style, FontSize);
         var block = TextLayout.Layout(chars, width, w, LineSpacing, FontSize);
+        MissingGlyphs.Report(Object?.Engine, block);
         if (w) { _cached = block; _cacheKey = key; }
         else { _cachedLine = block; _lineKey = key; }
         return block;

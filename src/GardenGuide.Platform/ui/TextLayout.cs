@@ -16,15 +16,18 @@ public sealed class TextBlock
 {
     public static readonly TextBlock Empty = new([], [], 0, 0);
 
-    public TextBlock(PlacedGlyph[] glyphs, TextLine[] lines, float width, float height)
+    public TextBlock(PlacedGlyph[] glyphs, TextLine[] lines, float width, float height, int[]? missing = null)
     {
         Glyphs = glyphs;
         Lines = lines;
         Width = width;
         Height = height;
+        Missing = missing ?? [];
     }
 
     public PlacedGlyph[] Glyphs { get; }
+    /// <summary>The characters of the text that the glyph set lacks, each once, in order: each is placed as <see cref="GlyphSet.Replacement"/>.</summary>
+    public int[] Missing { get; }
     public TextLine[] Lines { get; }
     public float Width { get; }
     public float Height { get; }
@@ -54,6 +57,9 @@ public static class TextLayout
         int lineStart = 0, lastBreak = -1;
         float x = 0, top = 0;
         float pendingSize = emptyLineSize;
+        // in order of first use, each once
+        List<int>? missing = null;
+        HashSet<int>? missingSeen = null;
 
         void EndLine(int end, float sizeWhenEmpty)
         {
@@ -83,6 +89,7 @@ public static class TextLayout
             }
             if (c.Codepoint == '\r') continue;
             int cp = Displayable(c.Codepoint, c.Style);
+            if (cp == GlyphSet.Replacement && c.Codepoint != cp && (missingSeen ??= new()).Add(c.Codepoint)) (missing ??= new()).Add(c.Codepoint);
             float adv = Fonts.Get(c.Style).Advance(cp) * c.Size;
             bool space = cp == ' ';
             if (wrap && !space && x + adv > maxWidth + Slack && glyphs.Count > lineStart)
@@ -104,14 +111,14 @@ public static class TextLayout
 
         float widest = 0;
         foreach (var l in lines) widest = MathF.Max(widest, l.Width);
-        return new TextBlock(glyphs.ToArray(), lines.ToArray(), widest, top);
+        return new TextBlock(glyphs.ToArray(), lines.ToArray(), widest, top, missing?.ToArray());
     }
 
-    /// <summary>The codepoint the atlas draws for it: tabs become spaces, anything missing becomes "?".</summary>
+    /// <summary>The codepoint the atlas draws for it: tabs become spaces, anything the glyph set lacks its replacement.</summary>
     public static int Displayable(int codepoint, FontStyle style)
     {
         if (codepoint == '\t') return ' ';
-        if (!GlyphSet.Contains(codepoint)) return '?';
+        if (!GlyphSet.Contains(codepoint)) return GlyphSet.Replacement;
         return codepoint;
     }
 

@@ -1,4 +1,3 @@
-using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Presentation;
@@ -32,10 +31,10 @@ public static class CiekawostkiScreen
         view.Add<ScrollView>(s => { s.Content = text.Object; s.Vertical = false; s.Horizontal = false; });
         card.Add<skalowanie>(s => { s.kontroler = root; s.opis = text; });
 
-        root.Add<Ciekawostka>(c => { c.textField = text; c.title = title; });
+        var fakt = root.Add<Ciekawostka>(c => { c.textField = text; c.title = title; });
 
         var another = Look.MenuButton(root, "LosujInna", "Losuj inną");
         another.Object.Rect.AnchoredPosition = another.Object.Rect.AnchoredPosition with { Y = -ButtonTop };
-        another.OnClick.Bind(another.Object.Add<ButtonBack>(), nameof(ButtonBack.ChangeScene), Sceny.Ciekawostki);
+        another.OnClick.Bind(fakt, nameof(Ciekawostka.LosujInna));
     }
 }

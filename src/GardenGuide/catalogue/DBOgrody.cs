@@ -82,6 +82,14 @@ public sealed class DBOgrody : Component
     /// <summary>The record at that position of <see cref="lista"/>, read; null when there is none or it cannot be read.</summary>
     public ListEntry? Wpis(int pozycja) => pozycja >= 0 && pozycja < lista.Count ? ListRecord.Of(lista[pozycja]).Entry : null;
 
+    /// <summary>The first record of the list with that id, read; null when the list holds none.</summary>
+    public ListEntry? WpisObiektu(int id)
+    {
+        for (int i = 0; i < lista.Count; i++)
+            if (Wpis(i) is { } wpis && wpis.Id == id) return wpis;
+        return null;
+    }
+
     /// <summary>The first store on the screens, or null.</summary>
     public static DBOgrody? Find(Engine engine) => engine.FindWithTag(Tag)?.Get<DBOgrody>();
 
