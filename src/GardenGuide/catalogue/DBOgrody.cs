@@ -67,7 +67,7 @@ public sealed class DBOgrody : Component
     private WebRequest? _odpowiedzListy;
     // pictures on their way, in list order, all watched by one routine: a routine per picture cost the parse of
     // a large garden as much again as the parse itself
-    private readonly List<(Element Element, WebRequest Request)> _obrazkiWDrodze = new();
+    private readonly List<(Element Element, WebRequest Request, bool Ikona)> _obrazkiWDrodze = new();
     private Routine? _odbior;
     private int _proszonaKarta;
     private bool _kartyWTle;
@@ -162,7 +162,7 @@ public sealed class DBOgrody : Component
     public void PonowPobranie()
     {
         if (_odbior != null) StopRoutine(_odbior);
-        foreach (var (_, request) in _obrazkiWDrodze) request.Release();
+        foreach (var (_, request, _) in _obrazkiWDrodze) request.Release();
         _obrazkiWDrodze.Clear();
         _odpowiedzListy?.Release();
         _odpowiedzListy = null;
@@ -325,9 +325,11 @@ public sealed class DBOgrody : Component
 
     internal void PobierzGrafikeDodajElement(Element element)
     {
-        var request = Klient.Obrazek(element.nazwaPliku, rozmiarObrazka > 0 ? rozmiarObrazka : null);
+        // the service's own icon when the list wants the picture small; the whole picture otherwise
+        bool ikona = rozmiarObrazka > 0;
+        var request = ikona ? Klient.Ikona(element.nazwaPliku, rozmiarObrazka) : Klient.Obrazek(element.nazwaPliku);
         Log.Info("Pobierz obrazek: " + request.Url);
-        _obrazkiWDrodze.Add((element, request));
+        _obrazkiWDrodze.Add((element, request, ikona));
         elementy.Add(element);
         if (_odbior is not { IsFinished: false }) _odbior = StartRoutine(OdbierzObrazki());
     }
@@ -341,9 +343,16 @@ public sealed class DBOgrody : Component
             int czekajace = 0;
             for (int i = 0; i < _obrazkiWDrodze.Count; i++)
             {
-                var (element, request) = _obrazkiWDrodze[i];
+                var (element, request, ikona) = _obrazkiWDrodze[i];
+                if (ikona && request.IsDone && request.Status == 404)
+                {
+                    // a host without icons (an older or another service): the whole picture, shrunk here
+                    request.Release();
+                    (request, ikona) = (Klient.Obrazek(element.nazwaPliku, rozmiarObrazka), false);
+                    Log.Info("Pobierz obrazek: " + request.Url);
+                }
                 if (request.IsDone) Odbierz(element, request);
-                else _obrazkiWDrodze[czekajace++] = (element, request);
+                else _obrazkiWDrodze[czekajace++] = (element, request, ikona);
             }
             _obrazkiWDrodze.RemoveRange(czekajace, _obrazkiWDrodze.Count - czekajace);
             if (czekajace == 0) yield break;
