@@ -121,22 +121,26 @@ public sealed class DBOgrody : Component
         }
     }
 
-    /// <summary>Cards fetched at once in the background, so a visit online leaves every card in the offline copy.</summary>
+    /// <summary>Cards (and their pictures) fetched at once in the background, so a visit online leaves every card in the offline copy.</summary>
     public const int KartyWTleNaRaz = 2;
 
     private IEnumerator PobierzKartyWTle()
     {
-        var ids = Enumerable.Range(0, lista.Count).Select(Wpis).OfType<ListEntry>().Select(w => w.Id).ToList();
-        Log.Info($"Karty do użytku offline: {ids.Count}");
+        var wpisy = Enumerable.Range(0, lista.Count).Select(Wpis).OfType<ListEntry>().ToList();
+        Log.Info($"Karty do użytku offline: {wpisy.Count}");
+        // a list of icons leaves no whole picture behind: each card's is fetched beside it, and kept once it decodes
+        var zadania = wpisy.SelectMany(w => rozmiarObrazka > 0
+            ? new Func<WebRequest>[] { () => Klient.Karta(w.Id), () => Klient.Obrazek(w.Plik) }
+            : [() => Klient.Karta(w.Id)]);
         var inFlight = new List<WebRequest>();
-        foreach (var id in ids)
+        foreach (var zadanie in zadania)
         {
             while (inFlight.Count >= KartyWTleNaRaz)
             {
                 yield return null;
                 inFlight.RemoveAll(r => { if (r.IsDone) Odloz(r); return r.IsDone; });
             }
-            inFlight.Add(Klient.Karta(id));
+            inFlight.Add(zadanie());
         }
         foreach (var r in inFlight) { yield return r; Odloz(r); }
         Log.Info("Karty do użytku offline pobrane");
