@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Collections.Frozen;
 using System.Globalization;
-using System.Security.Cryptography;
 using GardenGuide.CatalogueContract;
 using Microsoft.Extensions.Logging;
 
@@ -9,10 +8,10 @@ namespace GardenGuide.CatalogueService.Files;
 
 /// <summary>
 /// The listed pictures as the service serves them, with their list icons: each picture copied from the catalogue's
-/// picture folder into the served tree, and two icons made from each copy (<see cref="CatalogueFiles.IconSide"/>),
-/// kept by the hash of the picture and copied beside it. They follow the list and the picture folder in the
-/// background (a changed list, a change in the folder, and a look every half minute besides); nothing stands that
-/// stood before a restart is copied or made again.
+/// picture folder into the served tree, and two icons made from each copy (<see cref="CatalogueFiles.IconSide"/>), kept
+/// under a hash of the picture's name, size and time and copied beside it. They follow the list and the picture folder
+/// in the background (a changed list, a change in the folder, and a look every half minute besides); what stood before
+/// a restart is neither copied nor made again.
 /// </summary>
 internal sealed class PictureCopies : IDisposable
 {
@@ -28,8 +27,6 @@ internal sealed class PictureCopies : IDisposable
     private readonly ILogger _logger;
     private readonly BackgroundPass _follow;
     private readonly FolderWatch _watch;
-    /// <summary>The hash of each copy, while it keeps its size and time: a pass reads only the pictures that changed.</summary>
-    private readonly ConcurrentDictionary<string, (long Length, DateTime Modified, string Hash)> _hashes = new(StringComparer.Ordinal);
     /// <summary>Why a picture has no icon, so the operator hears of it once.</summary>
     private readonly ConcurrentDictionary<string, string> _noIcon = new(StringComparer.Ordinal);
     private volatile FrozenSet<string> _listed = FrozenSet<string>.Empty;
@@ -71,8 +68,6 @@ internal sealed class PictureCopies : IDisposable
         var listed = _listed;
         Pictures.Update(listed.Select(name => new ServedSource(name, Path.Combine(_source, name))));
         MakeIcons(listed, ct);
-        foreach (var name in _hashes.Keys.Where(n => !listed.Contains(n)))
-            _hashes.TryRemove(name, out _);
         return Task.CompletedTask;
     }
 
@@ -96,13 +91,13 @@ internal sealed class PictureCopies : IDisposable
         var copy = Pictures.PathOf(name);
         try
         {
-            byte[]? picture = null;
-            var made = MadeFiles.Name(Path.GetExtension(name).ToLowerInvariant(), PictureIcon.Recipe,
-                side.ToString(CultureInfo.InvariantCulture), HashOf(copy, name, ref picture));
+            // the copy as its size and time tell it, as a copy stands by them: a restart reads no picture again
+            var picture = new FileInfo(copy);
+            var made = MadeFiles.Name(Path.GetExtension(name).ToLowerInvariant(), PictureIcon.Recipe, side.ToString(CultureInfo.InvariantCulture),
+                name, picture.Length.ToString(CultureInfo.InvariantCulture), picture.LastWriteTimeUtc.Ticks.ToString(CultureInfo.InvariantCulture));
             if (!_made.Has(made))
-                _made.Write(made, PictureIcon.Make(picture ?? File.ReadAllBytes(copy), side));
-            if (_noIcon.TryRemove(name, out _))
-                _logger.LogInformation("Obrazek {File} ma już ikonę", copy);
+                _made.Write(made, PictureIcon.Make(File.ReadAllBytes(copy), side));
+            _noIcon.TryRemove(name, out _);
             return made;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
@@ -112,18 +107,6 @@ internal sealed class PictureCopies : IDisposable
             _noIcon[name] = e.Message;
             return null;
         }
-    }
-
-    /// <summary>The SHA-256 of a copy, read from it only when it changed; <paramref name="read"/> gets the bytes if they were read.</summary>
-    private string HashOf(string copy, string name, ref byte[]? read)
-    {
-        var file = new FileInfo(copy);
-        if (_hashes.TryGetValue(name, out var known) && known.Length == file.Length && known.Modified == file.LastWriteTimeUtc)
-            return known.Hash;
-        read = File.ReadAllBytes(copy);
-        var hash = Convert.ToHexStringLower(SHA256.HashData(read));
-        _hashes[name] = (read.Length, file.LastWriteTimeUtc, hash);
-        return hash;
     }
 
     public void Dispose()
