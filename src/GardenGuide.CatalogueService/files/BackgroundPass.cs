@@ -47,12 +47,7 @@ internal sealed class BackgroundPass : IDisposable
     }
 
     /// <summary>Starts following: the first pass after <paramref name="firstPass"/>, or when woken when that is null.</summary>
-    public void Start(TimeSpan? firstPass)
-    {
-        if (firstPass.HasValue)
-            Wake();
-        _loop = Task.Run(() => FollowAsync(firstPass ?? TimeSpan.Zero));
-    }
+    public void Start(TimeSpan? firstPass) => _loop = Task.Run(() => FollowAsync(firstPass));
 
     /// <summary>A pass now, after any that runs.</summary>
     public async Task RunAsync(CancellationToken ct = default)
@@ -69,22 +64,24 @@ internal sealed class BackgroundPass : IDisposable
         }
     }
 
-    private async Task FollowAsync(TimeSpan first)
+    private async Task FollowAsync(TimeSpan? first)
     {
-        try
-        {
-            await Task.Delay(first, _stop.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
+        var waited = first is null;
         while (!_stop.IsCancellationRequested)
         {
             try
             {
-                await _wake.WaitAsync(_rescan, _stop.Token);
-                await Task.Delay(_settle, _stop.Token);
+                if (waited)
+                {
+                    await _wake.WaitAsync(_rescan, _stop.Token);
+                    await Task.Delay(_settle, _stop.Token);
+                }
+                else
+                {
+                    // the first pass does not wait to be woken
+                    waited = true;
+                    await Task.Delay(first!.Value, _stop.Token);
+                }
                 await RunAsync(_stop.Token);
             }
             catch (OperationCanceledException) when (_stop.IsCancellationRequested)
