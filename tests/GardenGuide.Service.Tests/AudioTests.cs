@@ -210,24 +210,42 @@ public sealed class AudioTests(SampleGardenFixture garden) : IClassFixture<Sampl
     }
 
     [Fact]
-    public async Task Without_espeak_ng_one_line_says_audio_is_off_and_the_rest_works()
+    public async Task Without_espeak_ng_one_line_says_audio_is_off_the_rest_works_and_what_was_made_waits_for_its_return()
     {
         using var folder = new TempFolder();
         var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
-        var log = new RecordingLog();
-        await using var host = await CatalogueHost.StartAsync(
-            Options(folder.Sub("data"), seed, new SpeechPrograms(Speaker: "espeak-ng-ktorego-nie-ma"), log));
-        using var client = PinnedClient.For(host);
-        await host.MakeAudioAsync();
-        await host.MakeAudioAsync();
+        var data = folder.Sub("data");
+        await using (var before = await CatalogueHost.StartAsync(Options(data, seed)))
+            await before.MakeAudioAsync();
+        var made = Directory.GetFiles(Path.Combine(data, "wykonane", "audio")).Order().ToList();
+        Assert.Equal(3, made.Count);
 
-        var off = Assert.Single(log.Problems);
-        Assert.Contains("Nagrania mowy są wyłączone: nie ma programu espeak-ng-ktorego-nie-ma", off.Text);
-        using var audio = await client.GetAsync(CatalogueFiles.AudioUrl(host.Address, 1));
-        Assert.Equal(HttpStatusCode.NotFound, audio.StatusCode);
-        using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
-        Assert.Equal(Seeds.SmallList, await list.Content.ReadAsStringAsync());
-        using var icon = await client.GetAsync(CatalogueFiles.IconUrl(host.Address, "kos.png", large: false));
-        Assert.Equal(HttpStatusCode.OK, icon.StatusCode);
+        var log = new RecordingLog();
+        await using (var host = await CatalogueHost.StartAsync(Options(data, seed, new SpeechPrograms(Speaker: "espeak-ng-ktorego-nie-ma"), log)))
+        {
+            using var client = PinnedClient.For(host);
+            await host.MakeAudioAsync();
+            await host.MakeAudioAsync();
+
+            var off = Assert.Single(log.Problems);
+            Assert.Contains("Nagrania mowy są wyłączone: nie ma programu espeak-ng-ktorego-nie-ma", off.Text);
+            using var audio = await client.GetAsync(CatalogueFiles.AudioUrl(host.Address, 1));
+            Assert.Equal(HttpStatusCode.NotFound, audio.StatusCode);
+            using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+            Assert.Equal(Seeds.SmallList, await list.Content.ReadAsStringAsync());
+            using var icon = await client.GetAsync(CatalogueFiles.IconUrl(host.Address, "kos.png", large: false));
+            Assert.Equal(HttpStatusCode.OK, icon.StatusCode);
+        }
+        Assert.Equal(made, Directory.GetFiles(Path.Combine(data, "wykonane", "audio")).Order());
+
+        var back = new RecordingLog();
+        await using (var host = await CatalogueHost.StartAsync(Options(data, seed, log: back)))
+        {
+            using var client = PinnedClient.For(host);
+            await host.MakeAudioAsync();
+            Assert.DoesNotContain(back.Lines, l => l.Text.StartsWith("Nagrania do zrobienia", StringComparison.Ordinal));
+            using var audio = await client.GetAsync(CatalogueFiles.AudioUrl(host.Address, 1));
+            Assert.Equal(HttpStatusCode.OK, audio.StatusCode);
+        }
     }
 }

@@ -29,7 +29,8 @@ internal sealed class PictureCopies : IDisposable
     private readonly FolderWatch _watch;
     /// <summary>Why a picture has no icon, so the operator hears of it once.</summary>
     private readonly ConcurrentDictionary<string, string> _noIcon = new(StringComparer.Ordinal);
-    private volatile FrozenSet<string> _listed = FrozenSet<string>.Empty;
+    /// <summary>Null until the list is first read: a pass without it cannot tell what is no longer wanted.</summary>
+    private volatile FrozenSet<string>? _listed;
 
     public PictureCopies(string sourceFolder, string dataFolder, ILogger logger)
     {
@@ -51,7 +52,7 @@ internal sealed class PictureCopies : IDisposable
     public void Listed(IEnumerable<string> names)
     {
         var listed = names.ToFrozenSet(StringComparer.Ordinal);
-        if (listed.SetEquals(_listed))
+        if (_listed is { } before && listed.SetEquals(before))
             return;
         _listed = listed;
         _follow.Wake();
@@ -65,7 +66,8 @@ internal sealed class PictureCopies : IDisposable
 
     private Task PassAsync(CancellationToken ct)
     {
-        var listed = _listed;
+        if (_listed is not { } listed)
+            return Task.CompletedTask;
         Pictures.Update(listed.Select(name => new ServedSource(name, Path.Combine(_source, name))));
         MakeIcons(listed, ct);
         return Task.CompletedTask;

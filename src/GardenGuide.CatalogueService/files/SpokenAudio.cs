@@ -30,7 +30,8 @@ internal sealed class SpokenAudio : IDisposable
     private readonly ILogger _logger;
     private readonly BackgroundPass _follow;
     private readonly FolderWatch _watch;
-    private volatile IReadOnlyList<int> _listed = [];
+    /// <summary>Null until the list is first read: a pass without it cannot tell what is no longer wanted.</summary>
+    private volatile IReadOnlyList<int>? _listed;
     private Task<Speech?>? _speech;
 
     public SpokenAudio(ICatalogueSource source, string seedFolder, string dataFolder, SpeechPrograms programs, TimeSpan startAfter, ILogger logger)
@@ -71,12 +72,14 @@ internal sealed class SpokenAudio : IDisposable
 
     private async Task PassAsync(CancellationToken ct)
     {
+        if (_listed is not { } listed)
+            return;
         var speech = await (_speech ??= FindSpeechAsync(ct));
         var wanted = new List<ServedSource>();
         var missing = new List<(string Name, SpokenText Text, string Made)>();
         var keep = new HashSet<string>(StringComparer.Ordinal);
         var everyCard = true;
-        foreach (var id in _listed)
+        foreach (var id in listed)
         {
             var name = CatalogueFiles.AudioName(id);
             var recording = Path.Combine(_recordings, name);
@@ -117,7 +120,9 @@ internal sealed class SpokenAudio : IDisposable
         {
             // audio of an older text goes now: until the new one is made, the object has none
             Served.Update(wanted);
-            _made.KeepOnly(keep);
+            // without speech nothing is known of what was made: it stays for the day speech is back
+            if (speech is not null)
+                _made.KeepOnly(keep);
         }
         else
         {

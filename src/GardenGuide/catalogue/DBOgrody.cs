@@ -54,8 +54,8 @@ public sealed class DBOgrody : Component
     /// </summary>
     public int liczbaNieczytelnych;
     /// <summary>
-    /// The longest side, in pixels, that the store keeps of each picture (the list shows them as small icons; the card
-    /// downloads its own picture whole); 0 keeps every picture whole.
+    /// The longest side, in pixels, that the store keeps of each picture (the list shows them as small icons, which it
+    /// asks the service for; the card downloads its own picture whole); 0 keeps every picture whole.
     /// </summary>
     public int rozmiarObrazka;
     /// <summary>The list came from the offline copy, fetched on this (local) date and time.</summary>
