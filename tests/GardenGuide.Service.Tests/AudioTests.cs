@@ -94,7 +94,8 @@ public sealed class AudioTests(SampleGardenFixture garden) : IClassFixture<Sampl
         byte[] made;
         Dictionary<string, DateTime> Made() => Directory.GetFiles(Path.Combine(first, "wykonane", "audio")).ToDictionary(f => f, File.GetLastWriteTimeUtc);
         Dictionary<string, DateTime> madeFiles;
-        await using (var host = await CatalogueHost.StartAsync(Options(first, seed)))
+        var making = new RecordingLog();
+        await using (var host = await CatalogueHost.StartAsync(Options(first, seed, log: making)))
         {
             using var client = PinnedClient.For(host);
             using (var notYet = await client.GetAsync(CatalogueFiles.AudioUrl(host.Address, 10)))
@@ -103,6 +104,7 @@ public sealed class AudioTests(SampleGardenFixture garden) : IClassFixture<Sampl
             made = (await StaticFileChecks.ServedAsync(client, CatalogueFiles.AudioUrl(host.Address, 10), "audio/ogg")).Bytes;
             AssertSpoken(await OggSound.DecodeAsync(made), await SpokenLengthAsync(client, host, 10));
             madeFiles = Made();
+            Assert.Single(making.Lines, l => l.Text.StartsWith("Nagrania zrobione: 3 w ", StringComparison.Ordinal));
         }
 
         // after a restart the audio is there before anything is made, and making it again makes nothing
@@ -114,7 +116,7 @@ public sealed class AudioTests(SampleGardenFixture garden) : IClassFixture<Sampl
             Assert.Equal(made, await standing.Content.ReadAsByteArrayAsync());
             await host.MakeAudioAsync();
             Assert.Equal(made, await client.GetByteArrayAsync(CatalogueFiles.AudioUrl(host.Address, 10)));
-            Assert.DoesNotContain(log.Lines, l => l.Text.StartsWith("Nagrania do zrobienia", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Lines, l => l.Text.StartsWith("Nagrania zrobione", StringComparison.Ordinal));
             Assert.Equal(madeFiles, Made());
         }
 
@@ -243,7 +245,7 @@ public sealed class AudioTests(SampleGardenFixture garden) : IClassFixture<Sampl
         {
             using var client = PinnedClient.For(host);
             await host.MakeAudioAsync();
-            Assert.DoesNotContain(back.Lines, l => l.Text.StartsWith("Nagrania do zrobienia", StringComparison.Ordinal));
+            Assert.DoesNotContain(back.Lines, l => l.Text.StartsWith("Nagrania zrobione", StringComparison.Ordinal));
             using var audio = await client.GetAsync(CatalogueFiles.AudioUrl(host.Address, 1));
             Assert.Equal(HttpStatusCode.OK, audio.StatusCode);
         }

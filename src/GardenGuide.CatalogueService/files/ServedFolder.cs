@@ -81,6 +81,14 @@ internal sealed class ServedFolder
         return true;
     }
 
+    /// <summary>Stops serving a name and removes its copy: what it held is out of date.</summary>
+    public void Remove(string name)
+    {
+        if (!_served.TryRemove(name, out _) || PictureNames.Problem(name) is not null)
+            return;
+        TryDelete(PathOf(name));
+    }
+
     /// <summary>Makes the copy of one source current; whether there is a copy to serve.</summary>
     private bool Copy(ServedSource wanted)
     {

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Threading.Channels;
 using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService.Catalogue;
 using GardenGuide.CatalogueService.Web;
@@ -75,50 +77,67 @@ internal sealed class SpokenAudio : IDisposable
         if (_listed is not { } listed)
             return;
         var speech = await (_speech ??= FindSpeechAsync(ct));
-        var wanted = new List<ServedSource>();
-        var missing = new List<(string Name, SpokenText Text, string Made)>();
+        var wanted = new ConcurrentBag<ServedSource>();
         var keep = new HashSet<string>(StringComparer.Ordinal);
         var everyCard = true;
-        foreach (var id in listed)
+        // cards are read as the audio is made, so a large garden's texts are never all held at once
+        var missing = Channel.CreateBounded<(string Name, SpokenText Text, string Made)>(AtOnce);
+        var clock = Stopwatch.StartNew();
+        var making = speech is null ? Task.FromResult<int[]>([])
+            : Task.WhenAll(Enumerable.Range(0, AtOnce).Select(_ => Task.Run(() => MakeAsync(speech, missing, wanted, ct))));
+        try
         {
-            var name = CatalogueFiles.AudioName(id);
-            var recording = Path.Combine(_recordings, name);
-            if (PlainFile.Entry(recording).Kind != FileKind.Missing)
+            foreach (var id in listed)
             {
-                wanted.Add(new ServedSource(name, recording));
-                continue;
+                var name = CatalogueFiles.AudioName(id);
+                var recording = Path.Combine(_recordings, name);
+                if (PlainFile.Entry(recording).Kind != FileKind.Missing)
+                {
+                    wanted.Add(new ServedSource(name, recording));
+                    continue;
+                }
+                if (speech is null)
+                    continue;
+                CardEntry? card;
+                try
+                {
+                    card = await _source.CardAsync(id, ct);
+                }
+                catch (CatalogueDataException)
+                {
+                    // a record the service will not send: it waits for the next pass, and what was made for it stays
+                    everyCard = false;
+                    continue;
+                }
+                catch (Exception e) when (DatabaseOutage.Caused(e))
+                {
+                    // the database does not answer: the rest waits for the next pass
+                    everyCard = false;
+                    break;
+                }
+                if (card is not { } found || SpokenText.Of(found) is not { IsEmpty: false } text)
+                    continue;
+                var file = speech.NameOf(text);
+                keep.Add(file);
+                if (_made.Has(file))
+                {
+                    wanted.Add(new ServedSource(name, _made.PathOf(file)));
+                    continue;
+                }
+                // audio of an older text goes now: until the new one is made, the object has none
+                Served.Remove(name);
+                await missing.Writer.WriteAsync((name, text, file), ct);
             }
-            if (speech is null)
-                continue;
-            CardEntry? card;
-            try
-            {
-                card = await _source.CardAsync(id, ct);
-            }
-            catch (CatalogueDataException)
-            {
-                // a record the service will not send: it waits for the next pass, and what was made for it stays
-                everyCard = false;
-                continue;
-            }
-            catch (Exception e) when (DatabaseOutage.Caused(e))
-            {
-                // the database does not answer: the rest waits for the next pass
-                everyCard = false;
-                break;
-            }
-            if (card is not { } found || SpokenText.Of(found) is not { IsEmpty: false } text)
-                continue;
-            var made = speech.NameOf(text);
-            keep.Add(made);
-            if (_made.Has(made))
-                wanted.Add(new ServedSource(name, _made.PathOf(made)));
-            else
-                missing.Add((name, text, made));
         }
+        finally
+        {
+            missing.Writer.TryComplete();
+        }
+        var made = (await making).Sum();
+        if (made > 0)
+            _logger.LogInformation("Nagrania zrobione: {Made} w {Seconds:0.0} s", made, clock.Elapsed.TotalSeconds);
         if (everyCard)
         {
-            // audio of an older text goes now: until the new one is made, the object has none
             Served.Update(wanted);
             // without speech nothing is known of what was made: it stays for the day speech is back
             if (speech is not null)
@@ -130,26 +149,38 @@ internal sealed class SpokenAudio : IDisposable
             foreach (var source in wanted)
                 Served.Put(source);
         }
-        if (speech is null || missing.Count == 0)
-            return;
+    }
 
-        _logger.LogInformation("Nagrania do zrobienia: {Count}", missing.Count);
-        var clock = Stopwatch.StartNew();
-        var done = 0;
-        await Parallel.ForEachAsync(missing, new ParallelOptions { MaxDegreeOfParallelism = AtOnce, CancellationToken = ct }, async (item, token) =>
+    /// <summary>One maker: speaks what it is given and serves each file once it is made; how many it made.</summary>
+    private async Task<int> MakeAsync(
+        Speech speech, Channel<(string Name, SpokenText Text, string Made)> missing, ConcurrentBag<ServedSource> wanted, CancellationToken ct)
+    {
+        var made = 0;
+        try
         {
-            try
+            await foreach (var item in missing.Reader.ReadAllAsync(ct))
             {
-                _made.Write(item.Made, await speech.MakeAsync(item.Text, token));
-                if (Served.Put(new ServedSource(item.Name, _made.PathOf(item.Made))))
-                    Interlocked.Increment(ref done);
+                try
+                {
+                    _made.Write(item.Made, await speech.MakeAsync(item.Text, ct));
+                    var source = new ServedSource(item.Name, _made.PathOf(item.Made));
+                    wanted.Add(source);
+                    if (Served.Put(source))
+                        made++;
+                }
+                catch (Exception e) when (e is SpeechException or IOException or UnauthorizedAccessException)
+                {
+                    _logger.LogWarning("Nagranie {File} nie powstało: {Problem}", item.Name, e.Message);
+                }
             }
-            catch (Exception e) when (e is SpeechException or IOException or UnauthorizedAccessException)
-            {
-                _logger.LogWarning("Nagranie {File} nie powstało: {Problem}", item.Name, e.Message);
-            }
-        });
-        _logger.LogInformation("Nagrania zrobione: {Made} z {Count} w {Seconds:0.0} s", done, missing.Count, clock.Elapsed.TotalSeconds);
+        }
+        catch (Exception e)
+        {
+            // the pass that feeds it must not wait for a maker that is gone
+            missing.Writer.TryComplete(e);
+            throw;
+        }
+        return made;
     }
 
     /// <summary>The speech programs, looked for once; without them, one line says why, and only recordings are served.</summary>
