@@ -83,6 +83,13 @@ internal sealed class SpokenAudio : IDisposable
         // cards are read as the audio is made, so a large garden's texts are never all held at once
         var missing = Channel.CreateBounded<(string Name, SpokenText Text, string Made)>(AtOnce);
         var clock = Stopwatch.StartNew();
+        // each is served as the pass reaches it, which in a large garden may be hours after the pass began
+        void Serve(ServedSource source)
+        {
+            wanted.Add(source);
+            Served.Put(source);
+        }
+
         var making = speech is null ? Task.FromResult<int[]>([])
             : Task.WhenAll(Enumerable.Range(0, AtOnce).Select(_ => Task.Run(() => MakeAsync(speech, missing, wanted, ct))));
         try
@@ -93,7 +100,7 @@ internal sealed class SpokenAudio : IDisposable
                 var recording = Path.Combine(_recordings, name);
                 if (PlainFile.Entry(recording).Kind != FileKind.Missing)
                 {
-                    wanted.Add(new ServedSource(name, recording));
+                    Serve(new ServedSource(name, recording));
                     continue;
                 }
                 if (speech is null)
@@ -121,7 +128,7 @@ internal sealed class SpokenAudio : IDisposable
                 keep.Add(file);
                 if (_made.Has(file))
                 {
-                    wanted.Add(new ServedSource(name, _made.PathOf(file)));
+                    Serve(new ServedSource(name, _made.PathOf(file)));
                     continue;
                 }
                 // audio of an older text goes now: until the new one is made, the object has none
@@ -136,19 +143,13 @@ internal sealed class SpokenAudio : IDisposable
         var made = (await making).Sum();
         if (made > 0)
             _logger.LogInformation("Nagrania zrobione: {Made} w {Seconds:0.0} s", made, clock.Elapsed.TotalSeconds);
-        if (everyCard)
-        {
-            Served.Update(wanted);
-            // without speech nothing is known of what was made: it stays for the day speech is back
-            if (speech is not null)
-                _made.KeepOnly(keep);
-        }
-        else
-        {
-            // without every card the pass cannot tell what is no longer wanted: it only adds
-            foreach (var source in wanted)
-                Served.Put(source);
-        }
+        // without every card the pass cannot tell what is no longer wanted
+        if (!everyCard)
+            return;
+        Served.Update(wanted);
+        // without speech nothing is known of what was made: it stays for the day speech is back
+        if (speech is not null)
+            _made.KeepOnly(keep);
     }
 
     /// <summary>One maker: speaks what it is given and serves each file once it is made; how many it made.</summary>
