@@ -128,10 +128,17 @@ public sealed class DBOgrody : Component
     {
         var wpisy = Enumerable.Range(0, lista.Count).Select(Wpis).OfType<ListEntry>().ToList();
         Log.Info($"Karty do użytku offline: {wpisy.Count}");
-        // a list of icons leaves no whole picture behind: each card's is fetched beside it, and kept once it decodes
-        var zadania = wpisy.SelectMany(w => rozmiarObrazka > 0
-            ? new Func<WebRequest>[] { () => Klient.Karta(w.Id), () => Klient.Obrazek(w.Plik) }
-            : [() => Klient.Karta(w.Id)]);
+        // a list of icons leaves no whole picture behind: the cards' own are fetched beside the cards, each kept once it
+        // decodes, and neither waits for the other
+        var obrazki = rozmiarObrazka > 0 ? StartRoutine(PobierzWTle(wpisy.Select(w => (Func<WebRequest>)(() => Klient.Obrazek(w.Plik))))) : null;
+        yield return PobierzWTle(wpisy.Select(w => (Func<WebRequest>)(() => Klient.Karta(w.Id))));
+        if (obrazki != null) yield return obrazki;
+        Log.Info("Karty do użytku offline pobrane");
+    }
+
+    /// <summary>The requests made one after another, <see cref="KartyWTleNaRaz"/> of them on their way at once.</summary>
+    private static IEnumerator PobierzWTle(IEnumerable<Func<WebRequest>> zadania)
+    {
         var inFlight = new List<WebRequest>();
         foreach (var zadanie in zadania)
         {
@@ -143,10 +150,9 @@ public sealed class DBOgrody : Component
             inFlight.Add(zadanie());
         }
         foreach (var r in inFlight) { yield return r; Odloz(r); }
-        Log.Info("Karty do użytku offline pobrane");
     }
 
-    /// <summary>A card fetched for the offline copy is kept only when it reads as a card.</summary>
+    /// <summary>A card fetched for the offline copy is kept only when it reads as a card (a picture keeps itself once it decodes).</summary>
     private static void Odloz(WebRequest request)
     {
         ZachowajKarte(request);
