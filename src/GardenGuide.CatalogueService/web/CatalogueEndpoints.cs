@@ -1,24 +1,19 @@
 using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService.Catalogue;
-using GardenGuide.CatalogueService.Files;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Routing;
-using Microsoft.AspNetCore.StaticFiles;
 
 namespace GardenGuide.CatalogueService.Web;
 
-/// <summary>The service script and the picture folder. Methods, HEAD and 405 are the framework's.</summary>
+/// <summary>The service script, and the static files beside it. Methods, HEAD and 405 are the framework's.</summary>
 internal static class CatalogueEndpoints
 {
-    private static readonly FileExtensionContentTypeProvider ContentTypes = new();
-
     public static void Map(IEndpointRouteBuilder app)
     {
         app.MapPost(ServicePathRewrite.Route, Script);
-        // a catch-all, so the name check sees everything after the prefix: a trailing slash, an empty segment
-        app.MapMethods(CatalogueWire.PicturePrefix + "{**name}", [HttpMethods.Get, HttpMethods.Head], Picture);
+        StaticEndpoints.Map(app);
     }
 
     /// <summary>
@@ -81,15 +76,6 @@ internal static class CatalogueEndpoints
         }
     }
 
-    /// <summary>A listed picture, from its served copy; the database is not asked.</summary>
-    public static Results<PictureReply, NotFound> Picture(string? name, PictureCopies copies)
-    {
-        // the path arrives decoded once; it is never unescaped again, so "%2F" stays a refused "%"
-        if (name is null || !copies.Serves(name))
-            return TypedResults.NotFound();
-        return new PictureReply(copies.PathOf(name), ContentType(name));
-    }
-
     /// <summary>Whether the request says it holds this tag already.</summary>
     private static bool Holds(HttpRequest request, string tag)
     {
@@ -101,14 +87,4 @@ internal static class CatalogueEndpoints
 
     /// <summary>The one value of a form field, or null when it is missing or given more than once.</summary>
     private static string? Single(IFormCollection form, string field) => form[field] is { Count: 1 } values ? values[0] : null;
-
-    private static string ContentType(string name)
-    {
-        var extension = Path.GetExtension(name);
-        if (extension.Equals(".png", StringComparison.OrdinalIgnoreCase))
-            return "image/png";
-        if (extension.Equals(".jpg", StringComparison.OrdinalIgnoreCase) || extension.Equals(".jpeg", StringComparison.OrdinalIgnoreCase))
-            return "image/jpeg";
-        return ContentTypes.TryGetContentType(name, out var type) ? type : "application/octet-stream";
-    }
 }

@@ -22,9 +22,9 @@ public static class MainMenuScreen
     {
         var store = b.Object("BazaDanych");
         store.Tag = DBOgrody.Tag;
-        // the list draws pictures as icons, 42 pixels on the usual window: 64 keeps them sharp there and a garden of
-        // ten thousand objects within a few hundred megabytes (the card and the gallery fetch their pictures whole)
-        var baza = store.Add<DBOgrody>(d => d.rozmiarObrazka = PrzegladajScreen.IconPixels);
+        // the list draws pictures as icons, 42 pixels on the usual window: the store asks the service for the icon of
+        // the size this window draws (the card and the gallery fetch their pictures whole)
+        var baza = store.Add<DBOgrody>(d => d.rozmiarObrazka = PrzegladajScreen.IconPixelsOn(b.Engine.Canvas));
 
         var root = Look.Screen(b);
         Hills(b, root);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
@@ -9,9 +10,13 @@ namespace GardenGuide.App;
 /// <summary>The browse list: one row per catalogue object in the scrolling "Panel", a back button and the Back key to the menu.</summary>
 public static class PrzegladajScreen
 {
-    public const float IconSize = 84f;
-    /// <summary>The longest side the store keeps of a picture for the list's icons.</summary>
-    public const int IconPixels = 64;
+    /// <summary>
+    /// The icon's side in canvas units: the service makes the list's icons at the pixels it takes in a 540×960 window,
+    /// whose canvas unit is half a pixel.
+    /// </summary>
+    public const float IconSize = CatalogueFiles.IconPixels * 2f;
+    /// <summary>The longest side the store keeps of a picture for the list's icons, at 540×960.</summary>
+    public const int IconPixels = CatalogueFiles.IconPixels;
     public const float TextLeft = 24f + IconSize + 24f;
     public const float SearchHeight = 120f;
     /// <summary>The list's top edge: below the header and the search field.</summary>
@@ -67,6 +72,9 @@ public static class PrzegladajScreen
         });
         return row;
     }
+
+    /// <summary>The pixels the list's icon takes on this canvas: the side the store keeps of each picture.</summary>
+    public static int IconPixelsOn(Canvas canvas) => (int)MathF.Ceiling(IconSize * canvas.Scale);
 
     /// <summary>A compact "Wróć" button at the left of a header bar.</summary>
     public static Button BackButton(ScreenBuilder b, ScreenObject header)

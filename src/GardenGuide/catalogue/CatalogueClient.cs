@@ -48,6 +48,14 @@ public sealed class CatalogueClient
     /// </summary>
     public WebRequest Obrazek(string nazwaPliku, int? rozmiar = null) => _web.GetImage(Folder + nazwaPliku, rozmiar);
 
+    /// <summary>
+    /// A picture's list icon, made by the service: the large one when the icon is to be more than
+    /// <see cref="CatalogueFiles.IconPixels"/> a side, shrunk on its way to <paramref name="rozmiar"/>. A host without
+    /// icons answers 404.
+    /// </summary>
+    public WebRequest Ikona(string nazwaPliku, int rozmiar) =>
+        _web.GetImage(CatalogueFiles.IconUrl(_endpoint.adresSerwisu, nazwaPliku, large: rozmiar > CatalogueFiles.IconPixels), rozmiar);
+
     private string AdresSerwisu => _serwis ?? Zbuduj(ref _serwis, CatalogueWire.ServiceUrl);
 
     private string Folder => _grafika ?? Zbuduj(ref _grafika, CatalogueWire.PictureFolderUrl);
