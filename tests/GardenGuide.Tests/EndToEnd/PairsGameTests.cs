@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using GardenGuide.App;
+using GardenGuide.App.Builders;
+using GardenGuide.App.GameBuilders;
+using GardenGuide.App.Startup;
 using GardenGuide.Games.Shell;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
+using GardenGuide.Theme;
 using Paroli;
 
 namespace GardenGuide.Tests.EndToEnd;

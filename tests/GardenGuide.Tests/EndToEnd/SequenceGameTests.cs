@@ -1,9 +1,10 @@
-using GardenGuide.App;
+using GardenGuide.App.GameBuilders;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Tests.Games.Sequence;
 using GardenGuide.Tests.Screens;
+using GardenGuide.Theme;
 
 namespace GardenGuide.Tests.EndToEnd;
 

@@ -1,4 +1,3 @@
-using GardenGuide.App;
 using GardenGuide.Catalogue;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
