@@ -20,9 +20,3 @@ public abstract class ScriptBench(string name, string script) : IBench
         if (p.ExitCode != 0) Console.WriteLine($"{script} failed with exit code {p.ExitCode}");
     }
 }
-
-/// <summary>The service's list POST and picture GET throughput against nginx serving the same bytes.</summary>
-public sealed class ServiceVsNginxBench() : ScriptBench("service-nginx", "service-vs-nginx.sh");
-
-/// <summary>Three service instances sharing one MariaDB behind nginx, against one.</summary>
-public sealed class ScaleOutBench() : ScriptBench("scale-out", "scale-out.sh");
