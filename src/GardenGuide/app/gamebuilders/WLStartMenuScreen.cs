@@ -46,10 +46,10 @@ public static class WLStartMenuScreen
 
         var page = Look.MenuButton(root, "StronaOgrodu", "Strona ogrodu", PageTop);
         page.Object.Get<Image>()!.Color = Look.Bark;
-        page.OnClick.Bind(page.Object.Add<PARLoadLevel>(l => { WLGraScreen.Loader(l, chime); l.urlName = GardenPage; }),
+        page.OnClick.Bind(page.Object.Add<PARLoadLevel>(l => { WLGameScreen.Loader(l, chime); l.urlName = GardenPage; }),
             nameof(PARLoadLevel.LoadURL));
 
-        WLGraScreen.Toggles(root, TogglesTop);
+        WLGameScreen.Toggles(root, TogglesTop);
         root.Add<PARSelectButton>(s => s.selectedButton = first.Object);
     }
 
@@ -60,7 +60,7 @@ public static class WLStartMenuScreen
     private static Button Mode(ScreenBuilder b, ScreenObject root, string mode, string label, string screen, float top, AudioClip? chime)
     {
         var button = Look.MenuButton(root, "Graj" + mode, label, top);
-        var loader = button.Object.Add<PARLoadLevel>(l => { WLGraScreen.Loader(l, chime); l.levelName = screen; });
+        var loader = button.Object.Add<PARLoadLevel>(l => { WLGameScreen.Loader(l, chime); l.levelName = screen; });
         button.OnClick.Bind(loader, nameof(PARLoadLevel.LoadLevel));
         float best = b.Engine.Prefs.GetFloat(GameController.HighScoreKey(screen));
         Look.AddLabel(root, "Najlepszy" + mode, "Najlepszy wynik: " + best.ToString(CultureInfo.CurrentCulture),
@@ -71,15 +71,15 @@ public static class WLStartMenuScreen
     /// <summary>Two cards of one pair, tilted apart: what the game is about, at a glance.</summary>
     private static void PairOfCards(ScreenBuilder b, ScreenObject root)
     {
-        var picture = ParyZestaw.Obrazki(b.Engine.Log).FirstOrDefault(p => p.Name == "Sójka") ?? ParyZestaw.Obrazki(b.Engine.Log).FirstOrDefault();
+        var picture = PairsSet.Pictures(b.Engine.Log).FirstOrDefault(p => p.Name == "Sójka") ?? PairsSet.Pictures(b.Engine.Log).FirstOrDefault();
         foreach (var (name, x, turn) in new[] { ("KartaLewa", -130f, 7f), ("KartaPrawa", 130f, -7f) })
         {
             var card = b.Object(name, root).TopCentre(CardsCentre, 230, 264);
             card.Rect.AnchoredPosition = new Vector2(x, card.Rect.AnchoredPosition.Y);
             card.Rect.LocalRotation = turn;
-            card.Add<Image>(i => { i.Color = KartaPary.Frame; i.CornerRadius = KartaPary.Radius; i.RaycastTarget = false; });
+            card.Add<Image>(i => { i.Color = PairsCard.Frame; i.CornerRadius = PairsCard.Radius; i.RaycastTarget = false; });
             var face = card.AddChild("Twarz").Fill(8, 8, 8, 8);
-            face.Add<Image>(i => { i.Color = WLGraScreen.DealColours[0]; i.CornerRadius = KartaPary.Radius - 6; i.RaycastTarget = false; });
+            face.Add<Image>(i => { i.Color = WLGameScreen.DealColours[0]; i.CornerRadius = PairsCard.Radius - 6; i.RaycastTarget = false; });
             face.AddChild("Obrazek").Fill(12, 12, 12, 12)
                 .Add<Image>(i => { i.Sprite = picture; i.PreserveAspect = true; i.RaycastTarget = false; });
         }

@@ -24,13 +24,13 @@ public static class GardenApp
         engine.Screens.Register(Sceny.Galeria, GaleriaScreen.Build);
         engine.Screens.Register(Sceny.OOgrodzie, OOgrodzieScreen.Build);
         engine.Screens.Register(Sceny.WL_StartMenu, WLStartMenuScreen.Build);
-        engine.Screens.Register(Sceny.WL_Obrazki, WLGraScreen.BuildObrazki);
-        engine.Screens.Register(Sceny.WL_Nazwy, WLGraScreen.BuildNazwy);
-        engine.Screens.Register(Sceny.WL_ObrazkiBezCzasu, WLGraScreen.BuildObrazkiBezCzasu);
-        engine.Screens.Register(Sceny.SEKStartMenu, SekwencjaMenuScreen.Build);
-        engine.Screens.Register(Sceny.BRNStartMenu, SekwencjaMenuScreen.Build);
-        engine.Screens.Register(Sceny.SEKGame, SekwencjaScreen.Build);
-        engine.Screens.Register(Sceny.SEKGameBezCzasu, SekwencjaScreen.BuildBezCzasu);
+        engine.Screens.Register(Sceny.WL_Obrazki, WLGameScreen.BuildObrazki);
+        engine.Screens.Register(Sceny.WL_Nazwy, WLGameScreen.BuildNazwy);
+        engine.Screens.Register(Sceny.WL_ObrazkiBezCzasu, WLGameScreen.BuildObrazkiBezCzasu);
+        engine.Screens.Register(Sceny.SEKStartMenu, SEKStartMenuScreen.Build);
+        engine.Screens.Register(Sceny.BRNStartMenu, SEKStartMenuScreen.Build);
+        engine.Screens.Register(Sceny.SEKGame, SEKGameScreen.Build);
+        engine.Screens.Register(Sceny.SEKGameBezCzasu, SEKGameScreen.BuildBezCzasu);
     }
 
     /// <summary>The screen the app opens with: it holds the store and the start-up gate.</summary>

@@ -28,8 +28,8 @@ public sealed class GameScreen : IDisposable
         Driver.Engine.Screens.Register(Sceny.SEKStartMenu, b => b.Object("Menu"));
         Driver.Engine.Screens.Register(Screen, b =>
         {
-            if (untimed) SekwencjaScreen.BuildBezCzasu(b);
-            else SekwencjaScreen.Build(b);
+            if (untimed) SEKGameScreen.BuildBezCzasu(b);
+            else SEKGameScreen.Build(b);
             Controller = b.Engine.FindWithTag(GameShell.GameControllerTag)!.Get<SEKGameController>()!;
             if (!shipped) Controller.confirmButton = "Submit";
             Timer = b.Engine.Find("TimerIcon")!;

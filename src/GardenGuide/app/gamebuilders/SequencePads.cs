@@ -11,13 +11,13 @@ namespace GardenGuide.App.GameBuilders;
 /// The sequence game's pads: a garden colour, a glyph and a tone each, and how they are drawn. The pads differ in all
 /// three, so a visitor who tells the colours apart poorly still knows them by shape and by sound.
 /// </summary>
-public static class SekwencjaPola
+public static class SequencePads
 {
     /// <param name="GlyphColour">The glyph's colour on the pad: dark text on the light pads, white on the dark ones, 3:1 or more.</param>
-    public sealed record Pole(string Name, Color Colour, Picture Icon, Color GlyphColour, string Tone);
+    public sealed record Pad(string Name, Color Colour, Picture Icon, Color GlyphColour, string Tone);
 
     /// <summary>Leaf, sun, poppy and cornflower; their tones rise in this order (G4, C5, E5, G5).</summary>
-    public static readonly Pole[] Wszystkie =
+    public static readonly Pad[] All =
     [
         new("Lisc", Look.Secondary, Ikony.PoleLisc, Look.Text, "Sekwencja/lisc"),
         new("Slonce", Look.Sun, Ikony.PoleSlonce, Look.Text, "Sekwencja/slonce"),
@@ -31,7 +31,7 @@ public static class SekwencjaPola
     /// The flash of a pad as it sounds: it lights up towards what lies beneath it and swells a little. Only the alpha
     /// and the scale move, each from a fixed start, so a press during a flash never leaves the pad paler.
     /// </summary>
-    public static readonly Tween Blysk = new()
+    public static readonly Tween Flash = new()
     {
         Duration = 0.16f,
         FromAlpha = 1f,
@@ -43,7 +43,7 @@ public static class SekwencjaPola
     };
 
     /// <summary>Dimmed a little while the game plays the sequence, darker while pressed.</summary>
-    public static readonly ColorBlock Odcienie = new(
+    public static readonly ColorBlock Tints = new(
         Color.White, new Color(0.95f, 0.95f, 0.95f), new Color(0.82f, 0.82f, 0.82f), Color.White, new Color(0.84f, 0.84f, 0.84f));
 
     /// <summary>
@@ -53,18 +53,18 @@ public static class SekwencjaPola
     public static List<Image> Grid(ScreenObject parent, float side, float gap)
     {
         var images = new List<Image>();
-        for (int i = 0; i < Wszystkie.Length; i++)
+        for (int i = 0; i < All.Length; i++)
         {
-            var pole = Wszystkie[i];
-            var o = parent.AddChild(pole.Name);
+            var pad = All[i];
+            var o = parent.AddChild(pad.Name);
             o.Rect.Anchor = new Vector2(0.5f, 1);
             o.Rect.SizeDelta = new Vector2(side, side);
             o.Rect.AnchoredPosition = new Vector2((i % 2 - 0.5f) * (side + gap), -(side / 2 + i / 2 * (side + gap)));
-            images.Add(o.Add<Image>(img => { img.Color = pole.Colour; img.CornerRadius = Radius * side / 440f; }));
+            images.Add(o.Add<Image>(img => { img.Color = pad.Colour; img.CornerRadius = Radius * side / 440f; }));
             var icon = o.AddChild("Ikona");
             icon.Rect.Anchor = new Vector2(0.5f, 0.5f);
             icon.Rect.SizeDelta = new Vector2(side * 0.42f, side * 0.42f);
-            icon.Add<Image>(img => { img.Sprite = pole.Icon; img.PreserveAspect = true; img.RaycastTarget = false; img.Color = pole.GlyphColour; });
+            icon.Add<Image>(img => { img.Sprite = pad.Icon; img.PreserveAspect = true; img.RaycastTarget = false; img.Color = pad.GlyphColour; });
         }
         return images;
     }
@@ -76,9 +76,9 @@ public static class SekwencjaPola
         for (int i = 0; i < images.Count; i++)
         {
             var o = images[i].Object;
-            var tone = AudioClip.LoadResource(Wszystkie[i].Tone);
-            pads.Add(o.Add<Button>(b => b.Colors = Odcienie));
-            o.Add<StateAnimator>(a => a.AddState(SEKGameController.PressState, Blysk));
+            var tone = AudioClip.LoadResource(All[i].Tone);
+            pads.Add(o.Add<Button>(b => b.Colors = Tints));
+            o.Add<StateAnimator>(a => a.AddState(SEKGameController.PressState, Flash));
             o.Add<SEKPlaySound>(s => s.sound = tone);
         }
         return pads;

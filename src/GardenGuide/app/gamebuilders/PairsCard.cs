@@ -12,7 +12,7 @@ namespace GardenGuide.App.GameBuilders;
 /// animator states read at a glance: "Select" lifts the card and uncovers it with a sun frame, "Correct" pops it with a
 /// green frame, "Wrong" shakes it with a red frame and covers it again, "Remove" fades it away.
 /// </summary>
-public static class KartaPary
+public static class PairsCard
 {
     public static readonly Color Frame = Color.FromHex("#DDD3BC");
     public const float Radius = 26f;

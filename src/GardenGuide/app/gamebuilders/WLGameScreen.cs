@@ -15,7 +15,7 @@ namespace GardenGuide.App.GameBuilders;
 /// the score, the timer (or, without one, a line saying there is no limit), the board of cards, and the pause,
 /// game-over and victory panels. The Back key pauses here; the panels lead back to the game's start menu.
 /// </summary>
-public static class WLGraScreen
+public static class WLGameScreen
 {
     /// <summary>Seconds of one round.</summary>
     public const float RoundTime = 75f;
@@ -75,7 +75,7 @@ public static class WLGraScreen
         grid.Rect.SizeDelta = new Vector2(board.Rect.SizeDelta.X, FirstGridHeight);
         grid.Rect.AnchoredPosition = new Vector2(0, -60);
         grid.Add<CardGridLayout>();
-        var template = KartaPary.Build(grid);
+        var template = PairsCard.Build(grid);
         var cursor = b.Object("Cursor", board);
         cursor.Rect.Pivot = new Vector2(0.06f, 0.96f);
         cursor.Rect.SizeDelta = new Vector2(80, 80);
@@ -83,9 +83,9 @@ public static class WLGraScreen
 
         var chime = AudioClip.LoadResource(GameShell.Confirmation);
         Action<PARLoadLevel> loader = l => Loader(l, chime);
-        var pausePanel = GraPanele.Pause<PARLoadLevel, PARSelectButton>(root, Sceny.WL_StartMenu, loader, Toggles, out var resume);
-        var gameOver = GraPanele.End<PARLoadLevel, PARSelectButton>(root, "KoniecGry", "Koniec gry", Sceny.WL_StartMenu, loader);
-        var victory = GraPanele.End<PARLoadLevel, PARSelectButton>(root, "Wygrana", "Brawo!", Sceny.WL_StartMenu, loader, star: true);
+        var pausePanel = GamePanels.Pause<PARLoadLevel, PARSelectButton>(root, Sceny.WL_StartMenu, loader, Toggles, out var resume);
+        var gameOver = GamePanels.End<PARLoadLevel, PARSelectButton>(root, "KoniecGry", "Koniec gry", Sceny.WL_StartMenu, loader);
+        var victory = GamePanels.End<PARLoadLevel, PARSelectButton>(root, "Wygrana", "Brawo!", Sceny.WL_StartMenu, loader, star: true);
 
         var controller = board.Add<PARGameController>(c =>
         {
@@ -109,7 +109,7 @@ public static class WLGraScreen
             // controller's own restart key would only overrule that choice
             c.confirmButton = "";
         });
-        board.Add<PARPairsImage>(p => p.pairsImage = ParyZestaw.Obrazki(b.Engine.Log));
+        board.Add<PARPairsImage>(p => p.pairsImage = PairsSet.Pictures(b.Engine.Log));
         pause.OnClick.Bind(controller, nameof(PARGameController.Pause), true);
         resume.OnClick.Bind(controller, nameof(PARGameController.Unpause));
     }

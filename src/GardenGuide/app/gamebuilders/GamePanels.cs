@@ -13,7 +13,7 @@ namespace GardenGuide.App.GameBuilders;
 /// "Nowy rekord!" for a new best, "Zacznij od nowa" and "Menu gry"). Each game brings its own twins: the loader its
 /// buttons call and the selection that gives a keyboard its first button.
 /// </summary>
-public static class GraPanele
+public static class GamePanels
 {
     public const float Width = 920f;
     public const float TitleHeight = 96f;

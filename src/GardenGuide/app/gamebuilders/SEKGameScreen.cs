@@ -14,7 +14,7 @@ namespace GardenGuide.App.GameBuilders;
 /// and the score, the countdown (or, without one, a line saying there is no limit), the four pads on their board, a
 /// hint whose turn it is and a pause button; over them the start, pause, lost and won panels.
 /// </summary>
-public static class SekwencjaScreen
+public static class SEKGameScreen
 {
     public const float InfoTop = Look.HeaderHeight + Look.Gap;
     public const float InfoHeight = 140f;
@@ -45,14 +45,14 @@ public static class SekwencjaScreen
 
         var rounds = Info(b, root);
         if (timed) Timer(b, root);
-        else WLGraScreen.NoTimeLimit(root, TimerTop, TimerHeight);
+        else WLGameScreen.NoTimeLimit(root, TimerTop, TimerHeight);
 
         var board = b.Object("Plansza", root).TopCentre(BoardTop + BoardSide / 2, BoardSide, BoardSide);
-        board.Add<Image>(i => { i.Color = Look.Bark; i.CornerRadius = SekwencjaPola.Radius + BoardInset; i.RaycastTarget = false; });
+        board.Add<Image>(i => { i.Color = Look.Bark; i.CornerRadius = SequencePads.Radius + BoardInset; i.RaycastTarget = false; });
         var holder = b.Object("ButtonsHolder", board).Fill(BoardInset, BoardInset, BoardInset, BoardInset);
         // what a flashing pad lights up towards
-        holder.Add<Image>(i => { i.Color = Look.Background; i.CornerRadius = SekwencjaPola.Radius; i.RaycastTarget = false; });
-        var pads = SekwencjaPola.MakePads(SekwencjaPola.Grid(holder, PadSide, PadGap));
+        holder.Add<Image>(i => { i.Color = Look.Background; i.CornerRadius = SequencePads.Radius; i.RaycastTarget = false; });
+        var pads = SequencePads.MakePads(SequencePads.Grid(holder, PadSide, PadGap));
 
         var hint = Look.AddLabel(root, "Podpowiedz", "", Look.ButtonLabelSize, Look.TextSecondary, bold: true,
             alignment: TextAlignment.MiddleCenter);
@@ -64,10 +64,10 @@ public static class SekwencjaScreen
         var chime = AudioClip.LoadResource(GameShell.Confirmation);
         Action<SEKLoadLevel> loader = l => l.soundLoad = chime;
         var start = StartPanel(root, loader);
-        var paused = GraPanele.Pause<SEKLoadLevel, SEKSelectButton>(root, Sceny.SEKStartMenu, loader,
-            (surface, top) => SekwencjaMenuScreen.Toggles(b, surface, top), out var resume);
-        var lost = GraPanele.End<SEKLoadLevel, SEKSelectButton>(root, "KoniecGry", "Koniec gry", Sceny.SEKStartMenu, loader);
-        var won = GraPanele.End<SEKLoadLevel, SEKSelectButton>(root, "Wygrana", "Brawo!", Sceny.SEKStartMenu, loader, star: true);
+        var paused = GamePanels.Pause<SEKLoadLevel, SEKSelectButton>(root, Sceny.SEKStartMenu, loader,
+            (surface, top) => SEKStartMenuScreen.Toggles(b, surface, top), out var resume);
+        var lost = GamePanels.End<SEKLoadLevel, SEKSelectButton>(root, "KoniecGry", "Koniec gry", Sceny.SEKStartMenu, loader);
+        var won = GamePanels.End<SEKLoadLevel, SEKSelectButton>(root, "Wygrana", "Brawo!", Sceny.SEKStartMenu, loader, star: true);
 
         var controllerObject = b.Object("GameController");
         controllerObject.Tag = GameShell.GameControllerTag;
@@ -195,13 +195,13 @@ public static class SekwencjaScreen
     private static SEKStartPanel StartPanel(ScreenObject root, Action<SEKLoadLevel> loader)
     {
         const float buttonsTop = 400f, height = buttonsTop + 2 * Look.ButtonHeight + Look.Gap + Look.Margin;
-        var surface = GraPanele.Surface(root, "StartCanvas", "Powtórz sekwencję", height);
+        var surface = GamePanels.Surface(root, "StartCanvas", "Powtórz sekwencję", height);
         var text = Look.AddBody(surface, "Opis",
             "Patrz i słuchaj, które pola się zapalają. Potem naciśnij je w tej samej kolejności. Co rundę jedno pole więcej!");
         text.Alignment = TextAlignment.TopCenter;
         text.Object.Top(170, 190, Look.Margin, Look.Margin);
         var go = Look.MenuButton(surface, "Start", "Start", buttonsTop);
-        var menu = Look.MenuButton(surface, "MenuGry", "Menu gry", buttonsTop + GraPanele.Pitch);
+        var menu = Look.MenuButton(surface, "MenuGry", "Menu gry", buttonsTop + GamePanels.Pitch);
         menu.OnClick.Bind(menu.Object.Add<SEKLoadLevel>(l => { loader(l); l.levelName = Sceny.SEKStartMenu; }),
             nameof(LevelLoader.LoadLevel));
         surface.Add<SEKSelectButton>(s => { s.selectedButton = go.Object; s.forceSelect = true; });

@@ -9,7 +9,7 @@ namespace GardenGuide.App.GameBuilders;
 /// after its object. Decoded once per run, side by side, and handed out as a fresh list each time (the game shuffles
 /// its own copy).
 /// </summary>
-public static class ParyZestaw
+public static class PairsSet
 {
     public const string ListPath = "Pary/pary.txt";
     public const string PicturesFolder = "catalogue/grafika";
@@ -31,7 +31,7 @@ public static class ParyZestaw
     }
 
     /// <summary>The pictures, each named after its pair; one that cannot be read is left out with an error line.</summary>
-    public static Picture[] Obrazki(ILog log)
+    public static Picture[] Pictures(ILog log)
     {
         lock (Gate)
         {

@@ -16,7 +16,7 @@ namespace GardenGuide.App.GameBuilders;
 /// game leaves to): the pads as the game's picture, what to do, "Graj" and "Bez limitu czasu" each with its best score,
 /// and the sound and music toggles. Back leads to the main menu.
 /// </summary>
-public static class SekwencjaMenuScreen
+public static class SEKStartMenuScreen
 {
     public const float PictureTop = Look.HeaderHeight + 80;
     public const float PictureSide = 440f;
@@ -36,7 +36,7 @@ public static class SekwencjaMenuScreen
         var root = BackToMenu.Screen(b, "Gry");
 
         var picture = b.Object("Obrazek", root).TopCentre(PictureTop + PictureSide / 2, PictureSide, PictureSide);
-        SekwencjaPola.Grid(picture, (PictureSide - 24) / 2, 24);
+        SequencePads.Grid(picture, (PictureSide - 24) / 2, 24);
 
         Look.AddLabel(root, "Nazwa", "Powtórz sekwencję", Look.CardNameSize, bold: true, alignment: TextAlignment.MiddleCenter)
             .Object.Top(NameTop, 90, Look.Margin, Look.Margin);
