@@ -1,4 +1,3 @@
-using GardenGuide.Catalogue;
 using GardenGuide.Platform.Services;
 
 namespace GardenGuide.App.Startup;

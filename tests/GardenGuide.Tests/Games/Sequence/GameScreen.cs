@@ -1,7 +1,6 @@
 using GardenGuide.App.GameBuilders;
 using GardenGuide.Games.Shell;
 using GardenGuide.Navigation;
-using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;

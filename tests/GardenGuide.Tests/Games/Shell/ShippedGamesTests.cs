@@ -5,7 +5,6 @@ using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
-using Paroli;
 using Sekwa;
 
 namespace GardenGuide.Tests.Games.Shell;
