@@ -3,8 +3,6 @@ using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Platform.Services;
 
-public enum WebRequestKind { Form, Image }
-
 /// <summary>
 /// One web transfer. The transport publishes the result once through <see cref="Complete"/> (from any thread);
 /// readers on the main loop see the fields only after <see cref="IsDone"/> turned true.

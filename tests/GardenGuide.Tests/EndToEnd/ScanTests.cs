@@ -1,8 +1,9 @@
-using GardenGuide.App;
+using GardenGuide.App.Builders;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Tests.Scanning;
+using GardenGuide.Theme;
 
 namespace GardenGuide.Tests.EndToEnd;
 

@@ -1,4 +1,4 @@
-using GardenGuide.App;
+using GardenGuide.App.Builders;
 using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Services;

@@ -1,7 +1,4 @@
-using GardenGuide.App;
-using GardenGuide.Catalogue;
 using GardenGuide.Navigation;
-using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
