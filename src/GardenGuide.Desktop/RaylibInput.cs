@@ -14,9 +14,11 @@ internal static class RaylibInput
     private static readonly (KeyboardKey Raylib, Key Key, bool Repeats)[] Keys =
     [
         (KeyboardKey.Escape, Key.Escape, false), (KeyboardKey.Enter, Key.Enter, false), (KeyboardKey.KpEnter, Key.KeypadEnter, false),
-        (KeyboardKey.Space, Key.Space, false), (KeyboardKey.Backspace, Key.Backspace, true), (KeyboardKey.Tab, Key.Tab, false),
+        (KeyboardKey.Space, Key.Space, false), (KeyboardKey.Backspace, Key.Backspace, true), (KeyboardKey.Tab, Key.Tab, true),
         (KeyboardKey.Delete, Key.Delete, true), (KeyboardKey.Home, Key.Home, false), (KeyboardKey.End, Key.End, false),
+        (KeyboardKey.PageUp, Key.PageUp, true), (KeyboardKey.PageDown, Key.PageDown, true),
         (KeyboardKey.LeftControl, Key.Control, false), (KeyboardKey.RightControl, Key.Control, false),
+        (KeyboardKey.LeftShift, Key.Shift, false), (KeyboardKey.RightShift, Key.Shift, false),
         (KeyboardKey.Up, Key.Up, true), (KeyboardKey.Down, Key.Down, true), (KeyboardKey.Left, Key.Left, true), (KeyboardKey.Right, Key.Right, true),
         (KeyboardKey.W, Key.W, false), (KeyboardKey.A, Key.A, false), (KeyboardKey.S, Key.S, false), (KeyboardKey.D, Key.D, false),
     ];
@@ -38,7 +40,7 @@ internal static class RaylibInput
             if (Raylib.IsKeyReleased(rk)) f.Up.Add(k);
         }
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) f.Typed.Add(cp);
-        bool ctrl = f.Held.Contains(Key.Control), shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool ctrl = f.Held.Contains(Key.Control), shift = f.Held.Contains(Key.Shift);
         // the clipboard is read only when a paste is asked for: reading it asks the X server
         if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert)))
             f.Pasted = Raylib.GetClipboardText_() ?? "";

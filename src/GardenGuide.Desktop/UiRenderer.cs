@@ -51,21 +51,22 @@ internal sealed class UiRenderer : IDisposable
         var canvas = _engine.Canvas;
         _s = canvas.Scale;
         _ph = canvas.PixelHeight;
+        Layout.Run(_engine);
         _tree.Build(_engine);
         _scissor = null;
         int drawn = 0;
         var nodes = _tree.Nodes;
         PrepareFonts(nodes);
-        // the selected button's outline goes right after its subtree, so whatever lies above it still covers it
-        int outline = SelectedNode(out var selected);
+        // what is drawn over a subtree once it is done (a scroll bar, the focus ring): a stack by depth, so whatever
+        // lies above the subtree still covers it
+        _after.Clear();
+        int focus = FocusNode(out int anchor);
         for (int i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
-            if (outline >= 0 && i > outline && n.Depth <= nodes[outline].Depth)
-            {
-                DrawOutline(nodes[outline], selected!);
-                outline = -1;
-            }
+            while (_after.Count > 0 && n.Depth <= _after[^1].Depth) Pop();
+            if (i == anchor) _after.Add((n.Depth, focus, -1));
+            if (Scrollbar(n) != null) _after.Add((n.Depth, -1, i));
             bool any = false;
             foreach (var c in n.Object.Components)
                 if (c is Graphic g && g.IsActiveAndEnabled) { any = true; break; }
@@ -83,11 +84,23 @@ internal sealed class UiRenderer : IDisposable
             }
             if (turned) Rlgl.PopMatrix();
         }
-        if (outline >= 0) DrawOutline(nodes[outline], selected!);
+        while (_after.Count > 0) Pop();
         if (_scissor != null) Raylib.EndScissorMode();
         _scissor = null;
         Drawn = drawn;
         if (++_draws % 600 == 0) _textures.Sweep();
+    }
+
+    // (depth of the subtree, the focus's node to ring or -1, the scroll view's node to draw the bar of or -1)
+    private readonly List<(int Depth, int Focus, int View)> _after = new();
+
+    private void Pop()
+    {
+        var (_, focus, view) = _after[^1];
+        _after.RemoveAt(_after.Count - 1);
+        var nodes = _tree.Nodes;
+        if (focus >= 0) DrawRing(nodes[focus]);
+        if (view >= 0) DrawScrollbar(nodes[view], Scrollbar(nodes[view])!);
     }
 
     private readonly List<(FontStyle, float)> _missingFonts = new();
@@ -101,8 +114,8 @@ internal sealed class UiRenderer : IDisposable
             {
                 var (style, size) = c switch
                 {
-                    TextLabel l when l.IsActiveAndEnabled && l.Text.Length > 0 => (l.Style, l.FontSize),
-                    TextField f when f.IsActiveAndEnabled => (f.Bold ? FontStyle.Bold : FontStyle.Normal, f.FontSize),
+                    TextLabel l when l.IsActiveAndEnabled && l.Text.Length > 0 => (l.Style, l.ScaledFontSize),
+                    TextField f when f.IsActiveAndEnabled => (f.Bold ? FontStyle.Bold : FontStyle.Normal, f.ScaledFontSize),
                     _ => (FontStyle.Normal, 0f),
                 };
                 if (size <= 0) continue;
@@ -236,7 +249,7 @@ internal sealed class UiRenderer : IDisposable
             int pad = font.Padding;
             var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
             var dst = new Rectangle(x + (info.OffsetX - pad) * kx, y + (info.OffsetY - pad) * ky, src.Width * kx, src.Height * ky);
-            var color = g.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
+            var color = g.Color is { } c ? _engine.Canvas.Drawn(c) with { A = c.A * baseColor.A } : baseColor;
             Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, ToRl(color));
         }
     }
@@ -249,7 +262,7 @@ internal sealed class UiRenderer : IDisposable
     {
         var r = n.Local;
         var area = field.TextArea(r);
-        float size = field.FontSize;
+        float size = field.ScaledFontSize;
         float baseline = r.Y + r.H / 2 + size / 2 - size * _ascent;
         bool empty = field.Text.Length == 0;
 
@@ -261,16 +274,28 @@ internal sealed class UiRenderer : IDisposable
             Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
             _scissor = clip;
         }
-        var text = empty ? TextLayout.Layout(TextLayout.Plain(field.Placeholder, FontStyle.Normal, size), float.PositiveInfinity, false, 1f, size) : field.Layout();
-        var colour = empty ? field.PlaceholderColor : field.DrawColor;
-        if (text.LineCount > 0 && colour.A > 0.001f)
-            DrawGlyphs(text.Glyphs, 0, text.Glyphs.Length, area.X - (empty ? 0 : field.ScrollX), baseline, xf, colour, turned,
+        if (empty)
+        {
+            // the placeholder on as many lines as the field's height was made for, centred
+            var block = field.PlaceholderLayout(area.W);
+            var colour = _engine.Canvas.Drawn(field.PlaceholderColor);
+            float top = r.Y + r.H / 2 + block.Height / 2;
+            var clip = turned ? n.Clip : area.Transform(n.World).Intersect(n.Clip);
+            if (colour.A > 0.001f)
+                foreach (var line in block.Lines)
+                {
+                    float lineBaseline = top - line.Top - (line.Height - line.FontSize) / 2 - line.FontSize * _ascent;
+                    DrawGlyphs(block.Glyphs, line.Start, line.Count, area.X, lineBaseline, xf, colour, turned, clip);
+                }
+        }
+        else if (field.Layout() is { LineCount: > 0 } text && field.DrawColor is { A: > 0.001f } colour)
+            DrawGlyphs(text.Glyphs, 0, text.Glyphs.Length, area.X - field.ScrollX, baseline, xf, colour, turned,
                 turned ? n.Clip : area.Transform(n.World).Intersect(n.Clip));
         if (field.CaretVisible)
         {
             float cx = area.X + field.CaretX - field.ScrollX;
             var caret = ToPixels(xf, new RectF(cx - 1.5f, r.Y + r.H / 2 - size * 0.6f, 3f, size * 1.2f));
-            Raylib.DrawRectangleRec(caret, ToRl(field.CaretColor));
+            Raylib.DrawRectangleRec(caret, ToRl(_engine.Canvas.Drawn(field.CaretColor)));
         }
         SetClip(n);
 
@@ -282,43 +307,82 @@ internal sealed class UiRenderer : IDisposable
             var a1 = ToPixels(xf, new RectF(c.X - arm, c.Y - arm, 0, 0));
             var a2 = ToPixels(xf, new RectF(c.X + arm, c.Y + arm, 0, 0));
             float thick = MathF.Max(1f, 5f * MathF.Abs(xf.Sx) * _s);
-            var cross = ToRl(field.ClearColor);
+            var cross = ToRl(_engine.Canvas.Drawn(field.ClearColor));
             Raylib.DrawLineEx(new Vector2(a1.X, a1.Y), new Vector2(a2.X, a2.Y), thick, cross);
             Raylib.DrawLineEx(new Vector2(a1.X, a2.Y), new Vector2(a2.X, a1.Y), thick, cross);
         }
-        if (field.IsFocused)
-        {
-            var rec = ToPixels(xf, r);
-            float radius = (n.Object.Get<UiImage>()?.CornerRadius ?? 0) * MathF.Abs(xf.Sx) * _s;
-            float thick = MathF.Max(1f, field.FocusOutlineWidth * MathF.Abs(xf.Sx) * _s);
-            _rounded.Outline(rec, radius, thick, ToRl(field.FocusColor));
-        }
     }
 
-    /// <summary>The node of the selected button while an outline should show; -1 when none.</summary>
-    private int SelectedNode(out Button? button)
+    /// <summary>
+    /// The node of the focus while its ring shows (the keyboard leads), and the node of its parent, after whose subtree
+    /// the ring is drawn, so neighbours that touch it (the rows of a list) do not cover it; -1 when none.
+    /// </summary>
+    private int FocusNode(out int anchor)
     {
-        button = null;
+        anchor = -1;
         var es = EventSystem.Of(_engine);
-        if (es is not { ShowSelection: true } || es.SelectedButton is not { Interactable: true } b || !b.IsActiveAndEnabled) return -1;
+        if (es is not { ShowSelection: true, KeyboardFocus: true } || es.SelectedObject is not { } focus || !es.IsStop(focus, checkCover: false)) return -1;
         var nodes = _tree.Nodes;
+        int at = -1;
         for (int i = 0; i < nodes.Count; i++)
-            if (nodes[i].Object == b.Object) { button = b; return i; }
-        return -1;
+        {
+            if (nodes[i].Object == focus.Parent) anchor = i;
+            if (nodes[i].Object == focus) { at = i; break; }
+        }
+        if (at < 0) anchor = -1;
+        else if (anchor < 0) anchor = at;
+        return at;
     }
 
-    private void DrawOutline(in UiNode n, Button b)
+    /// <summary>
+    /// The focus ring: the ring's outer colour just outside the control's shape (rounded as the control's image is,
+    /// round for a round one), and its inner line along the control's own edge inside it; kept inside the clip, so a
+    /// row as wide as its list still shows it whole.
+    /// </summary>
+    private void DrawRing(in UiNode n)
     {
-        var es = EventSystem.Of(_engine)!;
+        var ring = EventSystem.Of(_engine)!.Ring;
         SetClip(n);
         var xf = Xform.From(n.World);
         bool turned = xf.AngleDeg != 0;
         if (turned) BeginTurn(xf);
-        var rec = ToPixels(xf, n.Local);
-        float thick = MathF.Max(1f, es.SelectionOutlineWidth * _s);
-        float radius = (b.Target as UiImage ?? b.Object.Get<UiImage>())?.CornerRadius ?? 0f;
-        _rounded.Outline(rec, radius * MathF.Abs(xf.Sx) * _s, thick, ToRl(es.SelectionOutlineColor));
+        float k = MathF.Abs(xf.Sx) * _s;
+        float outer = MathF.Max(2f, ring.OuterWidth * _s), inner = MathF.Max(1f, ring.InnerWidth * _s);
+        var shape = ToPixels(xf, n.Local);
+        var rec = new Rectangle(shape.X - outer, shape.Y - outer, shape.Width + 2 * outer, shape.Height + 2 * outer);
+        if (!turned) rec = Inside(rec, n.Clip);
+        var image = n.Object.Get<Button>()?.Target as UiImage ?? n.Object.Get<UiImage>();
+        float radius = (image?.CornerRadius ?? 0) * k;
+        _rounded.Outline(rec, radius > 0 ? radius + outer : 0, outer, ToRl(ring.Outer));
+        var rim = new Rectangle(rec.X + outer, rec.Y + outer, rec.Width - 2 * outer, rec.Height - 2 * outer);
+        if (rim.Width > 2 * inner && rim.Height > 2 * inner) _rounded.Outline(rim, radius, inner, ToRl(ring.Inner));
         if (turned) Rlgl.PopMatrix();
+    }
+
+    /// <summary>The window rectangle moved and shrunk as little as it takes to lie inside the clip.</summary>
+    private Rectangle Inside(Rectangle r, RectF clip)
+    {
+        float x0 = clip.X * _s, x1 = clip.Right * _s, y0 = _ph - clip.Top * _s, y1 = _ph - clip.Y * _s;
+        float left = MathF.Max(r.X, x0), right = MathF.Min(r.X + r.Width, x1);
+        float top = MathF.Max(r.Y, y0), bottom = MathF.Min(r.Y + r.Height, y1);
+        return new Rectangle(left, top, MathF.Max(0, right - left), MathF.Max(0, bottom - top));
+    }
+
+    /// <summary>The scroll view on the node whose bar shows now, if any.</summary>
+    private static ScrollView? Scrollbar(in UiNode n)
+    {
+        foreach (var c in n.Object.Components)
+            if (c is ScrollView { ScrollbarThumb: not null } v && v.IsActiveAndEnabled) return v;
+        return null;
+    }
+
+    /// <summary>The scroll bar's thumb over the view's right edge, rounded, in the view's bar colour.</summary>
+    private void DrawScrollbar(in UiNode n, ScrollView view)
+    {
+        if (view.ScrollbarThumb is not { } thumb || view.ScrollbarColor is not { } colour) return;
+        SetClip(n);
+        var rec = new Rectangle(thumb.X * _s, _ph - thumb.Top * _s, thumb.W * _s, thumb.H * _s);
+        _rounded.Fill(rec, rec.Width / 2, ToRl(_engine.Canvas.Drawn(colour)));
     }
 
     public void Dispose()

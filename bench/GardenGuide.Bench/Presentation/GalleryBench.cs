@@ -76,10 +76,10 @@ public sealed class GalleryBench : IBench
         return engine;
     }
 
-    /// <summary>Frame i: the pointer over the strip, the wheel every 10th frame, a tap on a thumbnail every 200th.</summary>
-    private static InputFrame Input(int i)
+    /// <summary>Frame i: the pointer over the strip (its middle's height), the wheel every 10th frame, a tap on a thumbnail every 200th.</summary>
+    private static InputFrame Input(int i, float stripY)
     {
-        var at = new Vector2(200 + (i % 100) * 6, Canvas.ReferenceHeight - GaleriaScreen.StripTop - GaleriaScreen.StripHeight / 2);
+        var at = new Vector2(200 + (i % 100) * 6, stripY);
         var f = new InputFrame { Pointer = at };
         if (i % 10 == 0) f.Wheel = (i / 300) % 2 == 0 ? -1 : 1;
         if (i % 200 == 0) { f.PointerPressed = true; f.PointerHeld = true; }
@@ -90,11 +90,13 @@ public sealed class GalleryBench : IBench
     private static double[] Measure(int pictures)
     {
         var engine = MakeEngine(pictures);
+        engine.Frame(new InputFrame(), 1f / 60f);
+        float stripY = engine.Find("Pasek")?.Rect.WorldRect.Center.Y ?? Canvas.ReferenceHeight / 2;
         var times = new double[Measured];
         var sw = new Stopwatch();
         for (int i = 0; i < Warmup + Measured; i++)
         {
-            var input = Input(i);
+            var input = Input(i, stripY);
             sw.Restart();
             engine.Frame(input, 1f / 60f);
             sw.Stop();

@@ -298,6 +298,7 @@ public sealed class Engine
         try { Screens.Get(name)!(new ScreenBuilder(this, name)); }
         catch (Exception ex) { Log.Error($"Screen '{name}' set-up failed: {ex.GetType().Name}: {ex.Message}"); }
         finally { _building = false; }
+        for (int i = 0; i < Systems.Count; i++) Systems[i].OnScreenBuilt(this);
 
         var fresh = _pendingCreation.ToArray();
         _pendingCreation.Clear();

@@ -4,4 +4,10 @@ namespace GardenGuide.Platform.Runtime;
 public interface IFrameSystem
 {
     void OnFrame(Engine engine);
+
+    /// <summary>
+    /// A screen's set-up has built its objects, before their components are created: the interface lays them out
+    /// here, so components find their places when they start.
+    /// </summary>
+    void OnScreenBuilt(Engine engine) { }
 }

@@ -80,6 +80,9 @@ public sealed class ScreenObject
 
     public int SiblingIndex => Parent != null ? Parent._children.IndexOf(this) : Engine?.RootIndex(this) ?? 0;
 
+    /// <summary>Moves the object to that place among its siblings (drawn above those before it).</summary>
+    public void SetSiblingIndex(int index) => MoveSibling(index);
+
     /// <summary>Drawn first (beneath its siblings).</summary>
     public void SetAsFirstSibling() => MoveSibling(0);
 

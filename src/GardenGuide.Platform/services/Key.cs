@@ -4,10 +4,12 @@ namespace GardenGuide.Platform.Services;
 public enum Key
 {
     None,
-    Escape, Enter, KeypadEnter, Space, Backspace, Tab, Delete, Home, End,
+    Escape, Enter, KeypadEnter, Space, Backspace, Tab, Delete, Home, End, PageUp, PageDown,
     Up, Down, Left, Right,
     /// <summary>Either Ctrl key; held with another key it makes a shortcut.</summary>
     Control,
+    /// <summary>Either Shift key; held with Tab it moves the focus backwards.</summary>
+    Shift,
     W, A, S, D,
     GamepadA, GamepadB, GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
 }

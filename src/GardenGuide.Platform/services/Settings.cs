@@ -46,10 +46,13 @@ public sealed class Settings
     }
 
     /// <summary>A yes/no setting ("true"/"false", "1"/"0"); false when not given; throws naming the key when malformed.</summary>
-    public bool Flag(string key)
+    public bool Flag(string key) => FlagOrNull(key) ?? false;
+
+    /// <summary>A yes/no setting as <see cref="Flag"/> reads it, null when not given.</summary>
+    public bool? FlagOrNull(string key)
     {
         var raw = this[key]?.Trim();
-        if (raw == null) return false;
+        if (raw == null) return null;
         if (bool.TryParse(raw, out var b)) return b;
         return raw switch
         {
@@ -57,6 +60,16 @@ public sealed class Settings
             "0" => false,
             _ => throw new FormatException($"Setting '{key}' must be true or false (or 1 or 0), not '{raw}'."),
         };
+    }
+
+    /// <summary>A whole number that must be one of <paramref name="allowed"/>; null when not given; throws naming the key and the choices otherwise.</summary>
+    public int? OneOf(string key, IReadOnlyList<int> allowed)
+    {
+        var raw = this[key];
+        if (raw == null) return null;
+        if (int.TryParse(raw.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && allowed.Contains(v)) return v;
+        var choices = string.Join(", ", allowed.Take(allowed.Count - 1)) + (allowed.Count > 1 ? " or " : "") + allowed[^1];
+        throw new FormatException($"Setting '{key}' must be {choices}, not '{raw}'.");
     }
 
     /// <summary>

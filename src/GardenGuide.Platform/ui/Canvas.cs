@@ -10,6 +10,8 @@ public sealed class Canvas
 {
     public const float ReferenceHeight = 1920f;
 
+    private float _textScale = 1f;
+
     public int PixelWidth { get; private set; } = 540;
     public int PixelHeight { get; private set; } = 960;
 
@@ -18,6 +20,22 @@ public sealed class Canvas
     public Vector2 Size => new(Width, Height);
     /// <summary>Pixels per canvas unit.</summary>
     public float Scale => PixelHeight / ReferenceHeight;
+
+    /// <summary>
+    /// What every text's size is multiplied by (the visitor's text size: 1, 1.5, 2), kept from 0.5 to 4. Labels and
+    /// fields lay out and draw at their size times this, so layouts that place them by their preferred sizes reflow.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 4f) : 1f;
+    }
+
+    /// <summary>The colours things are drawn in instead of their own (a high-contrast palette, say); null draws them as they are.</summary>
+    public ColorScheme? Colors { get; set; }
+
+    /// <summary>A colour as it is drawn under <see cref="Colors"/>.</summary>
+    public Color Drawn(Color color) => Colors?.Map(color) ?? color;
 
     public void SetPixelSize(int width, int height)
     {

@@ -1,13 +1,16 @@
 namespace GardenGuide.Platform.Ui;
 
-/// <summary>The tints a button gives its target graphic in each state.</summary>
+/// <summary>
+/// The tints a button gives its target graphic in each state. The focused (selected) state keeps the graphic as it
+/// is by default: the focus ring shows it, and a wash over the control would make it look disabled.
+/// </summary>
 public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Selected, Color Disabled)
 {
     public static ColorBlock Default => new(
         Color.White,
         new Color(0.96f, 0.96f, 0.96f),
         new Color(0.78f, 0.78f, 0.78f),
-        new Color(0.96f, 0.96f, 0.96f),
+        Color.White,
         new Color(0.78f, 0.78f, 0.78f, 0.5f));
 
     public Color For(SelectionState s) => s switch

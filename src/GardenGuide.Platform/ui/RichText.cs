@@ -22,8 +22,13 @@ public static class RichText
         ["gray"] = new(0.5f, 0.5f, 0.5f),
     };
 
-    public static List<TextChar> Parse(string text, FontStyle style, float size)
+    /// <summary>
+    /// The characters of the text with their styles, sizes and colours; sizes given in canvas units by the markup are
+    /// multiplied by <paramref name="scale"/>, as the label's own <paramref name="size"/> is.
+    /// </summary>
+    public static List<TextChar> Parse(string text, FontStyle style, float size, float scale = 1f)
     {
+        size *= scale;
         var result = new List<TextChar>(text.Length);
         int bold = 0, italic = 0;
         var colors = new Stack<Color>();
@@ -84,7 +89,7 @@ public static class RichText
                 if (percent) v = v[..^1];
                 if (float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0)
                 {
-                    sizes.Push(percent ? CurrentSize() * n / 100f : n);
+                    sizes.Push(percent ? CurrentSize() * n / 100f : n * scale);
                     return true;
                 }
                 return false;

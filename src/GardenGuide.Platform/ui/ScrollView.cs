@@ -6,7 +6,10 @@ namespace GardenGuide.Platform.Ui;
 /// <summary>
 /// Scrolls its content inside its own rectangle (the viewport, which clips): the mouse wheel and dragging move the
 /// content, with inertia after a drag, clamped so it never leaves the viewport's ends. Content no larger than the
-/// viewport does not scroll. Normalised positions run 0..1, y = 1 at the top, x = 0 at the left.
+/// viewport does not scroll. Normalised positions run 0..1, y = 1 at the top, x = 0 at the left. With
+/// <see cref="KeyboardScrolling"/> the view is a stop of the keyboard's focus while it can scroll (a long text), and
+/// the arrows, Page Up and Page Down, Home and End scroll it; with <see cref="ScrollbarColor"/> set, a bar at its right
+/// edge shows how much more there is and where.
 /// </summary>
 public sealed class ScrollView : Component
 {
@@ -27,6 +30,12 @@ public sealed class ScrollView : Component
     /// viewport is skipped whole by drawing and pointer tests.
     /// </summary>
     public bool CullRows { get; set; } = true;
+    /// <summary>The view takes the keyboard's focus while it can scroll, and the keys scroll it.</summary>
+    public bool KeyboardScrolling { get; set; }
+    /// <summary>The scroll bar's colour; no bar while unset.</summary>
+    public Color? ScrollbarColor { get; set; }
+    /// <summary>The bar's width in canvas units.</summary>
+    public float ScrollbarWidth { get; set; } = 12f;
 
     /// <summary>Fired with the normalised position whenever it changes.</summary>
     public ScrollEvent OnValueChanged { get; private set; } = new();
@@ -107,6 +116,34 @@ public sealed class ScrollView : Component
         Velocity = Vector2.Zero;
         if (Vertical) MoveContent(new Vector2(0, -wheel * ScrollSensitivity));
         else if (Horizontal) MoveContent(new Vector2(wheel * ScrollSensitivity, 0));
+    }
+
+    /// <summary>The content can move towards its end (down) or its start (up) on the vertical axis.</summary>
+    public bool CanScrollDown => Vertical && Hidden.Y > 0.5f && ContentBounds.Y < ViewportBounds.Y - 0.5f;
+    public bool CanScrollUp => Vertical && Hidden.Y > 0.5f && ContentBounds.Top > ViewportBounds.Top + 0.5f;
+
+    /// <summary>Scrolls by canvas units towards the content's end (negative: towards its start); stops at the ends.</summary>
+    public void ScrollDown(float amount)
+    {
+        Velocity = Vector2.Zero;
+        MoveContent(new Vector2(0, amount));
+    }
+
+    /// <summary>A page: the viewport's height less one wheel step, so a line of the last page stays in sight.</summary>
+    public float Page => MathF.Max(ScrollSensitivity, ViewportBounds.H - ScrollSensitivity);
+
+    /// <summary>The bar's thumb on the canvas while the content is taller than the viewport; null otherwise.</summary>
+    public RectF? ScrollbarThumb
+    {
+        get
+        {
+            if (ScrollbarColor == null || !Vertical || Hidden.Y <= 0.5f) return null;
+            var v = ViewportBounds;
+            var c = ContentBounds;
+            float h = MathF.Max(ScrollbarWidth * 4, v.H * v.H / c.H);
+            float y = v.Y + (v.H - h) * VerticalNormalizedPosition;
+            return new RectF(v.Right - ScrollbarWidth - 4, y, ScrollbarWidth, h);
+        }
     }
 
     /// <summary>Content larger than the viewport on an axis the view scrolls.</summary>

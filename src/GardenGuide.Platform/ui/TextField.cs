@@ -21,6 +21,8 @@ public sealed class TextField : Graphic
     private TextBlock? _layout;
     private (string Text, float Size, FontStyle Style) _layoutKey;
     private double _lastActivity;
+    private TextBlock? _placeholder;
+    private (string Text, float Width, float Size) _placeholderKey;
 
     public TextField() => Color = Color.Black;
 
@@ -37,6 +39,8 @@ public sealed class TextField : Graphic
     /// <summary>Which characters may be typed or pasted (besides the font's own limit); null = any.</summary>
     public Func<int, bool>? Allowed { get; set; }
     public float FontSize { get; set; } = 42f;
+    /// <summary>The size the text is laid out and drawn at: <see cref="FontSize"/> times the canvas's text scale.</summary>
+    public float ScaledFontSize => FontSize * TextScale;
     public bool Bold { get; set; }
     /// <summary>Space between the rectangle's sides and the text, canvas units.</summary>
     public float Padding { get; set; } = 28f;
@@ -48,9 +52,6 @@ public sealed class TextField : Graphic
     public bool EscapeClears { get; set; }
     public Color PlaceholderColor { get; set; } = new(0.45f, 0.45f, 0.45f);
     public Color CaretColor { get; set; } = Color.Black;
-    /// <summary>The outline drawn around the field while it has the focus.</summary>
-    public Color FocusColor { get; set; } = new(0.2f, 0.4f, 0.9f);
-    public float FocusOutlineWidth { get; set; } = 4f;
     /// <summary>Colour of the clear button's cross.</summary>
     public Color ClearColor { get; set; } = new(0.45f, 0.45f, 0.45f);
 
@@ -187,12 +188,32 @@ public sealed class TextField : Graphic
     /// <summary>The text laid out on one line at the field's font size.</summary>
     public TextBlock Layout()
     {
-        var key = (_text, FontSize, Bold ? FontStyle.Bold : FontStyle.Normal);
+        var key = (_text, ScaledFontSize, Bold ? FontStyle.Bold : FontStyle.Normal);
         if (_layout != null && _layoutKey == key) return _layout;
         _layoutKey = key;
-        _layout = TextLayout.Layout(TextLayout.Plain(_text, key.Item3, FontSize), float.PositiveInfinity, false, 1f, FontSize);
+        _layout = TextLayout.Layout(TextLayout.Plain(_text, key.Item3, key.Item2), float.PositiveInfinity, false, 1f, key.Item2);
         MissingGlyphs.Report(Object?.Engine, _layout);
         return _layout;
+    }
+
+    /// <summary>
+    /// The height that shows a line of the text with room about it, or the whole placeholder where it takes more
+    /// lines at the width (large text): the field keeps that height while the visitor types, so nothing jumps.
+    /// </summary>
+    public float HeightAt(float width)
+    {
+        float line = ScaledFontSize * 1.4f + Padding;
+        if (Placeholder.Length == 0) return line;
+        return MathF.Max(line, PlaceholderLayout(width - 2 * Padding).Height + ScaledFontSize * 0.4f + Padding);
+    }
+
+    /// <summary>The placeholder as the empty field shows it: wrapped at the width of its text area.</summary>
+    public TextBlock PlaceholderLayout(float width)
+    {
+        var key = (Placeholder, width, ScaledFontSize);
+        if (_placeholder != null && _placeholderKey == key) return _placeholder;
+        _placeholderKey = key;
+        return _placeholder = TextLayout.Layout(TextLayout.Plain(Placeholder, FontStyle.Normal, ScaledFontSize), width, true, 1.15f, ScaledFontSize);
     }
 
     /// <summary>The part of the rectangle <paramref name="r"/> the text is drawn in: less the padding and the clear button.</summary>

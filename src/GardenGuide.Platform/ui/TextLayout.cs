@@ -88,6 +88,48 @@ public static class TextLayout
         return codepoint;
     }
 
+    /// <summary>
+    /// The characters up to where they still fit in <paramref name="maxWidth"/> on one line with "…" after them
+    /// (trailing spaces dropped), the "…" in the style and size of the last one kept; only the "…" when none fits.
+    /// </summary>
+    public static List<TextChar> Cut(IReadOnlyList<TextChar> chars, float maxWidth)
+    {
+        var kept = new List<TextChar>(chars.Count);
+        float x = 0;
+        foreach (var c in chars)
+        {
+            if (c.Codepoint is '\n' or '\r') break;
+            float adv = Fonts.Get(c.Style).Advance(Displayable(c.Codepoint, c.Style)) * c.Size;
+            float dots = Fonts.Get(c.Style).Advance(Ellipsis) * c.Size;
+            if (x + adv + dots > maxWidth + Slack) break;
+            kept.Add(c);
+            x += adv;
+        }
+        while (kept.Count > 0 && kept[^1].Codepoint == ' ') kept.RemoveAt(kept.Count - 1);
+        var last = kept.Count > 0 ? kept[^1] : chars.Count > 0 ? chars[0] : new TextChar(Ellipsis, FontStyle.Normal, 1f);
+        kept.Add(last with { Codepoint = Ellipsis });
+        return kept;
+    }
+
+    private const int Ellipsis = 0x2026;
+
+    /// <summary>The width of the widest run of characters between spaces and line breaks.</summary>
+    public static float WidestWord(IReadOnlyList<TextChar> chars)
+    {
+        float widest = 0, x = 0;
+        foreach (var c in chars)
+        {
+            if (c.Codepoint is ' ' or '\n' or '\r')
+            {
+                x = 0;
+                continue;
+            }
+            x += Fonts.Get(c.Style).Advance(Displayable(c.Codepoint, c.Style)) * c.Size;
+            widest = MathF.Max(widest, x);
+        }
+        return widest;
+    }
+
     /// <summary>Plain text as characters of one style and size.</summary>
     public static List<TextChar> Plain(string text, FontStyle style, float size)
     {

@@ -26,6 +26,13 @@ public static class Klucze
     /// </summary>
     public const string PokazanaCiekawostka = "pokazanaCiekawostka";
 
+    /// <summary>The visitor's text size in per cent: 100, 150 or 200.</summary>
+    public const string RozmiarTekstu = "RozmiarTekstu";
+    /// <summary>1 = the high-contrast palette.</summary>
+    public const string WysokiKontrast = "WysokiKontrast";
+    /// <summary>1 = fewer animations: no gallery zoom or card lift, fades made instant.</summary>
+    public const string OgraniczAnimacje = "OgraniczAnimacje";
+
     public const int ZListy = 1;
     public const int ZLosowania = 2;
     /// <summary>The card was opened by a scanned (or typed) garden code; the way back leads to the main menu.</summary>

@@ -13,6 +13,13 @@ public static class Sceny
     public const string Ciekawostki = "Ciekawostki";
     public const string Galeria = "Galeria";
     public const string OOgrodzie = "OOgrodzie";
+    /// <summary>The visitor's settings: text size, contrast, animations, sound and music.</summary>
+    public const string Ustawienia = "Ustawienia";
+
+    /// <summary>Screens the main menu offers as soon as they are registered: the garden's plan, the visit, the trails.</summary>
+    public const string PlanOgrodu = "PlanOgrodu";
+    public const string MojSpacer = "MojSpacer";
+    public const string Sciezki = "Sciezki";
 
     /// <summary>The pairs game's start menu and its game screens; the last has no countdown.</summary>
     public const string WL_StartMenu = "WL_StartMenu";

@@ -8,17 +8,14 @@ namespace GardenGuide.Navigation;
 /// The scanner screen as the camera allows: with a camera the preview leads and the typed entry follows; on a
 /// computer without one the typed entry takes the preview's place at the top, with the focus in its field, the
 /// preview shrinks below it to the line that says why it shows nothing, and whatever asks to point the camera goes.
-/// Objects are moved as the screen set-up places them, by their top below their parent's top.
+/// The screen's flow places the parts in their order, each at the height it asks for.
 /// </summary>
 public sealed class UkladSkanera : Component
 {
     public PodgladKamery? podglad;
     /// <summary>The typed entry: its prompt, field, button and message, in one object.</summary>
     public ScreenObject? wpis;
-    /// <summary>Where the entry's top lies without a camera.</summary>
-    public float wpisBezKamery;
-    /// <summary>Where the preview's top lies without a camera, and its height there.</summary>
-    public float podgladBezKamery;
+    /// <summary>The preview's height without a camera.</summary>
     public float wysokoscPodgladuBezKamery;
     /// <summary>Shown only with a camera: the hint to point it, the button that scans again.</summary>
     public ScreenObject[] tylkoZKamera = [];
@@ -27,32 +24,44 @@ public sealed class UkladSkanera : Component
     public TextField? pole;
 
     private bool? _bezKamery;
-    private float _wpisZKamera, _podgladZKamera, _wysokoscZKamera;
+    private int _miejscePodgladu, _miejsceWpisu;
+    private float _wysokoscZKamera, _najmniejZKamera;
     private string _zachetaZKamera = "";
 
     protected override void OnStart()
     {
-        // the places the set-up gave, to return to should a camera turn up
-        _wpisZKamera = wpis?.Rect.AnchoredPosition.Y ?? 0;
-        _podgladZKamera = podglad?.Object.Rect.AnchoredPosition.Y ?? 0;
-        _wysokoscZKamera = podglad?.Object.Rect.SizeDelta.Y ?? 0;
+        // the place and height the set-up gave, to return to should a camera turn up
+        _miejscePodgladu = podglad?.Object.SiblingIndex ?? 0;
+        _miejsceWpisu = wpis?.SiblingIndex ?? 0;
+        _wysokoscZKamera = Wysokosc?.PreferredHeight ?? 0;
+        _najmniejZKamera = Wysokosc?.MinHeight ?? 0;
         _zachetaZKamera = zacheta?.Text ?? "";
         Uloz();
     }
 
     protected override void OnUpdate() => Uloz();
 
+    private LayoutElement? Wysokosc => podglad?.Object.Get<LayoutElement>();
+
     private void Uloz()
     {
         bool bezKamery = podglad is { Stan: CameraState.NoCamera };
         if (bezKamery == _bezKamery) return;
         _bezKamery = bezKamery;
-        if (wpis != null) wpis.Rect.AnchoredPosition = wpis.Rect.AnchoredPosition with { Y = bezKamery ? -wpisBezKamery : _wpisZKamera };
-        if (podglad != null)
+        if (podglad != null && wpis != null)
         {
-            var rect = podglad.Object.Rect;
-            rect.AnchoredPosition = rect.AnchoredPosition with { Y = bezKamery ? -podgladBezKamery : _podgladZKamera };
-            rect.SizeDelta = rect.SizeDelta with { Y = bezKamery ? wysokoscPodgladuBezKamery : _wysokoscZKamera };
+            // without a camera the entry comes first, where the preview was
+            if (bezKamery) wpis.SetSiblingIndex(_miejscePodgladu);
+            else
+            {
+                podglad.Object.SetSiblingIndex(_miejscePodgladu);
+                wpis.SetSiblingIndex(_miejsceWpisu);
+            }
+        }
+        if (Wysokosc is { } wysokosc)
+        {
+            wysokosc.PreferredHeight = bezKamery ? wysokoscPodgladuBezKamery : _wysokoscZKamera;
+            wysokosc.MinHeight = bezKamery ? wysokoscPodgladuBezKamery : _najmniejZKamera;
         }
         foreach (var o in tylkoZKamera) o.SetActive(!bezKamery);
         if (zacheta != null) zacheta.Text = bezKamery ? zachetaBezKamery : _zachetaZKamera;

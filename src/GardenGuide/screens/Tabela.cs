@@ -6,7 +6,9 @@ using GardenGuide.Platform.Ui;
 namespace GardenGuide.Screens;
 
 /// <summary>
-/// Builds the browse list once, one row per catalogue object that can be read, 100 units apart under "Panel".
+/// Builds the browse list once, one row per catalogue object that can be read, under "Panel": each row as high as it
+/// prefers for its names at the list's width and the text size, at least 100 units, so at the usual size rows are
+/// 100 units apart and with larger text, or a long name, they grow; the rows touch.
 /// </summary>
 public sealed class Tabela : Component
 {
@@ -18,6 +20,8 @@ public sealed class Tabela : Component
     public DBOgrody? bazaOgrodyRef;
 
     private readonly List<(ScreenObject Wiersz, DBOgrody.Element Element)> _wiersze = new();
+    private readonly List<float> _wysokosci = new();
+    private float _dol;
     private Color _tloWiersza = Color.White;
 
     /// <summary>Rows of the list in catalogue order, each with its object.</summary>
@@ -48,10 +52,12 @@ public sealed class Tabela : Component
             var etykiety = wiersz.GetInChildren<RichLabel>(includeHidden: true);
             var obrazy = wiersz.GetInChildren<Image>(includeHidden: true);
             _tloWiersza = obrazy[0].Color;
-            Umiesc(wiersz, _wiersze.Count);
-            _wiersze.Add((wiersz, e));
             etykiety[0].Text = e.nazwa;
             etykiety[1].Text = e.lacinska;
+            _wysokosci.Add(MathF.Max(WysokoscWiersza, Layout.PreferredHeight(wiersz, panel.Rect.Width)));
+            _wiersze.Add((wiersz, e));
+            Umiesc(_wiersze.Count - 1, _dol);
+            _dol += _wysokosci[^1];
             var przycisk = wiersz.GetInChildren<buttonKarta>(includeHidden: true).FirstOrDefault();
             if (przycisk != null)
             {
@@ -64,14 +70,21 @@ public sealed class Tabela : Component
             var przewijanie = PrzewijaniePanelu(panel);
             if (przewijanie != null) przewijanie.Vertical = true;
         }
-        panelTabeli.SizeDelta = panelTabeli.SizeDelta with { Y = WysokoscWiersza * _wiersze.Count };
+        panelTabeli.SizeDelta = panelTabeli.SizeDelta with { Y = _dol };
     }
 
-    /// <summary>Places a row at its place in the list, every second one tinted.</summary>
-    private void Umiesc(ScreenObject wiersz, int miejsce)
+    /// <summary>
+    /// Places the row at <paramref name="gora"/> below the panel's top, as high as it prefers, lays out its names and
+    /// tints every second row (by its place among the rows shown).
+    /// </summary>
+    private void Umiesc(int wiersz, float gora, int? miejsce = null)
     {
-        wiersz.Rect.LocalPosition = new Vector3(0, -WysokoscWiersza / 2 - WysokoscWiersza * miejsce, 0);
-        wiersz.GetInChildren<Image>(includeHidden: true)[0].Color = miejsce % 2 == 1 ? Cien : _tloWiersza;
+        var (o, _) = _wiersze[wiersz];
+        float h = _wysokosci[wiersz];
+        o.Rect.SizeDelta = o.Rect.SizeDelta with { Y = h };
+        o.Rect.LocalPosition = new Vector3(0, -gora - h / 2, 0);
+        Layout.Arrange(o);
+        o.GetInChildren<Image>(includeHidden: true)[0].Color = (miejsce ?? wiersz) % 2 == 1 ? Cien : _tloWiersza;
     }
 
     /// <summary>
@@ -82,14 +95,17 @@ public sealed class Tabela : Component
     {
         if (panelTabeli == null) return 0;
         int shown = 0;
-        foreach (var (wiersz, e) in _wiersze)
+        float gora = 0;
+        for (int i = 0; i < _wiersze.Count; i++)
         {
+            var (wiersz, e) = _wiersze[i];
             bool widoczny = filtr == null || filtr(e);
             wiersz.SetActive(widoczny);
             if (!widoczny) continue;
-            Umiesc(wiersz, shown++);
+            Umiesc(i, gora, shown++);
+            gora += _wysokosci[i];
         }
-        panelTabeli.SizeDelta = panelTabeli.SizeDelta with { Y = WysokoscWiersza * shown };
+        panelTabeli.SizeDelta = panelTabeli.SizeDelta with { Y = gora };
         return shown;
     }
 }

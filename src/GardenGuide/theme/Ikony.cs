@@ -14,6 +14,7 @@ public static class Ikony
 {
     private static Picture? _lisc, _wzgorze, _glosnik, _nuta, _kursor, _zegar, _gwiazda, _pauza;
     private static Picture? _poleLisc, _poleSlonce, _poleKwiat, _poleKropla;
+    private static Picture? _lista, _kostka, _kod, _plan, _spacer, _sciezki, _zarowka, _obraz, _informacja, _karty, _zebatka, _przekreslenie;
 
     /// <summary>A leaf on a diagonal: leaf green shading into deep green, with a midrib and a short stalk.</summary>
     public static Picture Lisc => _lisc ??= Paint("lisc", 256, 256, (Leaf, LeafShade), Layer(LeafRib, Look.Primary.WithAlpha(0.85f)));
@@ -40,9 +41,9 @@ public static class Ikony
     /// <summary>A white five-pointed star.</summary>
     public static Picture Gwiazda => _gwiazda ??= Paint("gwiazda", 128, 128, Layer(p => Polygon(p, StarCorners), Color.White));
 
-    /// <summary>Two cream bars: the pause sign.</summary>
+    /// <summary>Two white bars, tinted by the image that shows them: the pause sign.</summary>
     public static Picture Pauza => _pauza ??= Paint("pauza", 128, 128, Layer(p => Union(
-        Box(p, new Vector2(-0.28f, 0), new Vector2(0.13f, 0.55f)), Box(p, new Vector2(0.28f, 0), new Vector2(0.13f, 0.55f))), Look.TextOnPrimary));
+        Box(p, new Vector2(-0.28f, 0), new Vector2(0.13f, 0.55f)), Box(p, new Vector2(0.28f, 0), new Vector2(0.13f, 0.55f))), Color.White));
 
     // The sequence game's pads carry glyphs, one garden thing each, so they differ in shape as well as in colour (for
     // visitors who tell colours apart poorly); painted white, each is tinted to stand out on its pad.
@@ -58,6 +59,91 @@ public static class Ikony
 
     /// <summary>A white drop: a round bottom and two straight sides up to a point.</summary>
     public static Picture PoleKropla => _poleKropla ??= Glyph("pole-kropla", PadDrop);
+
+    // The main menu's icons: white, tinted by the tile that shows them, one shape each so they tell apart without colour.
+
+    /// <summary>Three rows, each a square and a bar: the browse list.</summary>
+    public static Picture Lista => _lista ??= Glyph("lista", p => Union(
+        Rows(p, y => Union(Box(p, new Vector2(-0.62f, y), new Vector2(0.13f, 0.13f)), Box(p, new Vector2(0.18f, y), new Vector2(0.52f, 0.09f))))));
+
+    /// <summary>A die showing five: the random pick.</summary>
+    public static Picture Kostka => _kostka ??= Glyph("kostka", p => Without(RoundBox(p, Vector2.Zero, new Vector2(0.78f, 0.78f), 0.2f),
+        Union(Circle(p, Vector2.Zero, 0.14f), Circle(p, new Vector2(-0.38f, 0.38f), 0.14f), Circle(p, new Vector2(0.38f, 0.38f), 0.14f),
+            Circle(p, new Vector2(-0.38f, -0.38f), 0.14f), Circle(p, new Vector2(0.38f, -0.38f), 0.14f))));
+
+    /// <summary>A code's three finder squares and a few modules: the scanner.</summary>
+    public static Picture Kod => _kod ??= Glyph("kod", p => Union(
+        Finder(p, new Vector2(-0.5f, 0.5f)), Finder(p, new Vector2(0.5f, 0.5f)), Finder(p, new Vector2(-0.5f, -0.5f)),
+        Box(p, new Vector2(0.28f, -0.28f), new Vector2(0.1f, 0.1f)), Box(p, new Vector2(0.62f, -0.28f), new Vector2(0.1f, 0.1f)),
+        Box(p, new Vector2(0.45f, -0.5f), new Vector2(0.1f, 0.1f)), Box(p, new Vector2(0.28f, -0.72f), new Vector2(0.1f, 0.1f)),
+        Box(p, new Vector2(0.7f, -0.72f), new Vector2(0.1f, 0.1f))));
+
+    /// <summary>A map pin: the garden's plan.</summary>
+    public static Picture Plan => _plan ??= Glyph("plan", p => Without(
+        Union(Circle(p, new Vector2(0, 0.28f), 0.55f), Polygon(p, [new(-0.48f, 0.02f), new(0, -0.9f), new(0.48f, 0.02f)])),
+        Circle(p, new Vector2(0, 0.28f), 0.22f)));
+
+    /// <summary>Two footprints, one ahead of the other: the visitor's own walk.</summary>
+    public static Picture Spacer => _spacer ??= Glyph("spacer", p => Union(Foot(p, new Vector2(-0.34f, -0.3f)), Foot(p, new Vector2(0.34f, 0.34f))));
+
+    /// <summary>A signpost with two boards pointing opposite ways: the trails.</summary>
+    public static Picture Sciezki => _sciezki ??= Glyph("sciezki", p => Union(
+        Box(p, new Vector2(0, -0.15f), new Vector2(0.07f, 0.8f)),
+        Polygon(p, [new(-0.6f, 0.62f), new(0.45f, 0.62f), new(0.72f, 0.42f), new(0.45f, 0.22f), new(-0.6f, 0.22f)]),
+        Polygon(p, [new(0.6f, 0.05f), new(-0.45f, 0.05f), new(-0.72f, -0.15f), new(-0.45f, -0.35f), new(0.6f, -0.35f)])));
+
+    /// <summary>A light bulb: the fun facts.</summary>
+    public static Picture Zarowka => _zarowka ??= Glyph("zarowka", p => Union(
+        Circle(p, new Vector2(0, 0.25f), 0.52f), Box(p, new Vector2(0, -0.35f), new Vector2(0.24f, 0.22f)),
+        Box(p, new Vector2(0, -0.7f), new Vector2(0.2f, 0.07f)), Box(p, new Vector2(0, -0.88f), new Vector2(0.13f, 0.06f))));
+
+    /// <summary>A framed picture of a hill under the sun: the gallery.</summary>
+    public static Picture Obraz => _obraz ??= Glyph("obraz", p => Union(
+        Without(Box(p, Vector2.Zero, new Vector2(0.88f, 0.68f)), Box(p, Vector2.Zero, new Vector2(0.74f, 0.54f))),
+        Polygon(p, [new(-0.74f, -0.54f), new(-0.25f, 0.12f), new(0.1f, -0.2f), new(0.32f, 0.0f), new(0.74f, -0.4f), new(0.74f, -0.54f)]),
+        Circle(p, new Vector2(0.4f, 0.28f), 0.13f)));
+
+    /// <summary>An "i" in a ring: about the garden.</summary>
+    public static Picture Informacja => _informacja ??= Glyph("informacja", p => Union(
+        Without(Circle(p, Vector2.Zero, 0.9f), Circle(p, Vector2.Zero, 0.75f)),
+        Circle(p, new Vector2(0, 0.4f), 0.11f), Box(p, new Vector2(0, -0.17f), new Vector2(0.09f, 0.34f))));
+
+    /// <summary>Two playing cards fanned out: the games.</summary>
+    public static Picture Karty => _karty ??= Glyph("karty", p =>
+    {
+        float front = RoundBox(Turn(p - new Vector2(0.2f, -0.05f), 0.22f), Vector2.Zero, new Vector2(0.42f, 0.6f), 0.1f);
+        float back = RoundBox(Turn(p - new Vector2(-0.22f, 0.05f), -0.22f), Vector2.Zero, new Vector2(0.42f, 0.6f), 0.1f);
+        return Union(front, Without(back, front - 0.09f));
+    });
+
+    /// <summary>A gear wheel: the settings.</summary>
+    public static Picture Zebatka => _zebatka ??= Glyph("zebatka", p =>
+    {
+        const float step = MathF.PI / 4;
+        float nearest = MathF.Round(MathF.Atan2(p.Y, p.X) / step) * step;
+        float teeth = Box(Turn(p, -nearest), new Vector2(0.7f, 0), new Vector2(0.2f, 0.15f));
+        return Without(Union(Circle(p, Vector2.Zero, 0.6f), teeth), Circle(p, Vector2.Zero, 0.24f));
+    });
+
+    /// <summary>A slash from the top-right to the bottom-left, near black with a white edge: laid over a toggle's icon while it is off.</summary>
+    public static Picture Przekreslenie => _przekreslenie ??= Paint("przekreslenie", 160, 160,
+        Layer(p => Box(Turn(p, -MathF.PI / 4), Vector2.Zero, new Vector2(0.12f, 0.95f)), Color.White),
+        Layer(p => Box(Turn(p, -MathF.PI / 4), Vector2.Zero, new Vector2(0.06f, 0.9f)), Look.Text));
+
+    private static float Rows(Vector2 p, Func<float, float> row) => Union(row(0.5f), row(0f), row(-0.5f));
+
+    private static float RoundBox(Vector2 p, Vector2 centre, Vector2 half, float radius) => Box(p, centre, half - new Vector2(radius, radius)) - radius;
+
+    private static float Finder(Vector2 p, Vector2 c) =>
+        Union(Without(Box(p, c, new Vector2(0.36f, 0.36f)), Box(p, c, new Vector2(0.24f, 0.24f))), Box(p, c, new Vector2(0.12f, 0.12f)));
+
+    // a sole (an ellipse) with its heel below it
+    private static float Foot(Vector2 p, Vector2 c)
+    {
+        var q = (p - c) / new Vector2(0.2f, 0.3f);
+        float sole = (q.Length() - 1f) * 0.2f;
+        return Union(sole, Circle(p, c + new Vector2(0, -0.42f), 0.14f));
+    }
 
     /// <summary>
     /// Paints the layers, back to front, into a picture of the given size. Points are in icon units: x runs from -1

@@ -1,4 +1,5 @@
 using GardenGuide.App.Builders;
+using GardenGuide.Navigation;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Screens;
 using GardenGuide.Theme;
@@ -17,21 +18,45 @@ public class BrowseAndCardTests
     }
 
     internal const float CentreX = 540f;
-    internal static readonly float PrzegladajY = MainMenuScreen.ButtonsTop + Look.ButtonHeight / 2;
-    private static readonly float LosujY = PrzegladajY + MainMenuScreen.ButtonPitch;
-    internal static float RowY(int i) => PrzegladajScreen.ListTop + Look.RowPitch * i + Look.RowPitch / 2;
-    internal const float BackX = Look.Margin / 2 + 95f, BackY = Look.HeaderHeight / 2;
 
-    // a point on the button but clear of its label
-    internal static bool MenuShown(Picture p) => AppWindow.Near(AppWindow.At(p, 150, PrzegladajY), Look.Primary);
+    /// <summary>The places the walk uses, from the screens built headless at the window's size.</summary>
+    internal static class At
+    {
+        private static readonly Lazy<(RectF Przegladaj, RectF Losuj, RectF[] Rows, RectF Search, RectF Back, RectF Picture)> Places = new(() =>
+        {
+            using var places = new ScreenPlaces();
+            places.On(Sceny.MainMenu);
+            var (przegladaj, losuj) = (places[Sceny.Przegladaj], places[MainMenuScreen.Losuj]);
+            places.On(Sceny.Przegladaj);
+            var rows = places.Engine.Find("Panel")!.Children.Take(3).Select(ScreenPlaces.FromTop).ToArray();
+            var (search, back) = (places["Pole"], places["Wroc"]);
+            places.On(Sceny.KartaObiektu);
+            return (przegladaj, losuj, rows, search, back, places["Obrazek"]);
+        });
+
+        public static RectF Przegladaj => Places.Value.Przegladaj;
+        public static RectF Losuj => Places.Value.Losuj;
+        public static RectF Row(int i) => Places.Value.Rows[i];
+        public static RectF Search => Places.Value.Search;
+        public static RectF Back => Places.Value.Back;
+        public static RectF Picture => Places.Value.Picture;
+    }
+
+    internal static float RowY(int i) => At.Row(i).Center.Y;
+    internal static float BackX => At.Back.Center.X;
+    internal static float BackY => At.Back.Center.Y;
+
+    // a point on the tile but clear of its icon and label
+    internal static bool MenuShown(Picture p) => AppWindow.Near(AppWindow.At(p, At.Przegladaj.X + 24, At.Przegladaj.Center.Y), Look.Primary);
 
     internal static bool ListShown(Picture p) =>
         AppWindow.Near(AppWindow.At(p, 1000, RowY(1)), Tabela.Cien * Look.Surface) && AppWindow.Near(AppWindow.At(p, 1000, RowY(2)), Look.Surface);
 
-    /// <summary>The card's square picture fills its frame to the corners; the placeholder leaf leaves them white.</summary>
+    /// <summary>The card's square picture fills its place to the corners; the placeholder leaf leaves them white.</summary>
     internal static bool CardShown(Picture p)
     {
-        float side = KartaObiektuScreen.PictureHeight - Look.Gap, top = Look.HeaderHeight + Look.Gap / 2, left = CentreX - side / 2;
+        var r = At.Picture;
+        float side = MathF.Min(r.W, r.H), top = r.Y + (r.H - side) / 2, left = r.Center.X - side / 2;
         var corners = new[] { (left + 30, top + 30), (left + side - 30, top + 30), (left + 30, top + side - 30), (left + side - 30, top + side - 30) };
         return corners.Count(c => !AppWindow.Near(AppWindow.At(p, c.Item1, c.Item2), Look.Surface, 0.03f)) >= 3;
     }
@@ -42,7 +67,7 @@ public class BrowseAndCardTests
         using var app = new AppWindow(Artefacts("browse"), "--seed", "7");
         app.WaitForScreen("menu", MenuShown);
 
-        app.Click(CentreX, PrzegladajY);
+        app.Click(At.Przegladaj.Center.X, At.Przegladaj.Center.Y);
         app.WaitForScreen("list", ListShown);
 
         app.Click(CentreX, RowY(2));
@@ -57,7 +82,7 @@ public class BrowseAndCardTests
         app.Key("Escape");
         app.WaitForScreen("back-key-to-menu", MenuShown);
 
-        app.Click(CentreX, LosujY);
+        app.Click(At.Losuj.Center.X, At.Losuj.Center.Y);
         app.WaitForScreen("random-card", p => CardShown(p) && !MenuShown(p));
         Assert.Equal(2, app.Output.Split('\n').Count(l => l.Contains("PobierzDaneKarty")));
 
@@ -74,10 +99,10 @@ public class BrowseAndCardTests
     {
         using var app = new AppWindow(Artefacts("search"));
         app.WaitForScreen("menu", MenuShown);
-        app.Click(CentreX, PrzegladajY);
+        app.Click(At.Przegladaj.Center.X, At.Przegladaj.Center.Y);
         app.WaitForScreen("list", ListShown);
 
-        app.Click(CentreX, Look.HeaderHeight + Look.Gap / 2 + PrzegladajScreen.SearchHeight / 2);
+        app.Click(CentreX, At.Search.Center.Y);
         app.Type("dab szyp");
         // one row left: the second row's place shows the list's white background, not a tinted row
         app.WaitForScreen("filtered", p => AppWindow.Near(AppWindow.At(p, 1000, RowY(1)), Look.Surface, 0.03f));

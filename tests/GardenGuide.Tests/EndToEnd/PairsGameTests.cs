@@ -1,12 +1,11 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text.RegularExpressions;
 using GardenGuide.App.Builders;
 using GardenGuide.App.GameBuilders;
 using GardenGuide.App.Startup;
 using GardenGuide.Games.Shell;
 using GardenGuide.Navigation;
-using GardenGuide.Platform.Testing;
+using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Theme;
 using Paroli;
@@ -27,22 +26,31 @@ public partial class PairsGameTests
         return Path.Combine(dir!.FullName, "artifacts", "e2e", name);
     }
 
-    private const float CentreX = 540f;
-    private static float RowY(int row) => MainMenuScreen.ButtonsTop + MainMenuScreen.ButtonPitch * row + Look.ButtonHeight / 2;
-
-    /// <summary>The main menu's row of "Gry": after "Przeglądaj", "Losuj" and whichever other screens the app has.</summary>
-    private static int GamesRow()
+    /// <summary>Where the walk taps and looks, from the screens built headless: the menu, its games, the start menu, a dealt card, the score.</summary>
+    private sealed record Places(RectF Games, RectF Pairs, RectF Page, RectF[] Modes, RectF[] Best, float CardWidth, RectF Score)
     {
-        using var d = new HeadlessDriver();
-        GardenApp.Configure(d.Engine, "ogrod.test");
-        return 2 + new[] { Sceny.Skaner, Sceny.Ciekawostki, Sceny.Galeria, Sceny.OOgrodzie }
-            .Count(d.Engine.Screens.Contains);
+        public static readonly Lazy<Places> Shipped = new(() =>
+        {
+            using var places = new ScreenPlaces();
+            places.On(Sceny.MainMenu);
+            var games = places[MainMenuScreen.Gry];
+            places.Engine.FindComponent<menuchange>()!.activateGameMenu();
+            Platform.Ui.Layout.Run(places.Engine);
+            var pairs = places["GraPary"];
+            places.On(Sceny.WL_StartMenu);
+            string[] modes = ["Obrazki", "Nazwy", "BezCzasu"];
+            var (page, buttons, best) = (places["StronaOgrodu"], modes.Select(m => places["Graj" + m]).ToArray(), modes.Select(m => places["Najlepszy" + m]).ToArray());
+            places.On(Sceny.WL_Obrazki);
+            var card = places.Engine.Find("Karty")!.Children.First(c => c.ActiveSelf).Rect.WorldRect;
+            return new Places(games, pairs, page, buttons, best, card.W, places["ScoreText"]);
+        });
     }
 
-    private static bool MenuShown(Picture p) => AppWindow.Near(AppWindow.At(p, 150, RowY(0)), Look.Primary);
+    private static bool MenuShown(Picture p) =>
+        AppWindow.Near(AppWindow.At(p, Places.Shipped.Value.Games.X + 24, Places.Shipped.Value.Games.Center.Y), Look.Primary);
 
     private static bool StartMenuShown(Picture p) =>
-        AppWindow.Near(AppWindow.At(p, 150, WLStartMenuScreen.PageTop + Look.ButtonHeight / 2), Look.Bark);
+        AppWindow.Near(AppWindow.At(p, Places.Shipped.Value.Page.X + 24, Places.Shipped.Value.Page.Center.Y), Look.Bark);
 
     private sealed record Card(string Name, float X, float FromTop);
 
@@ -104,14 +112,6 @@ public partial class PairsGameTests
         return sum;
     }
 
-    /// <summary>The width of a first-round card on the canvas, from the board's own layout.</summary>
-    private static float FirstRoundCardWidth()
-    {
-        var layout = new CardGridLayout();
-        float boardWidth = (1080 - 2 * Look.Margin) / WLGameScreen.BoardScale;
-        CardGridLayout.Cells(6, new Vector2(boardWidth, WLGameScreen.FirstGridHeight), layout.spacing, layout.cardAspect, out var card);
-        return card.X * WLGameScreen.BoardScale;
-    }
 
     /// <summary>Picks both cards of every pair still face down, a pair at a time, until none is left (three tries).</summary>
     private static void ClearRound(AppWindow app, List<Card> cards, int round)
@@ -145,19 +145,21 @@ public partial class PairsGameTests
     private static Picture ToStartMenu(AppWindow app)
     {
         app.WaitForScreen("menu", MenuShown);
-        app.Click(CentreX, RowY(GamesRow()));
+        var at = Places.Shipped.Value;
+        app.Click(at.Games.Center.X, at.Games.Center.Y);
         Thread.Sleep(400); // the games panel replaces the main one within a frame or two
-        app.Click(CentreX, RowY(0));
+        app.Click(at.Pairs.Center.X, at.Pairs.Center.Y);
         return app.WaitForScreen("start-menu", StartMenuShown);
     }
 
-    private static float ModeY(int mode) => WLStartMenuScreen.FirstModeTop + mode * WLStartMenuScreen.ModePitch + Look.ButtonHeight / 2;
+    private static void ChooseMode(AppWindow app, int mode) =>
+        app.Click(Places.Shipped.Value.Modes[mode].Center.X, Places.Shipped.Value.Modes[mode].Center.Y);
 
     /// <summary>A mode's best-score line on the start menu, as the window shows it: left, top, right, bottom.</summary>
     private static (float Left, float Top, float Right, float Bottom) BestLine(int mode)
     {
-        float top = WLStartMenuScreen.FirstModeTop + mode * WLStartMenuScreen.ModePitch + Look.ButtonHeight + 10;
-        return (300, top, 780, top + 56);
+        var r = Places.Shipped.Value.Best[mode];
+        return (300, r.Y, 780, r.Y + r.H);
     }
 
     [Fact]
@@ -167,7 +169,7 @@ public partial class PairsGameTests
         using var app = new AppWindow(Artefacts("pairs"), ["--seed", "5"], data.Path);
         ToStartMenu(app);
 
-        app.Click(CentreX, ModeY(0));
+        ChooseMode(app, 0);
         var cards = Deal(data, 1);
         Assert.Equal(6, cards.Count);
         var board = app.WaitForScreen("board", p => cards.All(c => FaceDown(p, c)));
@@ -176,12 +178,12 @@ public partial class PairsGameTests
         var pair = cards.GroupBy(c => c.Name).First().ToList();
         Pick(app, pair[0]);
         Pick(app, pair[1]);
-        float half = FirstRoundCardWidth() / 2;
-        const float scoreLeft = 1080 - Look.Margin - 260, scoreRight = 1080 - Look.Margin;
+        float half = Places.Shipped.Value.CardWidth / 2;
+        var score = Places.Shipped.Value.Score;
         // both face up, the first with its green frame (the second, selected again, wears the selection outline there)
         app.WaitForScreen("match", p =>
             pair.All(c => !FaceDown(p, c)) && AppWindow.Near(AppWindow.At(p, pair[0].X - half + 5, pair[0].FromTop), Look.Correct, 0.12f)
-            && Difference(board, p, scoreLeft, 40, scoreRight, 140) > 20f);
+            && Difference(board, p, score.X, score.Y, score.Right, score.Y + score.H) > 20f);
 
         ClearRound(app, cards, 1);
         ClearRound(app, Deal(data, 2), 2);
@@ -204,13 +206,16 @@ public partial class PairsGameTests
     {
         public static UntimedLayout Read()
         {
-            using var d = new HeadlessDriver();
-            GardenApp.Configure(d.Engine, "ogrod.test");
-            d.Load(Sceny.WL_ObrazkiBezCzasu);
-            d.Step();
-            Assert.Null(d.Engine.Find("TimerIcon"));
-            RectF At(string path) => d.Engine.Find("Canvas")!.FindChild(path)!.Rect.WorldRect;
-            return new UntimedLayout(At("BezLimitu"), At("Wygrana/" + GameController.NewRecordPath), At("Wygrana/Panel/MenuGry"));
+            using var places = new ScreenPlaces();
+            places.On(Sceny.WL_ObrazkiBezCzasu);
+            var e = places.Engine;
+            Assert.Null(e.Find("TimerIcon"));
+            var victory = e.Find("Canvas")!.FindChild("Wygrana")!;
+            victory.SetActive(true);
+            victory.FindChild(GameController.NewRecordPath)!.SetActive(true);
+            Platform.Ui.Layout.Run(e);
+            RectF At(ScreenObject o) => o.Rect.WorldRect;
+            return new UntimedLayout(At(e.Find("BezLimitu")!), At(victory.FindChild(GameController.NewRecordPath)!), At(victory.FindChild("ScoreTexts/MenuGry")!));
         }
     }
 
@@ -238,7 +243,7 @@ public partial class PairsGameTests
         using var app = new AppWindow(Artefacts("pairs-untimed"), ["--seed", "11"], data.Path);
         var before = ToStartMenu(app);
 
-        app.Click(CentreX, ModeY(2));
+        ChooseMode(app, 2);
         var cards = Deal(data, 1);
         Assert.Equal(6, cards.Count);
         // no clock and no bar where the timed game has them: the line that says there is no limit instead

@@ -1,7 +1,6 @@
 using GardenGuide.App.Builders;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Ui;
-using GardenGuide.Tests.Screens;
 using GardenGuide.Theme;
 
 namespace GardenGuide.Tests.EndToEnd;
@@ -17,18 +16,28 @@ public class PresentationWalkTests
         return Path.Combine(dir!.FullName, "artifacts", "e2e", name);
     }
 
-    /// <summary>Where the main menu puts a screen's button, from the menu the app builds (x, y from the top).</summary>
-    private static (float X, float Y) MenuButton(string name)
+    /// <summary>Where the app puts what the walk taps and looks at, from the screens built headless at the window's size.</summary>
+    private sealed record Places(RectF Facts, RectF Gallery, RectF About, RectF FactCard, RectF Another, RectF FactTitle,
+        RectF Stage, RectF Strip, RectF[] Row, RectF AboutCard)
     {
-        using var s = new GardenScreens();
-        s.Complete(GardenScreens.Body("1"));
-        var r = s.Driver.Engine.Find("MenuGlowne")!.FindChild(name)!.Rect.WorldRect;
-        return (r.X + r.W / 2, Canvas.ReferenceHeight - (r.Y + r.H / 2));
+        public static readonly Lazy<Places> Shipped = new(() =>
+        {
+            using var places = new ScreenPlaces();
+            places.On(Sceny.MainMenu);
+            var (facts, gallery, about) = (places[Sceny.Ciekawostki], places[Sceny.Galeria], places[Sceny.OOgrodzie]);
+            places.On(Sceny.Ciekawostki);
+            var (card, another, title) = (places["Karta"], places["LosujInna"], places["Tytul"]);
+            places.On(Sceny.Galeria);
+            var (stage, strip) = (places["DuzyObrazek"], places["Pasek"]);
+            var row = Enumerable.Range(0, GaleriaScreen.RowCount).Select(i => places["Zdjecie" + i]).ToArray();
+            places.On(Sceny.OOgrodzie);
+            return new Places(facts, gallery, about, card, another, title, stage, strip, row, places["Karta"]);
+        });
     }
 
     private const float CentreX = 540f;
-    private static bool MenuShown(Picture p) =>
-        AppWindow.Near(AppWindow.At(p, 150, MainMenuScreen.ButtonsTop + Look.ButtonHeight / 2), Look.Primary);
+    private static Places At => Places.Shipped.Value;
+    private static bool MenuShown(Picture p) => AppWindow.Near(AppWindow.At(p, At.Facts.X + 24, At.Facts.Center.Y), Look.Primary);
 
     /// <summary>Colours on a 5 × 5 grid over a square (its left, top and side in canvas units).</summary>
     private static Color[] Grid(Picture p, float left, float top, float side) =>
@@ -47,53 +56,55 @@ public class PresentationWalkTests
         return n;
     }
 
-    private static float StageLeft => CentreX - GaleriaScreen.PictureSide / 2;
+    /// <summary>The large picture's square: its side, and its left and top edges.</summary>
+    private static float Side => MathF.Min(At.Stage.W, At.Stage.H);
+    private static float StageLeft => At.Stage.Center.X - Side / 2;
+    private static float StageTop => At.Stage.Center.Y - Side / 2;
 
     [Fact]
     public void A_visitor_reads_a_fact_looks_through_the_gallery_and_reads_about_the_garden()
     {
-        var facts = MenuButton(Sceny.Ciekawostki);
-        var gallery = MenuButton(Sceny.Galeria);
-        var about = MenuButton(Sceny.OOgrodzie);
+        var (facts, gallery, about) = ((At.Facts.Center.X, At.Facts.Center.Y), (At.Gallery.Center.X, At.Gallery.Center.Y), (At.About.Center.X, At.About.Center.Y));
         using var app = new AppWindow(Artefacts("presentation"), "--seed", "3");
         app.WaitForScreen("menu", MenuShown);
 
         app.Click(facts.X, facts.Y);
         var fact = app.WaitForScreen("fact", p => !MenuShown(p)
-            && AppWindow.Near(AppWindow.At(p, 80, CiekawostkiScreen.CardTop + 20), Look.Surface)
-            && AppWindow.Near(AppWindow.At(p, 150, CiekawostkiScreen.ButtonTop + 20), Look.Primary)
-            && Ink(p, Look.Margin, CiekawostkiScreen.TitleTop, 600, CiekawostkiScreen.TitleHeight) > 20);
-        Assert.True(Ink(fact, 100, CiekawostkiScreen.CardTop + 40, 880, 600) > 400, "the fact's text is drawn in its card");
+            && AppWindow.Near(AppWindow.At(p, At.FactCard.X + 32, At.FactCard.Y + 20), Look.Surface)
+            && AppWindow.Near(AppWindow.At(p, At.Another.X + 24, At.Another.Center.Y), Look.Primary)
+            && Ink(p, At.FactTitle.X, At.FactTitle.Y, 600, At.FactTitle.H) > 20);
+        Assert.True(Ink(fact, 100, At.FactCard.Y + 40, 880, 600) > 400, "the fact's text is drawn in its card");
         app.Key("Escape");
         app.WaitForScreen("menu-again", MenuShown);
 
         app.Click(gallery.X, gallery.Y);
-        float stripY = GaleriaScreen.StripTop + GaleriaScreen.StripHeight / 2, thumb = GaleriaScreen.ThumbSide;
+        float stripY = At.Strip.Center.Y, thumb = GaleriaScreen.ThumbSide;
         float ThumbLeft(int i) => 16 + i * (thumb + 16);
         var first = app.WaitForScreen("gallery", p => !MenuShown(p)
-            && !AppWindow.Near(AppWindow.At(p, CentreX, GaleriaScreen.PictureTop + GaleriaScreen.PictureSide / 2), Look.Surface, 0.02f)
-            && Same(Grid(p, StageLeft, GaleriaScreen.PictureTop, GaleriaScreen.PictureSide), Grid(p, ThumbLeft(0), stripY - thumb / 2, thumb)));
+            && !AppWindow.Near(AppWindow.At(p, CentreX, At.Stage.Center.Y), Look.Surface, 0.02f)
+            && Same(Grid(p, StageLeft, StageTop, Side), Grid(p, ThumbLeft(0), stripY - thumb / 2, thumb)));
         var third = Grid(first, ThumbLeft(2), stripY - thumb / 2, thumb);
 
         app.Click(ThumbLeft(2) + thumb / 2, stripY);
         app.Shot("gallery-cross-fading");
-        app.WaitForScreen("gallery-third-picture", p => Same(Grid(p, StageLeft, GaleriaScreen.PictureTop, GaleriaScreen.PictureSide), third));
+        app.WaitForScreen("gallery-third-picture", p => Same(Grid(p, StageLeft, StageTop, Side), third));
 
-        float rowY = GaleriaScreen.RowTop + GaleriaScreen.FrameSide / 2, inner = GaleriaScreen.FrameSide - 2 * GaleriaScreen.FrameBorder;
-        float rowLeft = CentreX - GaleriaScreen.RowPitch - inner / 2;
+        float rowY = At.Row[0].Center.Y, inner = GaleriaScreen.FrameSide - 2 * GaleriaScreen.FrameBorder;
+        float rowLeft = At.Row[0].Center.X - inner / 2;
         var small = Grid(first, rowLeft, rowY - inner / 2, inner);
-        app.Click(CentreX - GaleriaScreen.RowPitch, rowY);
-        float border = GaleriaScreen.FrameBorder * GaleriaScreen.EnlargedScale, enlarged = GaleriaScreen.PictureSide - 2 * border;
-        app.WaitForScreen("gallery-enlarged", p => Same(Grid(p, StageLeft + border, GaleriaScreen.PictureTop + border - 10, enlarged), small));
+        app.Click(At.Row[0].Center.X, rowY);
+        // the framed picture grows to the large one's square, its frame with it
+        float border = GaleriaScreen.FrameBorder * Side / GaleriaScreen.FrameSide, enlarged = Side - 2 * border;
+        app.WaitForScreen("gallery-enlarged", p => Same(Grid(p, StageLeft + border, StageTop + border - 10, enlarged), small));
         Thread.Sleep(1500); // taps reach a picture once its animation has settled, about a second after it began
-        app.Click(CentreX, GaleriaScreen.PictureTop + GaleriaScreen.PictureSide / 2);
+        app.Click(CentreX, At.Stage.Center.Y);
         app.WaitForScreen("gallery-shrunk", p => Same(Grid(p, rowLeft, rowY - inner / 2, inner), small)
-            && Same(Grid(p, StageLeft, GaleriaScreen.PictureTop, GaleriaScreen.PictureSide), third));
+            && Same(Grid(p, StageLeft, StageTop, Side), third));
         app.Key("Escape");
         app.WaitForScreen("menu-after-gallery", MenuShown);
 
         app.Click(about.X, about.Y);
-        float textTop = OOgrodzieScreen.CardTop + OOgrodzieScreen.Padding;
+        float textTop = At.AboutCard.Y + OOgrodzieScreen.Padding;
         var start = app.WaitForScreen("about", p => !MenuShown(p) && Ink(p, 100, textTop, 880, 400) > 300);
         app.Wheel(CentreX, 900, -60);
         var later = app.WaitForScreen("about-scrolled", p => !Same(Grid(p, 100, textTop, 880), Grid(start, 100, textTop, 880)) && Ink(p, 100, textTop, 880, 400) > 300);

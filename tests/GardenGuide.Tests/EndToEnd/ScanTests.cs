@@ -1,4 +1,3 @@
-using GardenGuide.App.Builders;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
@@ -12,28 +11,37 @@ namespace GardenGuide.Tests.EndToEnd;
 public class ScanTests
 {
     private const float CentreX = 540f;
-    private static readonly float PreviewCentreY = SkanerScreen.PreviewTop + SkanerScreen.PreviewHeight / 2;
-    // without a camera the entry comes first and the shortened preview follows it
-    private static readonly float NoCameraPreviewCentreY = SkanerScreen.NoCameraPreviewTop + SkanerScreen.NoCameraPreviewHeight / 2;
-    private static readonly float NoCameraEntryY = SkanerScreen.EntryTop + SkanerScreen.NoCameraShift + Look.ButtonHeight / 2;
-    private static readonly float FieldX = Look.Margin + 150f;
-    private static readonly float NoticeY = Look.HeaderHeight + Look.Gap + 20f;
+
+    // the scanner's parts with a camera, and without one (the entry first, the shortened preview after it)
+    private static readonly Lazy<(RectF Preview, RectF NoCameraPreview, RectF Field, RectF Message, RectF Notice)> Places = new(() =>
+    {
+        RectF preview;
+        using (var camera = new ScreenPlaces(camera: true)) preview = camera.On(Sceny.Skaner)["Podglad"];
+        using var places = new ScreenPlaces();
+        places.On(Sceny.Skaner);
+        var (shortened, field) = (places["Podglad"], places["Pole"]);
+        var message = ScreenPlaces.FromTop(places.Engine.Find("Wpis")!.FindChild("Komunikat")!);
+        places.On(Sceny.MainMenu);
+        return (preview, shortened, field, message, places["KomunikatBad"]);
+    });
 
     // the preview panel is dark until a picture shows in it
-    private static bool ScannerShown(Picture p) => AppWindow.Near(AppWindow.At(p, 60, PreviewCentreY), Look.Text, 0.08f);
+    private static bool ScannerShown(Picture p) => AppWindow.Near(AppWindow.At(p, Places.Value.Preview.X + 12, Places.Value.Preview.Center.Y), Look.Text, 0.08f);
 
     private static bool NoCameraShown(Picture p) =>
-        AppWindow.Near(AppWindow.At(p, 60, NoCameraPreviewCentreY), Look.Text, 0.08f) && !ScannerShown(p);
+        AppWindow.Near(AppWindow.At(p, Places.Value.NoCameraPreview.X + 12, Places.Value.NoCameraPreview.Center.Y), Look.Text, 0.08f) && !ScannerShown(p);
 
     private static bool PreviewPlaying(Picture p) =>
-        ScannerShown(p) && !AppWindow.Near(AppWindow.At(p, CentreX, PreviewCentreY + 300), Look.Text, 0.15f);
+        ScannerShown(p) && !AppWindow.Near(AppWindow.At(p, CentreX, Places.Value.Preview.Center.Y + 300), Look.Text, 0.15f);
+
+    private static float NoticeY => Places.Value.Notice.Y + 20;
 
     private static bool MessageShown(Picture p)
     {
-        const float top = SkanerScreen.MessageTop + SkanerScreen.NoCameraShift;
-        for (float y = top + 6; y < top + 40; y += 4)
-            for (float x = Look.Margin; x < 700; x += 2)
-                if (AppWindow.Near(AppWindow.At(p, x, y), Look.Error, 0.1f)) return true;
+        var r = Places.Value.Message;
+        for (float y = r.Y + 6; y < r.Y + r.H - 6; y += 4)
+            for (float x = r.X; x < r.X + 700; x += 2)
+                if (AppWindow.Near(AppWindow.At(p, x, y), Look.ErrorText, 0.1f)) return true;
         return false;
     }
 
@@ -63,7 +71,7 @@ public class ScanTests
         app.WaitForScreen("no-camera", NoCameraShown);
         app.WaitForOutput("Kamera: ");
 
-        app.Click(FieldX, NoCameraEntryY);
+        app.Click(Places.Value.Field.X + 150, Places.Value.Field.Center.Y);
         app.Type("47");
         app.Key("Return");
         app.WaitForScreen("no-object-47", MessageShown);

@@ -59,7 +59,7 @@ public class SequenceGameTests
                 Box.Of(g.StartPanel.FindChild("Panel/Start")!),
                 g.Pads.Select(p => Box.Of(p.Object)).ToArray(), Cells(g.Engine.Find("ScoreText")!.Get<TextLabel>()!),
                 Cells(g.Controller.roundsText!), Box.Of(g.PausePanel.FindChild("Panel")!), Box.Of(g.PausePanel.FindChild("Panel/OdNowa")!),
-                Box.Of(g.LostPanel.FindChild("Panel")!));
+                Box.Of(g.LostPanel.FindChild("ScoreTexts")!));
         }
 
         /// <summary>The cell of each character of a one-line label, as the layout places them.</summary>
@@ -104,7 +104,7 @@ public class SequenceGameTests
     private static float Flash(Color seen, Color own)
     {
         var dimmed = own * SequencePads.Tints.Disabled;
-        float a = SequencePads.Flash.Alpha!.Value;
+        float a = SequencePads.Flash(false).Alpha!.Value;
         var height = new Color(dimmed.R * a + Look.Background.R * (1 - a), dimmed.G * a + Look.Background.G * (1 - a),
             dimmed.B * a + Look.Background.B * (1 - a));
         var (dr, dg, db) = (height.R - dimmed.R, height.G - dimmed.G, height.B - dimmed.B);

@@ -33,10 +33,23 @@ public sealed class SlowHostTests : IAsyncLifetime
     private AppWindow Start(string name, string? dataFolder = null, params string[] more) =>
         new(BrowseAndCardTests.Artefacts(name), [$"--adresSerwisu=127.0.0.1:{_proxy.Port}", $"--certyfikatSerwisu={_certificate}", .. more], dataFolder);
 
-    // the loading view's retry button, where the menu's buttons are not
-    private const float RetryY = MainMenuScreen.ButtonsTop - 40 + 420 + Look.ButtonHeight / 2;
+    // the loading view's retry button, where the app puts it when the list cannot come
+    private static readonly Lazy<RectF> Retry = new(() =>
+    {
+        using var places = new ScreenPlaces();
+        var page = places.Engine.Find("Canvas")!.FindChild("Tresc/Strona")!;
+        var loading = page.FindChild("Ladowanie")!;
+        page.FindChild("Menu")!.SetActive(false);
+        loading.SetActive(true);
+        loading.FindChild("Postep")!.SetActive(false);
+        loading.FindChild("Blad")!.SetActive(true);
+        Platform.Ui.Layout.Run(places.Engine);
+        return ScreenPlaces.FromTop(loading.FindChild("Blad/SprobujPonownie")!);
+    });
 
-    private static bool RetryShown(Picture p) => AppWindow.Near(AppWindow.At(p, 150, RetryY), Look.Primary);
+    private static float RetryY => Retry.Value.Center.Y;
+
+    private static bool RetryShown(Picture p) => AppWindow.Near(AppWindow.At(p, Retry.Value.X + 24, RetryY), Look.Primary);
 
     [Fact]
     public void A_host_that_never_answers_gets_the_retry_within_a_minute_and_the_retry_loads_once_it_is_back()
@@ -67,7 +80,7 @@ public sealed class SlowHostTests : IAsyncLifetime
         using var app = Start("offline-second-visit", data, "--trybOffline=true");
         app.WaitForScreen("menu-offline", BrowseAndCardTests.MenuShown);
         Assert.Contains("używam kopii offline", app.Output);
-        app.Click(BrowseAndCardTests.CentreX, BrowseAndCardTests.PrzegladajY);
+        app.Click(BrowseAndCardTests.At.Przegladaj.Center.X, BrowseAndCardTests.At.Przegladaj.Center.Y);
         app.WaitForScreen("list-offline", BrowseAndCardTests.ListShown);
         app.Click(BrowseAndCardTests.CentreX, BrowseAndCardTests.RowY(1));
         app.WaitForOutput("Buduj");
@@ -80,7 +93,7 @@ public sealed class SlowHostTests : IAsyncLifetime
     {
         using var app = Start("slow-card");
         app.WaitForScreen("menu", BrowseAndCardTests.MenuShown);
-        app.Click(BrowseAndCardTests.CentreX, BrowseAndCardTests.PrzegladajY);
+        app.Click(BrowseAndCardTests.At.Przegladaj.Center.X, BrowseAndCardTests.At.Przegladaj.Center.Y);
         app.WaitForScreen("list", BrowseAndCardTests.ListShown);
 
         _proxy.Current = FaultProxy.Mode.Slow;

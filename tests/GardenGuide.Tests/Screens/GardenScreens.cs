@@ -8,10 +8,14 @@ namespace GardenGuide.Tests.Screens;
 /// <summary>The app's real screens on a headless runtime, with the catalogue's replies in the test's hands.</summary>
 public sealed class GardenScreens : IDisposable
 {
-    public GardenScreens(IWebTransport? web = null, string? host = null, bool trybOffline = false)
+    /// <param name="wyglad">The look given as at the start (text size, contrast, fewer animations).</param>
+    /// <param name="window">The window's size in pixels; 540×960 when not given.</param>
+    public GardenScreens(IWebTransport? web = null, string? host = null, bool trybOffline = false,
+        (int? RozmiarTekstu, bool? WysokiKontrast, bool? OgraniczAnimacje) wyglad = default, (int W, int H)? window = null)
     {
         Fixture = new GardenFixture(web, host);
-        GardenApp.Configure(Fixture.Engine, new CatalogueEndpoint(host ?? GardenFixture.Host), trybOffline: trybOffline);
+        if (window is { } size) Fixture.Engine.Canvas.SetPixelSize(size.W, size.H);
+        GardenApp.Configure(Fixture.Engine, new CatalogueEndpoint(host ?? GardenFixture.Host), trybOffline: trybOffline, wyglad: wyglad);
         Fixture.Driver.Load(Sceny.MainMenu);
         Fixture.Driver.Step();
     }

@@ -11,13 +11,30 @@ namespace GardenGuide.App.Builders;
 
 /// <summary>
 /// The main menu: the catalogue store, the loading view that stays until the catalogue is settled, and the menu with
-/// its main panel and its panel of games. Only screens the app has are offered.
+/// its main panel, a grid of tiles (two columns while their labels fit, one for large text), and its panel of games.
+/// The tiles come from the table of entries, each shown only while a screen it leads to is registered. Back on the
+/// games' panel returns to the main panel; on the main panel it quits.
 /// </summary>
 public static class MainMenuScreen
 {
-    /// <summary>Where the menu's buttons start, below the header and the greeting.</summary>
-    public const float ButtonsTop = Look.HeaderHeight + 520f;
-    public const float ButtonPitch = Look.ButtonHeight + Look.Gap;
+    public const string Losuj = "Losuj";
+    public const string Gry = "Gry";
+
+    /// <summary>The main panel's entries, in order; a screen joins the menu with one row here.</summary>
+    public static readonly IReadOnlyList<WpisMenu> Wpisy =
+    [
+        new(Sceny.Przegladaj, "Przeglądaj", () => Ikony.Lista, Sceny.Przegladaj),
+        new(Losuj, "Losuj", () => Ikony.Kostka, Sceny.KartaObiektu),
+        new(Sceny.Skaner, "Skanuj kod", () => Ikony.Kod, Sceny.Skaner),
+        new(Sceny.PlanOgrodu, "Plan ogrodu", () => Ikony.Plan, Sceny.PlanOgrodu),
+        new(Sceny.MojSpacer, "Mój spacer", () => Ikony.Spacer, Sceny.MojSpacer),
+        new(Sceny.Sciezki, "Ścieżki", () => Ikony.Sciezki, Sceny.Sciezki),
+        new(Sceny.Ciekawostki, "Ciekawostki", () => Ikony.Zarowka, Sceny.Ciekawostki),
+        new(Sceny.Galeria, "Galeria", () => Ikony.Obraz, Sceny.Galeria),
+        new(Sceny.OOgrodzie, "O ogrodzie", () => Ikony.Informacja, Sceny.OOgrodzie),
+        new(Gry, "Gry", () => Ikony.Karty, Sceny.WL_StartMenu, Sceny.SEKStartMenu),
+        new(Sceny.Ustawienia, "Ustawienia", () => Ikony.Zebatka, Sceny.Ustawienia),
+    ];
 
     public static void Build(ScreenBuilder b)
     {
@@ -30,56 +47,71 @@ public static class MainMenuScreen
         var root = Look.Screen(b);
         Hills(b, root);
         Look.Header(b, root, "Ogród");
-        root.Add<kontroler>();
-        Greeting(b, root);
+        var page = Look.Body(b, root);
+        bool spokojnie = Wyglad.Of(b.Engine).OgraniczAnimacje;
+        Greeting(page);
 
-        var ladowanie = b.Object("Ladowanie", root).Fill(0, 0, 0, ButtonsTop - 40);
-        var menu = b.Object("Menu", root).Fill();
-        menu.SetActive(false);
-        baza.komunikat = LoadingView(b, ladowanie);
-        root.Add<wlacznik>(w => { w.menuGlowne = menu; w.ladowanie = ladowanie; });
-        var offline = Look.AddLabel(root, "Offline", "", Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
-        offline.Object.Top(Look.HeaderHeight + 8, 48, Look.Margin, Look.Margin);
+        var offline = Look.AddLabel(page, "Offline", "", Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
         offline.Object.SetActive(false);
         root.Add<komunikatOffline>(k => k.tekst = offline);
 
-        var main = b.Object("MenuGlowne", menu).Fill();
-        var games = b.Object("MenuGier", menu).Fill();
+        var ladowanie = View(page, "Ladowanie");
+        var menu = View(page, "Menu");
+        menu.SetActive(false);
+        baza.komunikat = LoadingView(ladowanie, spokojnie);
+        root.Add<wlacznik>(w => { w.menuGlowne = menu; w.ladowanie = ladowanie; });
+
+        var main = menu.AddChild("MenuGlowne");
+        main.Add<GridLayout>(g => { g.MaxColumns = 2; g.Spacing = Look.Gap; });
+        main.Add<FocusScope>();
+        var games = View(menu, "MenuGier");
+        games.Add<FocusScope>();
         games.SetActive(false);
         var switcher = menu.Add<menuchange>(m => { m.menuMain = main; m.menuGame = games; });
-        var screens = b.Engine.Screens;
 
-        int row = 0;
-        Button Add(ScreenObject panel, string name, string label)
+        var screens = b.Engine.Screens;
+        var nav = main.Add<ButtonBack>();
+        foreach (var wpis in Wpisy.Where(w => w.Dostepny(screens)))
         {
-            var button = Look.MenuButton(panel, name, label, ButtonsTop + ButtonPitch * row++);
-            return button;
+            var tile = Look.Tile(main, wpis.Nazwa, wpis.Etykieta, wpis.Ikona());
+            switch (wpis.Nazwa)
+            {
+                case Losuj: tile.OnClick.Bind(tile.Object.Add<losuj>(), nameof(losuj.LosujObiekt)); break;
+                case Gry: tile.OnClick.Bind(switcher, nameof(menuchange.activateGameMenu)); break;
+                default: tile.OnClick.Bind(nav, nameof(ButtonBack.ChangeScene), wpis.Ekrany[0]); break;
+            }
         }
 
-        var nav = main.Add<ButtonBack>();
-        Add(main, Sceny.Przegladaj, "Przeglądaj").OnClick.Bind(nav, nameof(ButtonBack.ChangeScene), Sceny.Przegladaj);
-        var losujButton = Add(main, "Losuj", "Losuj");
-        losujButton.OnClick.Bind(losujButton.Object.Add<losuj>(), nameof(losuj.LosujObiekt));
-        foreach (var (name, label) in new[]
-                 { (Sceny.Skaner, "Skanuj kod"), (Sceny.Ciekawostki, "Ciekawostki"), (Sceny.Galeria, "Galeria"), (Sceny.OOgrodzie, "O ogrodzie") })
-            if (screens.Contains(name)) Add(main, name, label).OnClick.Bind(nav, nameof(ButtonBack.ChangeScene), name);
-        bool pairs = screens.Contains(Sceny.WL_StartMenu), sequence = screens.Contains(Sceny.SEKStartMenu);
-        if (pairs || sequence) Add(main, "Gry", "Gry").OnClick.Bind(switcher, nameof(menuchange.activateGameMenu));
-
-        row = 0;
+        Look.AddLabel(games, "TytulGier", "Gry", Look.CardNameSize, bold: true, alignment: TextAlignment.MiddleCenter);
         var gameNav = games.Add<ButtonBack>();
-        if (pairs) Add(games, "GraPary", "Gra w pary").OnClick.Bind(gameNav, nameof(ButtonBack.ChangeScene), Sceny.WL_StartMenu);
-        if (sequence) Add(games, "GraSekwencja", "Powtórz sekwencję").OnClick.Bind(games.Add<StartEcho>(), nameof(StartEcho.StartEchoGame));
-        Add(games, "Wroc", "Wróć").OnClick.Bind(switcher, nameof(menuchange.activateMainMenu));
+        if (screens.Contains(Sceny.WL_StartMenu))
+            Look.MenuButton(games, "GraPary", "Gra w pary").OnClick.Bind(gameNav, nameof(ButtonBack.ChangeScene), Sceny.WL_StartMenu);
+        if (screens.Contains(Sceny.SEKStartMenu))
+            Look.MenuButton(games, "GraSekwencja", "Powtórz sekwencję").OnClick.Bind(games.Add<StartEcho>(), nameof(StartEcho.StartEchoGame));
+        Look.MenuButton(games, "Wroc", "Wróć").OnClick.Bind(switcher, nameof(menuchange.activateMainMenu));
         BadCodeNotice(b, root);
+        // after the menu's panel switch, which takes the Back key while the games' panel shows
+        root.Add<kontroler>();
     }
 
-    /// <summary>The notice after a code that is not the garden's: white text on the error colour, above everything.</summary>
+    /// <summary>A part of the page that stacks what it holds.</summary>
+    private static ScreenObject View(ScreenObject parent, string name)
+    {
+        var view = parent.AddChild(name);
+        view.Add<FlowLayout>(f => f.Spacing = Look.Gap);
+        return view;
+    }
+
+    /// <summary>
+    /// The notice after a code that is not the garden's: white text on the error colour, above everything below the
+    /// header, as high as its text.
+    /// </summary>
     private static void BadCodeNotice(ScreenBuilder b, ScreenObject root)
     {
         var notice = b.Object("KomunikatBad", root).Top(Look.HeaderHeight + Look.Gap, 230, Look.Margin, Look.Margin);
+        notice.Add<FlowLayout>(f => { f.FitHeight = true; f.Padding = new Insets(Look.Margin, Look.Gap, Look.Margin, Look.Gap); });
         var background = notice.Add<Image>(i => { i.Color = Look.Error; i.CornerRadius = Look.Radius; i.RaycastTarget = false; });
-        var text = b.Object("Tresc", notice).Fill(Look.Margin, 0, Look.Margin, 0).Add<RichLabel>(l =>
+        var text = b.Object("Tresc", notice).Add<RichLabel>(l =>
         {
             l.Text = "<b>Nie rozpoznano kodu.</b>\nZeskanuj kod umieszczony przy obiekcie albo wpisz numer spod kodu.";
             l.FontSize = Look.BodySize;
@@ -87,7 +119,12 @@ public static class MainMenuScreen
             l.Color = Color.White;
             l.Alignment = TextAlignment.MiddleCenter;
         });
-        notice.Add<komunikatBad>(k => { k.komunikat = background; k.tresc = text; });
+        notice.Add<komunikatBad>(k =>
+        {
+            k.komunikat = background;
+            k.tresc = text;
+            if (Wyglad.Of(b.Engine).OgraniczAnimacje) k.fadeDuration = 0f;
+        });
     }
 
     /// <summary>Two soft hills along the bottom, the meadow of the garden's pictures.</summary>
@@ -105,37 +142,34 @@ public static class MainMenuScreen
         }
     }
 
-    private static void Greeting(ScreenBuilder b, ScreenObject root)
+    private static void Greeting(ScreenObject page)
     {
-        b.Object("Lisc", root).TopCentre(Look.HeaderHeight + 170, 220, 220)
-            .Add<Image>(i => { i.Sprite = Ikony.Lisc; i.PreserveAspect = true; i.RaycastTarget = false; });
-        var hello = Look.AddLabel(root, "Powitanie", "Witaj w ogrodzie!", Look.TitleSize * 0.8f, bold: true,
-            alignment: TextAlignment.MiddleCenter);
-        hello.Object.Top(Look.HeaderHeight + 310, 80, Look.Margin, Look.Margin);
-        var sub = Look.AddLabel(root, "Opis", "Poznaj drzewa, krzewy, ptaki i płazy, które tu mieszkają.", Look.SmallSize + 4,
+        var greeting = View(page, "Powitanie");
+        greeting.Get<FlowLayout>()!.Spacing = 12;
+        greeting.AddChild("Lisc").Add<LayoutElement>(e => { e.PreferredWidth = 180; e.PreferredHeight = 180; })
+            .Object.Add<Image>(i => { i.Sprite = Ikony.Lisc; i.PreserveAspect = true; i.RaycastTarget = false; });
+        Look.AddLabel(greeting, "Powitanie", "Witaj w ogrodzie!", Look.TitleSize * 0.8f, bold: true, alignment: TextAlignment.MiddleCenter);
+        Look.AddLabel(greeting, "Opis", "Poznaj drzewa, krzewy, ptaki i płazy, które tu mieszkają.", Look.SmallSize + 4,
             Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
-        sub.Object.Top(Look.HeaderHeight + 400, 100, Look.Margin, Look.Margin);
     }
 
     /// <summary>The turning leaf, the status line and the progress bar, or a message with a retry; returns the status line.</summary>
-    private static Label LoadingView(ScreenBuilder b, ScreenObject view)
+    private static Label LoadingView(ScreenObject view, bool spokojnie)
     {
-        var postep = b.Object("Postep", view).Fill();
-        b.Object("Ikona", postep).TopCentre(220, 200, 200).Add<LoadingIcon>(l => l.rotationSpeed = 60f)
+        var postep = View(view, "Postep");
+        postep.AddChild("Ikona").Add<LayoutElement>(e => { e.PreferredWidth = 200; e.PreferredHeight = 200; })
+            .Object.Add<LoadingIcon>(l => l.rotationSpeed = spokojnie ? 0f : 60f)
             .Object.Add<Image>(i => { i.Sprite = Ikony.Lisc; i.PreserveAspect = true; });
         var status = Look.AddLabel(postep, "Status", postepLadowania.Wczytywanie, Look.SmallSize + 6, Look.TextSecondary,
             alignment: TextAlignment.MiddleCenter);
-        status.Object.Top(380, 70, Look.Margin, Look.Margin);
-        var track = b.Object("Pasek", postep).TopCentre(500, 760, 28);
-        track.Add<Image>(i => { i.Color = Look.RowTint; i.CornerRadius = 14; });
-        var fill = b.Object("Wypelnienie", track).Fill().Add<Image>(i => { i.Color = Look.Secondary; i.CornerRadius = 14; i.FillAmount = 0; });
+        var fill = Look.ProgressBar(postep, "Pasek", 760, 28);
+        fill.FillAmount = 0;
 
-        var blad = b.Object("Blad", view).Fill();
+        var blad = View(view, "Blad");
+        blad.Add<FocusScope>();
         blad.SetActive(false);
-        var message = Look.AddLabel(blad, "Komunikat", postepLadowania.Blad, Look.BodySize, Look.Error, bold: true,
-            alignment: TextAlignment.MiddleCenter);
-        message.Object.Top(120, 260, Look.Margin * 2, Look.Margin * 2);
-        var retry = Look.MenuButton(blad, "SprobujPonownie", "Spróbuj ponownie", 420);
+        Look.AddLabel(blad, "Komunikat", postepLadowania.Blad, Look.BodySize, Look.ErrorText, bold: true, alignment: TextAlignment.MiddleCenter);
+        var retry = Look.MenuButton(blad, "SprobujPonownie", "Spróbuj ponownie");
 
         var progress = view.Add<postepLadowania>(p => { p.status = status; p.pasek = fill; p.postep = postep; p.panelBledu = blad; });
         retry.OnClick.Bind(progress, nameof(postepLadowania.SprobujPonownie));

@@ -8,7 +8,10 @@ using GardenGuide.Theme;
 
 namespace GardenGuide.App.Builders;
 
-/// <summary>The browse list: one row per catalogue object in the scrolling "Panel", a back button and the Back key to the menu.</summary>
+/// <summary>
+/// The browse list: the search field, and below it one row per catalogue object in the scrolling "Panel", which takes
+/// the rest of the screen; a back button and the Back key to the menu.
+/// </summary>
 public static class PrzegladajScreen
 {
     /// <summary>
@@ -20,33 +23,41 @@ public static class PrzegladajScreen
     public const int IconPixels = CatalogueFiles.IconPixels;
     public const float TextLeft = 24f + IconSize + 24f;
     public const float SearchHeight = 120f;
-    /// <summary>The list's top edge: below the header and the search field.</summary>
-    public const float ListTop = Look.HeaderHeight + Look.Gap / 2 + SearchHeight + Look.Gap / 2;
+    /// <summary>The least height of the list: a few rows, whatever the text size.</summary>
+    public const float ListMinHeight = 400f;
 
     public static void Build(ScreenBuilder b)
     {
-        var root = Look.Screen(b);
-        var header = Look.Header(b, root, "Przeglądaj");
-        BackButton(b, header).OnClick.Bind(header.Add<ButtonBack>(), nameof(ButtonBack.ChangeScene), Sceny.MainMenu);
-        root.Add<backToScene>(s => s.SceneName = Sceny.MainMenu);
+        var page = BackToMenu.Screen(b, "Przeglądaj", out var root, new Insets(0, Look.Gap / 2, 0, 0));
+        page.Get<FlowLayout>()!.Spacing = Look.Gap / 2;
 
-        var szukaj = b.Object("Szukaj", root).Top(Look.HeaderHeight + Look.Gap / 2, SearchHeight);
+        var szukaj = page.AddChild("Szukaj");
+        szukaj.Add<FlowLayout>(f => f.Padding = new Insets(Look.Margin, 0, Look.Margin, 0));
         var pole = Look.Field(szukaj, "Pole", "Szukaj po nazwie polskiej lub łacińskiej", SearchHeight);
         pole.EscapeClears = true;
 
-        var lista = b.Object("Lista", root).Fill(0, 0, 0, ListTop);
+        var lista = page.AddChild("Lista");
+        lista.Add<LayoutElement>(e => { e.FlexibleHeight = 1; e.MinHeight = ListMinHeight; });
         lista.Add<Image>(i => { i.Color = Look.Surface; i.RaycastTarget = false; });
         var panel = b.Object("Panel", lista).Top(0, 0);
-        var przewijanie = lista.Add<ScrollView>(s => { s.Content = panel; s.Vertical = false; s.Horizontal = false; });
-        var brak = Look.AddLabel(lista, "BrakWynikow", "", Look.BodySize, Look.TextSecondary, alignment: TextAlignment.TopCenter);
-        brak.Object.Top(Look.Gap * 2, 200, Look.Margin, Look.Margin);
+        var przewijanie = lista.Add<ScrollView>(s =>
+        {
+            s.Content = panel; s.Vertical = false; s.Horizontal = false; s.ScrollbarColor = Look.TextSecondary;
+        });
+        // the line in the list's place when nothing is found, as high as its text
+        var miejsce = b.Object("Brak", lista).Top(Look.Gap * 2, 0, Look.Margin, Look.Margin);
+        miejsce.Add<FlowLayout>(f => f.FitHeight = true);
+        var brak = Look.AddLabel(miejsce, "BrakWynikow", "", Look.BodySize, Look.TextSecondary, alignment: TextAlignment.TopCenter);
         brak.Object.SetActive(false);
 
         var tabela = root.Add<Tabela>(t => t.wzorWiersza = Row(b));
         root.Add<wyszukiwarka>(w => { w.pole = pole; w.tabela = tabela; w.brakWynikow = brak; w.przewijanie = przewijanie; });
     }
 
-    /// <summary>The row template: background, icon, Polish name, Latin name in italics; pressing it opens the card.</summary>
+    /// <summary>
+    /// The row template: background, icon, Polish name, Latin name in italics, the names wrapping and the row as high
+    /// as they need (at least <see cref="Look.RowPitch"/>); pressing it opens the card.
+    /// </summary>
     private static ScreenObject Row(ScreenBuilder b)
     {
         var row = b.Template("Wiersz");
@@ -56,42 +67,25 @@ public static class PrzegladajScreen
         var background = row.Add<Image>(i => i.Color = Look.Surface);
         var target = row.Add<buttonKarta>();
         row.Add<Button>(btn => { btn.Target = background; btn.OnClick.Bind(target, nameof(buttonKarta.ShowObiekt)); });
+        row.Add<LayoutElement>(e => e.MinHeight = Look.RowPitch);
+        row.Add<FlowLayout>(f => { f.Padding = new Insets(TextLeft, 8, 24, 8); f.Centre = true; });
 
         var icon = row.AddChild("Ikona");
         icon.Rect.Anchor = new Vector2(0, 0.5f);
         icon.Rect.Pivot = new Vector2(0, 0.5f);
         icon.Rect.SizeDelta = new Vector2(IconSize, IconSize);
         icon.Rect.AnchoredPosition = new Vector2(24, 0);
+        icon.Add<LayoutElement>(e => e.IgnoreLayout = true);
         icon.Add<Image>(i => { i.Sprite = Ikony.Lisc; i.PreserveAspect = true; i.RaycastTarget = false; });
 
-        var name = row.AddChild("Nazwa").Top(4, 54, TextLeft, 24);
-        name.Add<RichLabel>(l => { l.FontSize = Look.RowNameSize; l.Color = Look.Text; l.WordWrap = false; l.RaycastTarget = false; });
-        var latin = row.AddChild("Lacina").Top(56, 42, TextLeft, 24);
-        latin.Add<RichLabel>(l =>
+        row.AddChild("Nazwa").Add<RichLabel>(l => { l.FontSize = Look.RowNameSize; l.Color = Look.Text; l.RaycastTarget = false; });
+        row.AddChild("Lacina").Add<RichLabel>(l =>
         {
-            l.FontSize = Look.RowLatinSize; l.Italic = true; l.Color = Look.TextSecondary; l.WordWrap = false; l.RaycastTarget = false;
+            l.FontSize = Look.RowLatinSize; l.Italic = true; l.Color = Look.TextSecondary; l.RaycastTarget = false;
         });
         return row;
     }
 
     /// <summary>The pixels the list's icon takes on this canvas: the side the store keeps of each picture.</summary>
     public static int IconPixelsOn(Canvas canvas) => (int)MathF.Ceiling(IconSize * canvas.Scale);
-
-    /// <summary>A compact "Wróć" button at the left of a header bar.</summary>
-    public static Button BackButton(ScreenBuilder b, ScreenObject header)
-    {
-        var o = b.Object("Wroc", header);
-        o.Rect.Anchor = new Vector2(0, 0.5f);
-        o.Rect.Pivot = new Vector2(0, 0.5f);
-        o.Rect.SizeDelta = new Vector2(190, 110);
-        o.Rect.AnchoredPosition = new Vector2(Look.Margin / 2, 0);
-        o.Add<Image>(i => { i.Color = Look.PrimaryPressed; i.CornerRadius = Look.Radius; });
-        var text = o.AddChild("Text").Fill();
-        text.Add<Label>(l =>
-        {
-            l.Text = "‹ Wróć"; l.FontSize = 44; l.Bold = true; l.Color = Look.TextOnPrimary;
-            l.Alignment = TextAlignment.MiddleCenter; l.WordWrap = false;
-        });
-        return o.Add<Button>(btn => btn.Colors = Look.ButtonColors);
-    }
 }

@@ -10,7 +10,8 @@ namespace GardenGuide.App.GameBuilders;
 /// The pairs game's card template: a frame that tints with the card's state, the face in the deal's colour with the
 /// picture or the name, and the back (the deal's colour round a deep green centre with a star) over the face. Its
 /// animator states read at a glance: "Select" lifts the card and uncovers it with a sun frame, "Correct" pops it with a
-/// green frame, "Wrong" shakes it with a red frame and covers it again, "Remove" fades it away.
+/// green frame, "Wrong" shakes it with a red frame and covers it again, "Remove" fades it away. With fewer animations
+/// nothing lifts, pops or shakes and every change is at once: only the frames' colours and the faces tell.
 /// </summary>
 public static class PairsCard
 {
@@ -18,7 +19,7 @@ public static class PairsCard
     public const float Radius = 26f;
 
     /// <summary>The card template, a hidden child of the grid; the grid's layout gives the copies their size.</summary>
-    public static ScreenObject Build(ScreenObject grid)
+    public static ScreenObject Build(ScreenObject grid, bool spokojnie = false)
     {
         var card = grid.AddChild("Karta");
         card.Rect.SizeDelta = new Vector2(240, 276);
@@ -26,11 +27,8 @@ public static class PairsCard
         card.Add<Button>(b => { b.Target = frame; b.Colors = Colours; });
         card.Add<StateAnimator>(a =>
         {
-            a.AddState("Select", Select);
-            a.AddState("Unselect", Unselect);
-            a.AddState("Correct", Correct);
-            a.AddState("Wrong", Wrong);
-            a.AddState("Remove", Remove);
+            foreach (var (state, tween) in new[] { ("Select", Select), ("Unselect", Unselect), ("Correct", Correct), ("Wrong", Wrong), ("Remove", Remove) })
+                a.AddState(state, spokojnie ? Calm(tween) : tween);
         });
 
         var front = card.AddChild("CardFront").Fill(8, 8, 8, 8);
@@ -55,6 +53,9 @@ public static class PairsCard
         Color.White, Color.White);
 
     private const string Back = "CardFront/CardBack";
+
+    /// <summary>The tween with nothing that moves (no scale, no turn) and every change at once; its delays kept.</summary>
+    private static Tween Calm(Tween t) => t with { Duration = 0, Scale = null, Rotation = null, With = [.. t.With.Select(Calm)] };
 
     private static Tween Uncover(float alpha, float delay = 0) =>
         new() { Path = Back, Alpha = alpha, IncludeChildren = true, Duration = 0.2f, Delay = delay };

@@ -28,16 +28,17 @@ public static class SequencePads
     public const float Radius = 56f;
 
     /// <summary>
-    /// The flash of a pad as it sounds: it lights up towards what lies beneath it and swells a little. Only the alpha
-    /// and the scale move, each from a fixed start, so a press during a flash never leaves the pad paler.
+    /// The flash of a pad as it sounds: it lights up towards what lies beneath it and swells a little (with fewer
+    /// animations it only lights up). Only the alpha and the scale move, each from a fixed start, so a press during a
+    /// flash never leaves the pad paler.
     /// </summary>
-    public static readonly Tween Flash = new()
+    public static Tween Flash(bool spokojnie) => new()
     {
         Duration = 0.16f,
         FromAlpha = 1f,
         Alpha = 0.25f,
         FromScale = Vector3.One,
-        Scale = new Vector3(1.07f, 1.07f, 1f),
+        Scale = spokojnie ? Vector3.One : new Vector3(1.07f, 1.07f, 1f),
         PingPong = true,
         Ease = Ease.Out,
     };
@@ -47,8 +48,9 @@ public static class SequencePads
         Color.White, new Color(0.95f, 0.95f, 0.95f), new Color(0.82f, 0.82f, 0.82f), Color.White, new Color(0.84f, 0.84f, 0.84f));
 
     /// <summary>
-    /// The pads as children of the parent in a 2 × 2 grid of squares with the gap between them, which fills the
-    /// parent's width; each a rounded square in its colour with its glyph. Returns the pads' images.
+    /// The pads as children of the parent (a square) in a 2 × 2 grid of squares with the gap between them, which fills
+    /// the parent and follows its size; each a rounded square in its colour with its glyph. The corners are rounded as
+    /// for pads <paramref name="side"/> wide. Returns the pads' images.
     /// </summary>
     public static List<Image> Grid(ScreenObject parent, float side, float gap)
     {
@@ -57,20 +59,26 @@ public static class SequencePads
         {
             var pad = All[i];
             var o = parent.AddChild(pad.Name);
-            o.Rect.Anchor = new Vector2(0.5f, 1);
-            o.Rect.SizeDelta = new Vector2(side, side);
-            o.Rect.AnchoredPosition = new Vector2((i % 2 - 0.5f) * (side + gap), -(side / 2 + i / 2 * (side + gap)));
+            float column = i % 2, row = 1 - i / 2;
+            o.Rect.AnchorMin = new Vector2(column / 2, row / 2);
+            o.Rect.AnchorMax = new Vector2(column / 2 + 0.5f, row / 2 + 0.5f);
+            o.Rect.SizeDelta = new Vector2(-gap / 2, -gap / 2);
+            o.Rect.AnchoredPosition = new Vector2((column - 0.5f) * gap / 2, (row - 0.5f) * gap / 2);
             images.Add(o.Add<Image>(img => { img.Color = pad.Colour; img.CornerRadius = Radius * side / 440f; }));
             var icon = o.AddChild("Ikona");
-            icon.Rect.Anchor = new Vector2(0.5f, 0.5f);
-            icon.Rect.SizeDelta = new Vector2(side * 0.42f, side * 0.42f);
-            icon.Add<Image>(img => { img.Sprite = pad.Icon; img.PreserveAspect = true; img.RaycastTarget = false; img.Color = pad.GlyphColour; });
+            icon.Rect.AnchorMin = new Vector2(0.29f, 0.29f);
+            icon.Rect.AnchorMax = new Vector2(0.71f, 0.71f);
+            icon.Rect.SizeDelta = Vector2.Zero;
+            icon.Add<Image>(img =>
+            {
+                img.Sprite = pad.Icon; img.PreserveAspect = true; img.RaycastTarget = false; img.Color = pad.GlyphColour; img.Informative = true;
+            });
         }
         return images;
     }
 
     /// <summary>Makes a pad of each grid image: a button in the pads' tints, its flash and its own tone.</summary>
-    public static List<Button> MakePads(List<Image> images)
+    public static List<Button> MakePads(List<Image> images, bool spokojnie = false)
     {
         var pads = new List<Button>();
         for (int i = 0; i < images.Count; i++)
@@ -78,7 +86,7 @@ public static class SequencePads
             var o = images[i].Object;
             var tone = AudioClip.LoadResource(All[i].Tone);
             pads.Add(o.Add<Button>(b => b.Colors = Tints));
-            o.Add<StateAnimator>(a => a.AddState(SEKGameController.PressState, Flash));
+            o.Add<StateAnimator>(a => a.AddState(SEKGameController.PressState, Flash(spokojnie)));
             o.Add<SEKPlaySound>(s => s.sound = tone);
         }
         return pads;

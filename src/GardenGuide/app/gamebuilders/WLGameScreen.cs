@@ -11,9 +11,10 @@ namespace GardenGuide.App.GameBuilders;
 
 /// <summary>
 /// The pairs game's screens, one per mode (two pictures, or a picture and its name, each against the clock; two
-/// pictures with no time limit), each keeping its own best score: the header with the pause button, the round and
-/// the score, the timer (or, without one, a line saying there is no limit), the board of cards, and the pause,
-/// game-over and victory panels. The Back key pauses here; the panels lead back to the game's start menu.
+/// pictures with no time limit), each keeping its own best score: the header with the pause button and the round,
+/// beneath it the timer (or, without one, a line saying there is no limit) beside the score, the board of cards below
+/// them, and the pause, game-over and victory panels. The Back key pauses here; the panels lead back to the game's
+/// start menu.
 /// </summary>
 public static class WLGameScreen
 {
@@ -21,8 +22,7 @@ public static class WLGameScreen
     public const float RoundTime = 75f;
     public const float Bonus = 10f;
 
-    public const float TimerTop = Look.HeaderHeight + 28f, TimerHeight = 84f;
-    public const float BoardTop = TimerTop + TimerHeight + 24f;
+    public const float InfoTop = Look.HeaderHeight + 16f, TimerHeight = 84f;
     /// <summary>Board units are this many canvas units, so the rounds' grid sizes fill a phone's screen.</summary>
     public const float BoardScale = 1.3f;
     /// <summary>The grid of the first round, in board units; later rounds get their size from the controller.</summary>
@@ -44,38 +44,36 @@ public static class WLGameScreen
         GameShell.AddMusic<PARGlobalMusic>(b, GameShell.PairsMusic);
         GameShell.AddSound(b);
         var root = Look.Screen(b);
+        bool spokojnie = Wyglad.Of(b.Engine).OgraniczAnimacje;
 
         var header = Look.Header(b, root, "");
         var level = header.FindChild("Title")!.Get<Label>()!;
         level.Object.Name = "LevelText";
         level.Text = "RUNDA 1";
         var pause = PauseButton(header);
-        var score = b.Object("ScoreText", header);
-        score.Rect.Anchor = new Vector2(1, 0.5f);
-        score.Rect.Pivot = new Vector2(1, 0.5f);
-        score.Rect.SizeDelta = new Vector2(260, 110);
-        score.Rect.AnchoredPosition = new Vector2(-Look.Margin, 0);
-        score.Add<Label>(l =>
-        {
-            l.Text = "00000"; l.FontSize = 60; l.Bold = true; l.Color = Look.Sun; l.Alignment = TextAlignment.MiddleRight; l.WordWrap = false;
-        });
 
-        if (timed) Timer(b, root);
-        else NoTimeLimit(root, TimerTop, TimerHeight);
+        // the timer and the score beneath the header, as high as their numbers
+        var info = b.Object("Wyniki", root).Top(InfoTop, TimerHeight, Look.Margin, Look.Margin);
+        info.Add<FlowLayout>(f => { f.Horizontal = true; f.Spacing = Look.Gap; f.FitHeight = true; f.CentreAcross = true; });
+        if (timed) Timer(info, spokojnie);
+        else NoTimeLimit(info).Object.Add<LayoutElement>(e => e.FlexibleWidth = 1);
+        Look.AddLabel(info, "ScoreText", "00000", 60, Look.Text, bold: true, alignment: TextAlignment.MiddleRight).WordWrap = false;
+        Layout.Run(b.Engine);
+        float boardTop = InfoTop + info.Rect.Height + 24f;
 
         var board = b.Object("Plansza", root);
         board.Rect.Pivot = new Vector2(0.5f, 1);
         board.Rect.LocalScale = new Vector3(BoardScale, BoardScale, 1);
         board.Rect.Anchor = new Vector2(0.5f, 1);
-        board.Rect.AnchoredPosition = new Vector2(0, -BoardTop);
-        board.Rect.SizeDelta = new Vector2((1080 - 2 * Look.Margin) / BoardScale, (1920 - BoardTop - Look.Margin) / BoardScale);
+        board.Rect.AnchoredPosition = new Vector2(0, -boardTop);
+        board.Rect.SizeDelta = new Vector2((1080 - 2 * Look.Margin) / BoardScale, (1920 - boardTop - Look.Margin) / BoardScale);
         var grid = b.Object("Karty", board);
         grid.Rect.Anchor = new Vector2(0.5f, 1);
         grid.Rect.Pivot = new Vector2(0.5f, 1);
-        grid.Rect.SizeDelta = new Vector2(board.Rect.SizeDelta.X, FirstGridHeight);
+        grid.Rect.SizeDelta = new Vector2(board.Rect.SizeDelta.X, MathF.Min(FirstGridHeight, board.Rect.SizeDelta.Y - 60));
         grid.Rect.AnchoredPosition = new Vector2(0, -60);
         grid.Add<CardGridLayout>();
-        var template = PairsCard.Build(grid);
+        var template = PairsCard.Build(grid, spokojnie);
         var cursor = b.Object("Cursor", board);
         cursor.Rect.Pivot = new Vector2(0.06f, 0.96f);
         cursor.Rect.SizeDelta = new Vector2(80, 80);
@@ -83,9 +81,10 @@ public static class WLGameScreen
 
         var chime = AudioClip.LoadResource(GameShell.Confirmation);
         Action<PARLoadLevel> loader = l => Loader(l, chime);
-        var pausePanel = GamePanels.Pause<PARLoadLevel, PARSelectButton>(root, Sceny.WL_StartMenu, loader, Toggles, out var resume);
+        var pausePanel = GamePanels.Pause<PARLoadLevel, PARSelectButton>(root, Sceny.WL_StartMenu, loader,
+            surface => GameShell.Toggles<PARToggleSound>(surface, "Glosnosc"), out var resume);
         var gameOver = GamePanels.End<PARLoadLevel, PARSelectButton>(root, "KoniecGry", "Koniec gry", Sceny.WL_StartMenu, loader);
-        var victory = GamePanels.End<PARLoadLevel, PARSelectButton>(root, "Wygrana", "Brawo!", Sceny.WL_StartMenu, loader, star: true);
+        var victory = GamePanels.End<PARLoadLevel, PARSelectButton>(root, "Wygrana", "Brawo!", Sceny.WL_StartMenu, loader, star: true, spokojnie: spokojnie);
 
         var controller = board.Add<PARGameController>(c =>
         {
@@ -117,51 +116,53 @@ public static class WLGameScreen
     private static Button PauseButton(ScreenObject header)
     {
         var o = header.AddChild("PrzyciskPauzy");
-        o.Rect.Anchor = new Vector2(0, 0.5f);
-        o.Rect.Pivot = new Vector2(0, 0.5f);
         o.Rect.SizeDelta = new Vector2(Look.ButtonHeight, 120);
-        o.Rect.AnchoredPosition = new Vector2(Look.Margin / 2, 0);
-        o.Add<Image>(i => { i.Color = Look.PrimaryPressed; i.CornerRadius = Look.Radius; });
-        o.AddChild("Znak").Fill(30, 25, 30, 25).Add<Image>(i => { i.Sprite = Ikony.Pauza; i.PreserveAspect = true; i.RaycastTarget = false; });
+        o.Add<LayoutElement>(e => { e.PreferredWidth = Look.ButtonHeight; e.PreferredHeight = 120; });
+        // a cream pill with the sign in deep green, standing out from the bar
+        o.Add<Image>(i => { i.Color = Look.TextOnPrimary; i.CornerRadius = Look.Radius; });
+        o.AddChild("Znak").Fill(30, 25, 30, 25).Add<Image>(i =>
+        {
+            i.Sprite = Ikony.Pauza; i.Color = Look.Primary; i.PreserveAspect = true; i.RaycastTarget = false; i.Informative = true;
+        });
+        Look.InHeader(header, o);
         return o.Add<Button>(btn => btn.Colors = Look.ButtonColors);
     }
 
-    /// <summary>The clock, the bar of the time left on its track, and the whole seconds.</summary>
-    private static void Timer(ScreenBuilder b, ScreenObject root)
+    /// <summary>The clock, the bar of the time left on its track, and the whole seconds, the numbers as wide as the text size makes them.</summary>
+    private static void Timer(ScreenObject info, bool spokojnie)
     {
-        var timer = b.Object("TimerIcon", root).Top(TimerTop, TimerHeight, Look.Margin, Look.Margin);
-        timer.Add<SimpleAnimation>(a =>
-        {
-            a.PlayAutomatically = false;
-            a.Clip = new Tween { Duration = 0.15f, Scale = new Vector3(1.06f, 1.06f, 1), PingPong = true };
-        });
-        var clock = b.Object("Zegar", timer);
+        var timer = info.AddChild("TimerIcon");
+        timer.Add<LayoutElement>(e => e.FlexibleWidth = 1);
+        if (!spokojnie)
+            timer.Add<SimpleAnimation>(a =>
+            {
+                a.PlayAutomatically = false;
+                a.Clip = new Tween { Duration = 0.15f, Scale = new Vector3(1.06f, 1.06f, 1), PingPong = true };
+            });
+        var clock = timer.AddChild("Zegar");
         clock.Rect.Anchor = new Vector2(0, 0.5f);
         clock.Rect.Pivot = new Vector2(0, 0.5f);
         clock.Rect.SizeDelta = new Vector2(TimerHeight, TimerHeight);
-        clock.Add<Image>(i => { i.Sprite = Ikony.Zegar; i.RaycastTarget = false; });
-        var track = b.Object("Tor", timer).Fill(TimerHeight + 24, 22, 130, 22);
+        clock.Add<Image>(i => { i.Sprite = Ikony.Zegar; i.RaycastTarget = false; i.Informative = true; });
+        var track = timer.AddChild("Tor");
         track.Add<Image>(i => { i.Color = Look.RowTint; i.CornerRadius = 20; i.RaycastTarget = false; });
-        b.Object("Bar", timer).Fill(TimerHeight + 24, 22, 130, 22)
-            .Add<Image>(i => { i.Color = Look.Secondary; i.CornerRadius = 20; i.RaycastTarget = false; });
-        var seconds = b.Object("Text", timer);
-        seconds.Rect.Anchor = new Vector2(1, 0.5f);
-        seconds.Rect.Pivot = new Vector2(1, 0.5f);
-        seconds.Rect.SizeDelta = new Vector2(110, TimerHeight);
-        seconds.Add<Label>(l =>
-        {
-            l.Text = ((int)RoundTime).ToString(); l.FontSize = 56; l.Bold = true; l.Color = Look.Text;
-            l.Alignment = TextAlignment.MiddleRight; l.WordWrap = false;
-        });
+        var bar = timer.AddChild("Bar");
+        bar.Add<Image>(i => { i.Color = Look.Primary; i.CornerRadius = 20; i.RaycastTarget = false; i.Informative = true; });
+        var seconds = Look.AddLabel(timer, "Text", ((int)RoundTime).ToString(), 56, Look.Text, bold: true, alignment: TextAlignment.MiddleRight);
+        seconds.WordWrap = false;
+        float width = MathF.Max(110, seconds.PreferredWidth + 10), height = MathF.Max(TimerHeight, seconds.LineHeight);
+        timer.Get<LayoutElement>()!.PreferredHeight = height;
+        track.Fill(TimerHeight + 24, 22, width + 20, 22);
+        bar.Fill(TimerHeight + 24, 22, width + 20, 22);
+        seconds.Object.Rect.Anchor = new Vector2(1, 0.5f);
+        seconds.Object.Rect.Pivot = new Vector2(1, 0.5f);
+        seconds.Object.Rect.SizeDelta = new Vector2(width, height);
     }
 
-    /// <summary>
-    /// Where a game without a countdown has its timer: a quiet line saying so, <paramref name="height"/> high and
-    /// <paramref name="top"/> below the root's top.
-    /// </summary>
-    public static void NoTimeLimit(ScreenObject root, float top, float height) =>
-        Look.AddLabel(root, "BezLimitu", "Bez limitu czasu", Look.SmallSize + 4, Look.TextSecondary, bold: true,
-            alignment: TextAlignment.MiddleCenter).Object.Top(top, height, Look.Margin, Look.Margin);
+    /// <summary>Where a game without a countdown has its timer: a quiet line saying so, in the parent's flow.</summary>
+    public static Label NoTimeLimit(ScreenObject parent) =>
+        Look.AddLabel(parent, "BezLimitu", "Bez limitu czasu", Look.SmallSize + 4, Look.TextSecondary, bold: true,
+            alignment: TextAlignment.MiddleCenter);
 
     /// <summary>
     /// A loader's chime plays on the music's source: the music object outlives the screen load, so the chime is heard
@@ -171,30 +172,5 @@ public static class WLGameScreen
     {
         loader.soundLoad = chime;
         loader.soundSourceTag = GameShell.MusicTag;
-    }
-
-    /// <summary>The sound and music toggles side by side, each with its word beneath, <paramref name="top"/> below the parent's top.</summary>
-    public static void Toggles(ScreenObject parent, float top)
-    {
-        var row = parent.AddChild("Glosnosc").Top(top, GameShell.ToggleSize + 60, Look.Margin, Look.Margin);
-        foreach (var (name, icon, word, x, music) in new[]
-                 { ("Dzwieki", Ikony.Glosnik, "Dźwięki", -110f, false), ("Muzyka", Ikony.Nuta, "Muzyka", 110f, true) })
-        {
-            var slot = row.AddChild(name);
-            slot.Rect.Anchor = new Vector2(0.5f, 1);
-            slot.Rect.Pivot = new Vector2(0.5f, 1);
-            slot.Rect.SizeDelta = new Vector2(200, GameShell.ToggleSize + 60);
-            slot.Rect.AnchoredPosition = new Vector2(x, 0);
-            var toggle = GameShell.AddVolumeToggle<PARToggleSound>(slot, "Przelacznik", icon, t =>
-            {
-                if (!music) return;
-                t.soundObjectTag = GameShell.MusicTag;
-                t.playerPref = Klucze.MusicVolume;
-            });
-            toggle.Object.Rect.Anchor = new Vector2(0.5f, 1);
-            toggle.Object.Rect.Pivot = new Vector2(0.5f, 1);
-            Look.AddLabel(slot, "Podpis", word, Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter)
-                .Object.Top(GameShell.ToggleSize + 8, 50);
-        }
     }
 }

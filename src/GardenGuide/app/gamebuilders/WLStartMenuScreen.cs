@@ -14,42 +14,35 @@ namespace GardenGuide.App.GameBuilders;
 /// <summary>
 /// The pairs game's start menu: a pair of cards and a line on how to play, a button for each mode with its best
 /// score (the two against the clock, then "Bez limitu czasu"), the garden's web page, and the sound and music
-/// toggles. The game's music starts here; the back button and the Back key lead to the main menu.
+/// toggles, one after another down the page. The game's music starts here; the back button and the Back key lead to
+/// the main menu.
 /// </summary>
 public static class WLStartMenuScreen
 {
     /// <summary>The garden's page, opened in the device's browser.</summary>
     public const string GardenPage = "https://ogrod.example/";
 
-    public const float CardsCentre = Look.HeaderHeight + 170f;
-    public const float IntroTop = Look.HeaderHeight + 340f;
-    public const float FirstModeTop = IntroTop + 140f;
-    /// <summary>A mode's button and its best-score line beneath.</summary>
-    public const float ModePitch = Look.ButtonHeight + 70f + Look.Gap;
-    public const float PageTop = FirstModeTop + 3 * ModePitch + Look.Gap;
-    public const float TogglesTop = PageTop + Look.ButtonHeight + 2 * Look.Gap;
-
     public static void Build(ScreenBuilder b)
     {
         GameShell.AddMusic<PARGlobalMusic>(b, GameShell.PairsMusic);
         GameShell.AddSound(b);
-        var root = BackToMenu.Screen(b, "Gra w pary");
+        var page = BackToMenu.Screen(b, "Gra w pary", out var root);
 
-        PairOfCards(b, root);
-        Look.AddLabel(root, "Opis", "Odkrywaj karty i szukaj par: trzy rundy na czas\nalbo dwa obrazki bez limitu czasu.", Look.SmallSize + 6,
-            Look.TextSecondary, alignment: TextAlignment.MiddleCenter).Object.Top(IntroTop, 110, Look.Margin, Look.Margin);
+        PairOfCards(b, page);
+        Look.AddLabel(page, "Opis", "Odkrywaj karty i szukaj par: trzy rundy na czas\nalbo dwa obrazki bez limitu czasu.", Look.SmallSize + 6,
+            Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
 
         var chime = AudioClip.LoadResource(GameShell.Confirmation);
-        var first = Mode(b, root, "Obrazki", "Graj: dwa obrazki", Sceny.WL_Obrazki, FirstModeTop, chime);
-        Mode(b, root, "Nazwy", "Graj: obrazek i nazwa", Sceny.WL_Nazwy, FirstModeTop + ModePitch, chime);
-        Mode(b, root, "BezCzasu", "Bez limitu czasu", Sceny.WL_ObrazkiBezCzasu, FirstModeTop + 2 * ModePitch, chime);
+        var first = Mode(b, page, "Obrazki", "Graj: dwa obrazki", Sceny.WL_Obrazki, chime);
+        Mode(b, page, "Nazwy", "Graj: obrazek i nazwa", Sceny.WL_Nazwy, chime);
+        Mode(b, page, "BezCzasu", "Bez limitu czasu", Sceny.WL_ObrazkiBezCzasu, chime);
 
-        var page = Look.MenuButton(root, "StronaOgrodu", "Strona ogrodu", PageTop);
-        page.Object.Get<Image>()!.Color = Look.Bark;
-        page.OnClick.Bind(page.Object.Add<PARLoadLevel>(l => { WLGameScreen.Loader(l, chime); l.urlName = GardenPage; }),
+        var pageButton = Look.MenuButton(page, "StronaOgrodu", "Strona ogrodu");
+        pageButton.Object.Get<Image>()!.Color = Look.Bark;
+        pageButton.OnClick.Bind(pageButton.Object.Add<PARLoadLevel>(l => { WLGameScreen.Loader(l, chime); l.urlName = GardenPage; }),
             nameof(PARLoadLevel.LoadURL));
 
-        WLGameScreen.Toggles(root, TogglesTop);
+        GameShell.Toggles<PARToggleSound>(page, "Glosnosc");
         root.Add<PARSelectButton>(s => s.selectedButton = first.Object);
     }
 
@@ -57,25 +50,30 @@ public static class WLStartMenuScreen
     /// A mode's button "Graj" + <paramref name="mode"/>, which deals the default pair counts on the mode's screen, and
     /// the mode's best score beneath, "Najlepszy" + <paramref name="mode"/>.
     /// </summary>
-    private static Button Mode(ScreenBuilder b, ScreenObject root, string mode, string label, string screen, float top, AudioClip? chime)
+    private static Button Mode(ScreenBuilder b, ScreenObject page, string mode, string label, string screen, AudioClip? chime)
     {
-        var button = Look.MenuButton(root, "Graj" + mode, label, top);
+        var pair = page.AddChild("Tryb" + mode);
+        pair.Add<FlowLayout>(f => f.Spacing = 10);
+        var button = Look.MenuButton(pair, "Graj" + mode, label);
         var loader = button.Object.Add<PARLoadLevel>(l => { WLGameScreen.Loader(l, chime); l.levelName = screen; });
         button.OnClick.Bind(loader, nameof(PARLoadLevel.LoadLevel));
         float best = b.Engine.Prefs.GetFloat(GameController.HighScoreKey(screen));
-        Look.AddLabel(root, "Najlepszy" + mode, "Najlepszy wynik: " + best.ToString(CultureInfo.CurrentCulture),
-            Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter).Object.Top(top + Look.ButtonHeight + 10, 56, Look.Margin, Look.Margin);
+        Look.AddLabel(pair, "Najlepszy" + mode, "Najlepszy wynik: " + best.ToString(CultureInfo.CurrentCulture),
+            Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
         return button;
     }
 
     /// <summary>Two cards of one pair, tilted apart: what the game is about, at a glance.</summary>
-    private static void PairOfCards(ScreenBuilder b, ScreenObject root)
+    private static void PairOfCards(ScreenBuilder b, ScreenObject page)
     {
         var picture = PairsSet.Pictures(b.Engine.Log).FirstOrDefault(p => p.Name == "Sójka") ?? PairsSet.Pictures(b.Engine.Log).FirstOrDefault();
+        var slot = page.AddChild("Karty");
+        slot.Add<LayoutElement>(e => e.PreferredHeight = 300);
         foreach (var (name, x, turn) in new[] { ("KartaLewa", -130f, 7f), ("KartaPrawa", 130f, -7f) })
         {
-            var card = b.Object(name, root).TopCentre(CardsCentre, 230, 264);
-            card.Rect.AnchoredPosition = new Vector2(x, card.Rect.AnchoredPosition.Y);
+            var card = slot.AddChild(name);
+            card.Rect.SizeDelta = new Vector2(230, 264);
+            card.Rect.AnchoredPosition = new Vector2(x, 0);
             card.Rect.LocalRotation = turn;
             card.Add<Image>(i => { i.Color = PairsCard.Frame; i.CornerRadius = PairsCard.Radius; i.RaycastTarget = false; });
             var face = card.AddChild("Twarz").Fill(8, 8, 8, 8);

@@ -3,6 +3,7 @@ using GardenGuide.App.GameBuilders;
 using GardenGuide.Catalogue;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
+using GardenGuide.Theme;
 
 namespace GardenGuide.App.Startup;
 
@@ -12,10 +13,13 @@ public static class GardenApp
     public static void Configure(Engine engine, string adresSerwisu) => Configure(engine, new CatalogueEndpoint(adresSerwisu));
 
     /// <param name="trybOffline">The setting trybOffline: the store also fetches every card, for the offline copy.</param>
-    public static void Configure(Engine engine, CatalogueEndpoint endpoint, DatabaseSettings? baza = null, bool trybOffline = false)
+    /// <param name="wyglad">The look given at the start for this run (text size, contrast, fewer animations), over the stored one.</param>
+    public static void Configure(Engine engine, CatalogueEndpoint endpoint, DatabaseSettings? baza = null, bool trybOffline = false,
+        (int? RozmiarTekstu, bool? WysokiKontrast, bool? OgraniczAnimacje) wyglad = default)
     {
         engine.AddService(new CatalogueClient(endpoint, engine.Web) { TrybOffline = trybOffline });
         if (baza != null) engine.AddService(baza);
+        Wyglad.Start(engine, wyglad.RozmiarTekstu, wyglad.WysokiKontrast, wyglad.OgraniczAnimacje);
         engine.Screens.Register(Sceny.MainMenu, MainMenuScreen.Build);
         engine.Screens.Register(Sceny.Przegladaj, PrzegladajScreen.Build);
         engine.Screens.Register(Sceny.KartaObiektu, KartaObiektuScreen.Build);
@@ -23,6 +27,7 @@ public static class GardenApp
         engine.Screens.Register(Sceny.Ciekawostki, CiekawostkiScreen.Build);
         engine.Screens.Register(Sceny.Galeria, GaleriaScreen.Build);
         engine.Screens.Register(Sceny.OOgrodzie, OOgrodzieScreen.Build);
+        engine.Screens.Register(Sceny.Ustawienia, UstawieniaScreen.Build);
         engine.Screens.Register(Sceny.WL_StartMenu, WLStartMenuScreen.Build);
         engine.Screens.Register(Sceny.WL_Obrazki, WLGameScreen.BuildObrazki);
         engine.Screens.Register(Sceny.WL_Nazwy, WLGameScreen.BuildNazwy);

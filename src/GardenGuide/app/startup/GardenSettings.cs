@@ -1,4 +1,5 @@
 using GardenGuide.Platform.Services;
+using GardenGuide.Theme;
 
 namespace GardenGuide.App.Startup;
 
@@ -19,6 +20,9 @@ public sealed class GardenSettings(Settings settings)
         new("uzytkownikBazy", "USER", "the database user"),
         new("hasloBazy", "PASSWORD", "the database password; give it in the environment or appsettings.json, not here"),
         new("trybOffline", "true|false", "keep the catalogue on disk so the garden opens without a connection (false)"),
+        new("rozmiarTekstu", "100|150|200", "the text size in per cent for this run, over the visitor's setting; not kept"),
+        new("wysokiKontrast", "true|false", "high contrast for this run, over the visitor's setting; not kept"),
+        new("ograniczAnimacje", "true|false", "fewer animations for this run, over the visitor's setting; not kept"),
     ];
 
     /// <summary>Keys whose values are never logged or shown.</summary>
@@ -60,6 +64,11 @@ public sealed class GardenSettings(Settings settings)
     public string? UzytkownikBazy => Baza.uzytkownikBazy;
     public string? HasloBazy => settings[DatabaseSettings.HasloBazy];
     public bool TrybOffline { get; } = settings.Flag("trybOffline");
+
+    /// <summary>The look given for this run (null: the visitor's own stays): text size, high contrast, fewer animations.</summary>
+    public int? RozmiarTekstu { get; } = settings.OneOf("rozmiarTekstu", Wyglad.Rozmiary);
+    public bool? WysokiKontrast { get; } = settings.FlagOrNull("wysokiKontrast");
+    public bool? OgraniczAnimacje { get; } = settings.FlagOrNull("ograniczAnimacje");
 
     /// <summary>Every setting as it may appear in a log; the password shows only whether it is set.</summary>
     public override string ToString() => settings.Describe(Specs.Select(s => s.Name));

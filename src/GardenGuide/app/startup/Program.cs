@@ -66,7 +66,8 @@ public static class Program
             Random = new SeededRandom(options.Seed),
             Device = device,
         });
-        GardenApp.Configure(engine, endpoint, settings.Baza, settings.TrybOffline);
+        GardenApp.Configure(engine, endpoint, settings.Baza, settings.TrybOffline,
+            (settings.RozmiarTekstu, settings.WysokiKontrast, settings.OgraniczAnimacje));
         engine.LoadScreen(GardenApp.FirstScreen);
 
         bool opened = options.Open == null;

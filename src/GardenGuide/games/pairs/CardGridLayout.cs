@@ -7,7 +7,8 @@ namespace Paroli;
 /// <summary>
 /// Lays the shown cards of its object out in sibling order, row by row: as many columns as make the cards largest in
 /// the object's rectangle, the block centred, a short last row centred too. Each card's name is sized so its longest
-/// word fits the card. With <see cref="centreOnParent"/> the block is centred across the parent rather than across the
+/// word fits the card (up to a share of the card's width, larger for larger text), and never below the least size
+/// text is drawn at, where a long word then breaks. With <see cref="centreOnParent"/> the block is centred across the parent rather than across the
 /// object, so moving the object sideways leaves the cards centred on the board. Arranges again whenever the cards or
 /// the rectangle change, and at once on "Arrange".
 /// </summary>
@@ -95,16 +96,23 @@ public sealed class CardGridLayout : Component
         return centres;
     }
 
+    /// <summary>The least size a card's name is drawn at, in pixels.</summary>
+    public const float LeastPixels = 12f;
+
     private void FitName(ScreenObject card, float width)
     {
         if (card.FindChild(namePath)?.Get<TextLabel>() is not { } label) return;
-        float size = width * nameShare;
+        // sizes as drawn, the text scale included
+        float scale = label.FontSize > 0 ? label.ScaledFontSize / label.FontSize : 1f;
+        float size = width * nameShare * scale;
         float room = width - 2 * namePadding;
         foreach (var word in label.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             float wide = TextLayout.MeasureWidth(word, 100f, label.Style);
             if (wide > 0) size = MathF.Min(size, room / wide * 100f);
         }
-        label.FontSize = MathF.Max(size, 12f);
+        float pixelsPerUnit = Engine.Canvas.Scale * MathF.Abs(Object.Rect.WorldMatrix.M22);
+        if (pixelsPerUnit > 0) size = MathF.Max(size, LeastPixels / pixelsPerUnit);
+        label.FontSize = size / scale;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
@@ -42,17 +43,46 @@ public static class GameShell
     }
 
     /// <summary>
-    /// A volume toggle: the icon as a round button that toggles on click, <see cref="ToggleSize"/> square, centred on
-    /// its parent until placed. <paramref name="setup"/> sets the toggle's values (another tag, key or volumes).
+    /// A volume toggle: the icon as a round button that toggles on click, <see cref="ToggleSize"/> square (also in a
+    /// flow), centred on its parent until placed, with a slash over it while it is off. <paramref name="setup"/> sets
+    /// the toggle's values (another tag, key or volumes).
     /// </summary>
     public static T AddVolumeToggle<T>(ScreenObject parent, string name, Picture icon, Action<T>? setup = null)
         where T : VolumeToggle, new()
     {
         var o = parent.AddChild(name);
         o.Rect.SizeDelta = new Vector2(ToggleSize, ToggleSize);
-        o.Add<Image>(i => { i.Sprite = icon; i.PreserveAspect = true; });
-        var toggle = o.Add(setup);
+        o.Add<LayoutElement>(e => { e.PreferredWidth = ToggleSize; e.PreferredHeight = ToggleSize; });
+        // round, so the focus ring is round too
+        o.Add<Image>(i => { i.Sprite = icon; i.PreserveAspect = true; i.CornerRadius = ToggleSize / 2; i.Informative = true; });
+        var off = o.AddChild("Wylaczony").Fill(12, 12, 12, 12);
+        off.Add<Image>(i => { i.Sprite = Ikony.Przekreslenie; i.PreserveAspect = true; i.RaycastTarget = false; i.Informative = true; });
+        var toggle = o.Add<T>(t => { t.znakWylaczenia = off; setup?.Invoke(t); });
         o.Add<Button>(button => button.Colors = Look.ButtonColors).OnClick.Bind(toggle, nameof(VolumeToggle.ToggleSound));
         return toggle;
+    }
+
+    /// <summary>
+    /// The sound toggle (the screen's effects) and the music toggle side by side, each with its word beneath, centred
+    /// in a row of the parent's flow (named <paramref name="name"/>).
+    /// </summary>
+    public static ScreenObject Toggles<T>(ScreenObject parent, string name) where T : VolumeToggle, new()
+    {
+        var row = parent.AddChild(name);
+        row.Add<FlowLayout>(f => { f.Horizontal = true; f.Spacing = 2 * Look.Gap; f.Centre = true; f.CentreAcross = true; });
+        foreach (var (slotName, icon, word, music) in new[]
+                 { ("Dzwieki", Ikony.Glosnik, "Dźwięki", false), ("Muzyka", Ikony.Nuta, "Muzyka", true) })
+        {
+            var slot = row.AddChild(slotName);
+            slot.Add<FlowLayout>(f => f.Spacing = 8);
+            AddVolumeToggle<T>(slot, "Przelacznik", icon, t =>
+            {
+                if (!music) return;
+                t.soundObjectTag = MusicTag;
+                t.playerPref = Klucze.MusicVolume;
+            });
+            Look.AddLabel(slot, "Podpis", word, Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
+        }
+        return row;
     }
 }

@@ -8,8 +8,9 @@ namespace GardenGuide.Games.Shell;
 /// <summary>
 /// An on/off volume control drawn by the image on its own object: it switches the audio source of the controlled
 /// object (by default the one tagged "Sound") between <see cref="volumeOn"/> and <see cref="volumeOff"/> and keeps the
-/// choice in the preference store. The image shows full alpha when on, half when off. Its operations are reached
-/// through controls bound in the screen set-up, such as its own button.
+/// choice in the preference store. The image shows full alpha when on, half when off, and the mark of
+/// <see cref="znakWylaczenia"/> (a slash over the icon) shows while it is off, so the state is told by shape too. Its
+/// operations are reached through controls bound in the screen set-up, such as its own button.
 /// </summary>
 public abstract class VolumeToggle : Component
 {
@@ -20,6 +21,8 @@ public abstract class VolumeToggle : Component
     public float currentState { get; private set; } = 1f;
     public float volumeOn = 1f;
     public float volumeOff;
+    /// <summary>Shown while the toggle is off.</summary>
+    public ScreenObject? znakWylaczenia;
 
     private AudioSource? ControlledSource => soundObject?.Owner.Get<AudioSource>();
 
@@ -37,6 +40,7 @@ public abstract class VolumeToggle : Component
         Prefs.SetFloat(playerPref, currentState);
         // the image's own tint gives way to its material's colour; only the alpha tells on from off
         if (Object.Get<Image>() is { } image) image.Color = image.MaterialColor.WithAlpha(currentState == volumeOn ? 1f : 0.5f);
+        znakWylaczenia?.SetActive(currentState != volumeOn);
         if (ControlledSource is { } source) source.Volume = currentState;
     }
 
