@@ -87,7 +87,7 @@ public sealed class CatalogueHost : IAsyncDisposable
             KestrelSetup.Apply(builder, urls, options.Limits, () => certificate);
             ServiceLogging.Apply(builder, options, standalone);
             var source = await sourceTask;
-            CatalogueServices.Add(builder.Services, source, rowWarnings, SeedCatalogue.PictureFolder(seedFolder), dataFolder);
+            CatalogueServices.Add(builder.Services, source, rowWarnings, seedFolder, dataFolder);
 
             app = builder.Build();
             CatalogueServices.Map(app);

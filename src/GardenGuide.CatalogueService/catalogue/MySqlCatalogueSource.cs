@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Globalization;
 using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueDatabase;
@@ -27,9 +28,6 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
         _connectionString = connectionString;
         _warnings = warnings;
     }
-
-    /// <summary>The table's definition, also used by the scripts that prepare a database.</summary>
-    public static string Schema { get; } = ReadSchema();
 
     /// <summary>Connects with the service's database settings and seeds the table if it is missing or has no rows.</summary>
     public static MySqlCatalogueSource Open(DatabaseSettings settings, string seedFolder, RowWarnings warnings)
@@ -69,15 +67,22 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
             throw new TimeoutException($"Inna instancja serwisu zakłada tabelę obiekty w bazie {where} od ponad {SeedLockSeconds} s.");
         try
         {
-            // DDL commits on its own in MySQL, so the table is made first; the rows then arrive in one transaction
-            Execute(connection, Schema);
-            if (Convert.ToInt64(Scalar(connection, "SELECT EXISTS (SELECT 1 FROM obiekty)", CommandSeconds), CultureInfo.InvariantCulture) != 0)
+            // DDL commits on its own in MySQL, so the tables are made first; the rows then arrive in one transaction
+            var empty = new List<SeedTables>();
+            foreach (var tables in SeedTables.All)
+            {
+                Execute(connection, tables.MySqlSchema);
+                if (Convert.ToInt64(Scalar(connection, $"SELECT EXISTS (SELECT 1 FROM {tables.Table})", CommandSeconds), CultureInfo.InvariantCulture) == 0)
+                    empty.Add(tables);
+            }
+            if (empty.Count == 0)
                 return;
 
             // checked before the transaction: a refused seed writes nothing
-            var objects = SeedCatalogue.Load(seedFolder);
+            var inserts = empty.Select(t => t.Load(seedFolder)).ToList();
             using var transaction = connection.BeginTransaction();
-            SeedRows.Insert(connection, transaction, objects);
+            foreach (var insert in inserts)
+                insert?.Invoke(connection, transaction);
             transaction.Commit();
         }
         finally
@@ -100,16 +105,21 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
         command.ExecuteNonQuery();
     }
 
-    public async Task<IReadOnlyList<ListEntry>> ListAsync(CancellationToken ct)
-    {
-        await using var connection = await OpenAsync(ct);
-        return await CatalogueReads.ListAsync(connection, _warnings, ct);
-    }
+    public Task<IReadOnlyList<ListEntry>> ListAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.ListAsync(c, _warnings, ct), ct);
 
-    public async Task<CardEntry?> CardAsync(int id, CancellationToken ct)
+    public Task<CardEntry?> CardAsync(int id, CancellationToken ct) => ReadAsync(c => CatalogueReads.CardAsync(c, id, _warnings, ct), ct);
+
+    public Task<IReadOnlyList<DetailsEntry>> DetailsAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.DetailsAsync(c, _warnings, ct), ct);
+
+    public Task<PlanText?> PlanAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.PlanAsync(c, _warnings, ct), ct);
+
+    public Task<IReadOnlyList<TrailEntry>> TrailsAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.TrailsAsync(c, _warnings, ct), ct);
+
+    /// <summary>One read on a connection from the pool.</summary>
+    private async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> read, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        return await CatalogueReads.CardAsync(connection, id, _warnings, ct);
+        return await read(connection);
     }
 
     private async Task<MySqlConnection> OpenAsync(CancellationToken ct)
@@ -125,14 +135,6 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
             await connection.DisposeAsync();
             throw;
         }
-    }
-
-    private static string ReadSchema()
-    {
-        using var stream = typeof(MySqlCatalogueSource).Assembly.GetManifestResourceStream("obiekty.mysql.sql")
-            ?? throw new InvalidOperationException("Brak wbudowanej definicji tabeli obiekty.mysql.sql.");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using GardenGuide.CatalogueContract;
 using Microsoft.Data.Sqlite;
 
@@ -82,41 +83,32 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
     {
         using var connection = new SqliteConnection(_writeConnection);
         connection.Open();
-        if (HasRows(connection, null))
+        var empty = SeedTables.All.Where(t => !HasRows(connection, null, t.Table)).ToList();
+        if (empty.Count == 0)
             return;
 
         // checked before the transaction: a refused seed writes nothing
-        var objects = SeedCatalogue.Load(seedFolder);
+        var inserts = empty.Select(t => (Tables: t, Insert: t.Load(seedFolder))).ToList();
 
         // BEGIN IMMEDIATE: a second instance seeding the same folder waits, then sees the rows
         using var transaction = connection.BeginTransaction(deferred: false);
-        if (HasRows(connection, transaction))
-            return;
-        if (!HasTable(connection, transaction))
+        foreach (var (tables, insert) in inserts)
         {
-            Execute(connection, transaction, """
-                CREATE TABLE obiekty (
-                    id        INTEGER PRIMARY KEY,
-                    nazwa     TEXT NOT NULL,
-                    lacinska  TEXT NOT NULL,
-                    opis      TEXT NOT NULL,
-                    kategoria TEXT NOT NULL,
-                    polozenie TEXT NOT NULL,
-                    plik      TEXT NOT NULL
-                );
-                CREATE INDEX obiekty_plik ON obiekty (plik);
-                """);
+            if (HasRows(connection, transaction, tables.Table))
+                continue;
+            if (!HasTable(connection, transaction, tables.Table))
+                Execute(connection, transaction, tables.SqliteSchema);
+            insert?.Invoke(connection, transaction);
         }
-        SeedRows.Insert(connection, transaction, objects);
         transaction.Commit();
     }
 
-    private static bool HasTable(SqliteConnection connection, SqliteTransaction? transaction) =>
-        Count(connection, transaction, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'obiekty'") > 0;
+    private static bool HasTable(SqliteConnection connection, SqliteTransaction? transaction, string table) =>
+        Count(connection, transaction, $"SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = '{table}'") > 0;
 
     /// <summary>Whether the table is there and holds a row: an empty one is seeded, as on MySQL.</summary>
-    private static bool HasRows(SqliteConnection connection, SqliteTransaction? transaction) =>
-        HasTable(connection, transaction) && Count(connection, transaction, "SELECT EXISTS (SELECT 1 FROM obiekty)") > 0;
+    private static bool HasRows(SqliteConnection connection, SqliteTransaction? transaction, string table) =>
+        HasTable(connection, transaction, table) && Count(connection, transaction, $"SELECT EXISTS (SELECT 1 FROM {table})") > 0;
 
     private static long Count(SqliteConnection connection, SqliteTransaction? transaction, string sql)
     {
@@ -134,18 +126,22 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
         command.ExecuteNonQuery();
     }
 
-    public async Task<IReadOnlyList<ListEntry>> ListAsync(CancellationToken ct)
-    {
-        await using var connection = new SqliteConnection(_readConnection);
-        await connection.OpenAsync(ct);
-        return await CatalogueReads.ListAsync(connection, _warnings, ct);
-    }
+    public Task<IReadOnlyList<ListEntry>> ListAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.ListAsync(c, _warnings, ct), ct);
 
-    public async Task<CardEntry?> CardAsync(int id, CancellationToken ct)
+    public Task<CardEntry?> CardAsync(int id, CancellationToken ct) => ReadAsync(c => CatalogueReads.CardAsync(c, id, _warnings, ct), ct);
+
+    public Task<IReadOnlyList<DetailsEntry>> DetailsAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.DetailsAsync(c, _warnings, ct), ct);
+
+    public Task<PlanText?> PlanAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.PlanAsync(c, _warnings, ct), ct);
+
+    public Task<IReadOnlyList<TrailEntry>> TrailsAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.TrailsAsync(c, _warnings, ct), ct);
+
+    /// <summary>One read on a pooled read-only connection of its own.</summary>
+    private async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> read, CancellationToken ct)
     {
         await using var connection = new SqliteConnection(_readConnection);
         await connection.OpenAsync(ct);
-        return await CatalogueReads.CardAsync(connection, id, _warnings, ct);
+        return await read(connection);
     }
 
     public void Dispose()

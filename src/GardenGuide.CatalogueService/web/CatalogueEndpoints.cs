@@ -9,7 +9,7 @@ using Microsoft.AspNetCore.StaticFiles;
 
 namespace GardenGuide.CatalogueService.Web;
 
-/// <summary>The service script and the picture folder. Methods, HEAD and 405 are the framework's.</summary>
+/// <summary>The service script, the picture folder and the plan's picture. Methods, HEAD and 405 are the framework's.</summary>
 internal static class CatalogueEndpoints
 {
     private static readonly FileExtensionContentTypeProvider ContentTypes = new();
@@ -19,11 +19,12 @@ internal static class CatalogueEndpoints
         app.MapPost(ServicePathRewrite.Route, Script);
         // a catch-all, so the name check sees everything after the prefix: a trailing slash, an empty segment
         app.MapMethods(CatalogueWire.PicturePrefix + "{**name}", [HttpMethods.Get, HttpMethods.Head], Picture);
+        app.MapMethods(PlanWire.PicturePrefix + "{**name}", [HttpMethods.Get, HttpMethods.Head], Plan);
     }
 
     /// <summary>
-    /// The list and the card requests, told apart by the form's function field. Both carry an entity tag, and a
-    /// request that names the tag it holds is answered 304 without the body.
+    /// The list, the card and the replies beside the list (details, places, trails), told apart by the form's function
+    /// field. Each carries an entity tag, and a request that names the tag it holds is answered 304 without the body.
     /// </summary>
     public static async Task<Results<TextOk, TextNotFound, TextBadRequest, TextUnavailable, ListOk, NotModified>> Script(
         HttpRequest request, ICatalogueSource source, CatalogueSnapshot snapshot, DatabaseOutage outage, CancellationToken ct)
@@ -41,9 +42,10 @@ internal static class CatalogueEndpoints
             return new TextBadRequest(Replies.NoForm);
         }
 
-        switch (Single(form, CatalogueWire.FunctionField))
+        var function = Single(form, CatalogueWire.FunctionField);
+        switch (function)
         {
-            case CatalogueWire.ListFunction:
+            case CatalogueWire.ListFunction or DetailsWire.Function or PlanWire.Function or TrailsWire.Function:
                 CatalogueReading reading;
                 try
                 {
@@ -53,7 +55,8 @@ internal static class CatalogueEndpoints
                 {
                     return new TextUnavailable();
                 }
-                return Holds(request, reading.ListTag) ? new NotModified(reading.ListTag) : new ListOk(reading.List, reading.ListTag);
+                var (body, tag) = Pick(reading, function);
+                return Holds(request, tag) ? new NotModified(tag) : new ListOk(body, tag);
             case CatalogueWire.CardFunction:
                 if (CatalogueWire.ParseId(Single(form, CatalogueWire.IdField), IdSpelling.Strict) is not { } id)
                     return new TextBadRequest(Replies.BadObjectId);
@@ -74,8 +77,8 @@ internal static class CatalogueEndpoints
                 if (card is not { } found)
                     return new TextNotFound(Replies.NotFoundCard(id));
                 var text = CatalogueWire.CardReply(found);
-                var tag = CatalogueSnapshot.TagOf(text);
-                return Holds(request, tag) ? new NotModified(tag) : new TextOk(text, tag);
+                var cardTag = CatalogueSnapshot.TagOf(text);
+                return Holds(request, cardTag) ? new NotModified(cardTag) : new TextOk(text, cardTag);
             default:
                 return new TextBadRequest(Replies.UnknownFunction);
         }
@@ -88,6 +91,32 @@ internal static class CatalogueEndpoints
         if (name is null || !copies.Serves(name))
             return TypedResults.NotFound();
         return new PictureReply(copies.PathOf(name), ContentType(name));
+    }
+
+    /// <summary>The plan's picture, from its served copy; the database is not asked.</summary>
+    public static Results<PictureReply, NotFound> Plan(string? name, PlanFile plan)
+    {
+        if (name is null || !plan.Serves(name))
+            return TypedResults.NotFound();
+        return new PictureReply(plan.PathOf(name), ContentType(name));
+    }
+
+    /// <summary>The reply of a reading that a function asks for, the list's or one read beside it.</summary>
+    private static (byte[] Body, string Tag) Pick(CatalogueReading reading, string function)
+    {
+        var reply = function switch
+        {
+            DetailsWire.Function => reading.Details,
+            PlanWire.Function => reading.Places,
+            TrailsWire.Function => reading.Trails,
+            _ => null,
+        };
+        if (reply is null)
+            return (reading.List, reading.ListTag);
+        // data the service will not send is told as the list's is: one line, and 500 to the client
+        if (reply.Refusal is { } refusal)
+            throw new CatalogueDataException(refusal);
+        return (reply.Body, reply.Tag);
     }
 
     /// <summary>Whether the request says it holds this tag already.</summary>
