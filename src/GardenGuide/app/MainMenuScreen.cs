@@ -25,6 +25,7 @@ public static class MainMenuScreen
         // the list draws pictures as icons, 42 pixels on the usual window: 64 keeps them sharp there and a garden of
         // ten thousand objects within a few hundred megabytes (the card and the gallery fetch their pictures whole)
         var baza = store.Add<DBOgrody>(d => d.rozmiarObrazka = PrzegladajScreen.IconPixels);
+        store.Add<DodatkiKatalogu>();
 
         var root = Look.Screen(b);
         Hills(b, root);
