@@ -51,6 +51,48 @@ public sealed class SeedImportTests
         Assert.Equal("5|Obiekt 5|Species|c.png#", await list.Content.ReadAsStringAsync());
     }
 
+    public static TheoryData<string, string, string> BadPlansAndTrails => new()
+    {
+        // the file, what it holds, the reason told
+        { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "Staw #1", "x": 0.5, "y": 0.5}]}""", "Miejsce nr 1: pole „nazwa” zawiera znak „#”" },
+        { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "Staw", "x": 1.5, "y": 0.5}]}""", "(„Staw”): pole „x” musi być liczbą od 0 do 1" },
+        { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "Staw", "x": 0.5, "y": "0.5"}]}""", "pole „y” musi być liczbą od 0 do 1" },
+        { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "Staw", "x": 0, "y": 0}, {"nazwa": "Staw", "x": 1, "y": 1}]}""", "Miejsce nr 2 („Staw”): miejsce „Staw” powtarza się" },
+        { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "", "x": 0, "y": 0}]}""", "pole „nazwa” jest puste" },
+        { "plan.json", """{"plik": "brak.png", "miejsca": []}""", "Plan: brak pliku obrazka „brak.png”" },
+        { "plan.json", """{"plik": "../plan.png", "miejsca": []}""", "Plan: nazwa pliku obrazka „../plan.png”" },
+        { "plan.json", """{"miejsca": []}""", "Plan: brak tekstowego pola „plik”" },
+        { "plan.json", """[]""", "musi zawierać obiekt" },
+        { "sciezki.json", """[{"id": 1, "nazwa": "Ptaki|wodne", "opis": "", "przystanki": [1]}]""", "Ścieżka nr 1 (id 1): pole „nazwa” zawiera znak „|”" },
+        { "sciezki.json", """[{"id": 1, "nazwa": "Ptaki", "opis": "Koło # stawu", "przystanki": [1]}]""", "pole „opis” zawiera znak „#”" },
+        { "sciezki.json", """[{"id": 1, "nazwa": "Ptaki", "opis": "", "przystanki": []}]""", "pole „przystanki” musi być niepustą tablicą" },
+        { "sciezki.json", """[{"id": 1, "nazwa": "Ptaki", "opis": "", "przystanki": [1, "dwa"]}]""", "przystanek „\"dwa\"” nie jest numerem obiektu" },
+        { "sciezki.json", """[{"id": 1, "nazwa": "A", "opis": "", "przystanki": [1]}, {"id": 1, "nazwa": "B", "opis": "", "przystanki": [2]}]""", "Ścieżka nr 2 (id 1): id 1 powtarza się" },
+        { "sciezki.json", """[{"id": 1.5, "nazwa": "A", "opis": "", "przystanki": [1]}]""", "Ścieżka nr 1: pole „id” musi być liczbą całkowitą" },
+        { "sciezki.json", """{"id": 1}""", "musi zawierać tablicę ścieżek" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPlansAndTrails))]
+    public async Task A_bad_plan_or_trail_stops_the_start_with_its_reason_and_writes_no_table(string file, string json, string reason)
+    {
+        using var folder = new TempFolder();
+        var seed = Seeds.WriteSmallGarden(folder.Sub("seed"));
+        File.WriteAllText(Path.Combine(seed, file), json);
+        var data = folder.Sub("data");
+
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() =>
+            CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed }));
+        Assert.Contains(Path.Combine(seed, file), error.Message);
+        Assert.Contains(reason, error.Message);
+
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(data, "katalog.sqlite")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var tables = connection.CreateCommand();
+        tables.CommandText = "SELECT count(*) FROM sqlite_master";
+        Assert.Equal(0L, tables.ExecuteScalar());
+    }
+
     [Theory]
     [InlineData("""[{"id": 1, "nazwa": "A"}]""", "Rekord nr 1 (id 1, „A”): brak tekstowego pola „lacinska”")]
     [InlineData("""[{"id": "1", "nazwa": "A", "lacinska": "", "opis": "", "kategoria": "", "polozenie": "", "plik": "a.png"}]""", "Rekord nr 1 („A”): pole „id” musi być liczbą całkowitą")]
