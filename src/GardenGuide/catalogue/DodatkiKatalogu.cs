@@ -43,26 +43,35 @@ public sealed class DodatkiKatalogu : Component
         var baza = Object.Get<DBOgrody>();
         if (baza == null || baza.bladListy || !baza.ObrazkiRozstrzygniete) return;
         _zapytano = true;
-        StartRoutine(Pobierz(baza));
+        // each on its own, so a slow reply holds up none of the others
+        var klient = CatalogueClient.Of(Engine);
+        StartRoutine(PobierzSzczegoly(klient));
+        StartRoutine(PobierzSciezki(klient, baza));
+        StartRoutine(PobierzPlan(klient));
     }
 
-    private IEnumerator Pobierz(DBOgrody baza)
+    private IEnumerator PobierzSzczegoly(CatalogueClient klient)
     {
-        var klient = CatalogueClient.Of(Engine);
-        var szczegoly = klient.Szczegoly();
-        var miejsca = klient.Miejsca();
-        var sciezki = klient.Sciezki();
-
-        yield return szczegoly;
-        if (Odczytaj(szczegoly, DetailsWire.Parse, "szczegółów obiektów") is { } s) Szczegoly.Przyjmij(s);
+        var request = klient.Szczegoly();
+        yield return request;
+        if (Odczytaj(request, DetailsWire.Parse, "szczegółów obiektów") is { } szczegoly) Szczegoly.Przyjmij(szczegoly);
         else Szczegoly.Ukryj();
+    }
 
-        yield return sciezki;
-        if (Odczytaj(sciezki, TrailsWire.Parse, "ścieżek") is { } t) Sciezki.Przyjmij(t, Pozycje(baza));
+    private IEnumerator PobierzSciezki(CatalogueClient klient, DBOgrody baza)
+    {
+        var request = klient.Sciezki();
+        yield return request;
+        if (Odczytaj(request, TrailsWire.Parse, "ścieżek") is { } sciezki) Sciezki.Przyjmij(sciezki, Pozycje(baza));
         else Sciezki.Ukryj();
+    }
 
-        yield return miejsca;
-        if (Odczytaj(miejsca, PlanWire.Parse, "planu ogrodu") is not { } plan)
+    /// <summary>The places, then the picture they name; the plan is there once both are.</summary>
+    private IEnumerator PobierzPlan(CatalogueClient klient)
+    {
+        var request = klient.Miejsca();
+        yield return request;
+        if (Odczytaj(request, PlanWire.Parse, "planu ogrodu") is not { } plan)
         {
             Plan.Ukryj();
             yield break;
