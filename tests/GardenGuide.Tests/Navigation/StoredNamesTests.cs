@@ -53,6 +53,11 @@ public class StoredNamesTests
         (nameof(CatalogueWire.IdField), CatalogueWire.IdField, "obiektID"),
         (nameof(CatalogueWire.RecordEnd), CatalogueWire.RecordEnd, '#'),
         (nameof(CatalogueWire.FieldSeparator), CatalogueWire.FieldSeparator, '|'),
+        (nameof(DetailsWire) + "." + nameof(DetailsWire.Function), DetailsWire.Function, "PobierzSzczegoly"),
+        (nameof(PlanWire) + "." + nameof(PlanWire.Function), PlanWire.Function, "PobierzMiejsca"),
+        (nameof(PlanWire.PicturePrefix), PlanWire.PicturePrefix, "/plan/"),
+        (nameof(TrailsWire) + "." + nameof(TrailsWire.Function), TrailsWire.Function, "PobierzSciezki"),
+        (nameof(TrailsWire.StopSeparator), TrailsWire.StopSeparator, ','),
         // the printed codes
         (nameof(KodOgrodu.Prefiks), KodOgrodu.Prefiks, "gzw"),
     ];
@@ -64,7 +69,10 @@ public class StoredNamesTests
 
         // a name added to one of these classes must be added here, with its text
         var pinned = Names.Select(n => n.Value).ToHashSet();
-        var unpinned = new[] { typeof(Klucze), typeof(Sceny), typeof(CatalogueWire), typeof(KodOgrodu) }
+        var unpinned = new[]
+            {
+                typeof(Klucze), typeof(Sceny), typeof(CatalogueWire), typeof(DetailsWire), typeof(PlanWire), typeof(TrailsWire), typeof(KodOgrodu),
+            }
             .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral)
                 .Where(f => !pinned.Contains(f.GetRawConstantValue()!)).Select(f => $"{t.Name}.{f.Name}"));
         Assert.Empty(unpinned);
