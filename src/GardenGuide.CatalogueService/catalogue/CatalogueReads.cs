@@ -12,21 +12,14 @@ namespace GardenGuide.CatalogueService.Catalogue;
 /// </summary>
 internal static class CatalogueReads
 {
-    public static async Task<IReadOnlyList<ListEntry>> ListAsync(DbConnection connection, RowWarnings warnings, CancellationToken ct)
-    {
-        await using var command = connection.CreateCommand();
-        command.CommandText = "SELECT id, nazwa, lacinska, plik FROM obiekty ORDER BY id";
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        var entries = new List<ListEntry>();
-        while (await reader.ReadAsync(ct))
+    public static async Task<IReadOnlyList<ListEntry>> ListAsync(DbConnection connection, RowWarnings warnings, CancellationToken ct) =>
+        await RowsAsync(connection, "SELECT id, nazwa, lacinska, plik FROM obiekty ORDER BY id", reader =>
         {
             var id = ObjectId(reader);
             var record = Record(id);
-            entries.Add(new ListEntry(id, Text(reader, 1, "nazwa", record, warnings), Text(reader, 2, "lacinska", record, warnings),
-                Text(reader, 3, "plik", record, warnings)));
-        }
-        return entries;
-    }
+            return new ListEntry(id, Text(reader, 1, "nazwa", record, warnings), Text(reader, 2, "lacinska", record, warnings),
+                Text(reader, 3, "plik", record, warnings));
+        }, ct);
 
     public static async Task<CardEntry?> CardAsync(DbConnection connection, int id, RowWarnings warnings, CancellationToken ct)
     {
@@ -47,84 +40,66 @@ internal static class CatalogueReads
     }
 
     /// <summary>Every object's group and place, in the list's order.</summary>
-    public static async Task<IReadOnlyList<DetailsEntry>> DetailsAsync(DbConnection connection, RowWarnings warnings, CancellationToken ct)
-    {
-        await using var command = connection.CreateCommand();
-        command.CommandText = "SELECT id, kategoria, polozenie FROM obiekty ORDER BY id";
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        var entries = new List<DetailsEntry>();
-        while (await reader.ReadAsync(ct))
+    public static async Task<IReadOnlyList<DetailsEntry>> DetailsAsync(DbConnection connection, RowWarnings warnings, CancellationToken ct) =>
+        await RowsAsync(connection, "SELECT id, kategoria, polozenie FROM obiekty ORDER BY id", reader =>
         {
             var id = ObjectId(reader);
             var record = Record(id);
-            entries.Add(new DetailsEntry(id, Text(reader, 1, "kategoria", record, warnings), Text(reader, 2, "polozenie", record, warnings)));
-        }
-        return entries;
-    }
+            return new DetailsEntry(id, Text(reader, 1, "kategoria", record, warnings), Text(reader, 2, "polozenie", record, warnings));
+        }, ct);
 
     /// <summary>The plan and its places in their order; null when the garden has no plan.</summary>
     public static async Task<PlanText?> PlanAsync(DbConnection connection, RowWarnings warnings, CancellationToken ct)
     {
-        string plik;
-        await using (var command = connection.CreateCommand())
+        var plans = await RowsAsync(connection, "SELECT plik FROM plan ORDER BY id LIMIT 1", reader => Text(reader, 0, "plik", "plan", warnings), ct);
+        if (plans.Count == 0)
+            return null;
+        // the reply names the file the client fetches from the plan's folder, so it must be a plain file name
+        if (PictureNames.Problem(plans[0]) is { } problem)
+            throw new CatalogueDataException($"plan w bazie: nazwa pliku „{plans[0]}” {problem}; popraw rekord.");
+        var places = await RowsAsync(connection, "SELECT kolejnosc, nazwa, x, y FROM miejsca ORDER BY kolejnosc", reader =>
         {
-            command.CommandText = "SELECT plik FROM plan ORDER BY id LIMIT 1";
-            await using var reader = await command.ExecuteReaderAsync(ct);
-            if (!await reader.ReadAsync(ct))
-                return null;
-            plik = Text(reader, 0, "plik", "plan", warnings);
-            // the reply names the file the client fetches from the plan's folder, so it must be a plain file name
-            if (PictureNames.Problem(plik) is { } problem)
-                throw new CatalogueDataException($"plan w bazie: nazwa pliku „{plik}” {problem}; popraw rekord.");
-        }
-        await using var places = connection.CreateCommand();
-        places.CommandText = "SELECT kolejnosc, nazwa, x, y FROM miejsca ORDER BY kolejnosc";
-        await using var rows = await places.ExecuteReaderAsync(ct);
-        var entries = new List<PlaceEntry>();
-        while (await rows.ReadAsync(ct))
-        {
-            var record = "miejsce nr " + Whole(rows, 0, "kolejnosc", "miejsce").ToString(CultureInfo.InvariantCulture);
-            entries.Add(new PlaceEntry(Text(rows, 1, "nazwa", record, warnings), Fraction(rows, 2, "x", record), Fraction(rows, 3, "y", record)));
-        }
-        return new PlanText(plik, entries);
+            var record = "miejsce nr " + Whole(reader, 0, "kolejnosc", "miejsce").ToString(CultureInfo.InvariantCulture);
+            return new PlaceEntry(Text(reader, 1, "nazwa", record, warnings), Fraction(reader, 2, "x", record), Fraction(reader, 3, "y", record));
+        }, ct);
+        return new PlanText(plans[0], places);
     }
 
     /// <summary>Every trail by id, with its stops in walking order.</summary>
     public static async Task<IReadOnlyList<TrailEntry>> TrailsAsync(DbConnection connection, RowWarnings warnings, CancellationToken ct)
     {
-        var stops = new Dictionary<int, List<int>>();
-        await using (var command = connection.CreateCommand())
+        // each stop's object looked up alongside, so the operator hears of a stop the catalogue lost
+        var stops = (await RowsAsync(connection, """
+            SELECT p.sciezka, p.obiekt, o.id FROM przystanki p LEFT JOIN obiekty o ON o.id = p.obiekt
+            ORDER BY p.sciezka, p.kolejnosc
+            """, reader =>
         {
-            // the stop's object looked up alongside, so the operator hears of a stop the catalogue lost
-            command.CommandText = """
-                SELECT p.sciezka, p.obiekt, o.id FROM przystanki p LEFT JOIN obiekty o ON o.id = p.obiekt
-                ORDER BY p.sciezka, p.kolejnosc
-                """;
-            await using var reader = await command.ExecuteReaderAsync(ct);
-            while (await reader.ReadAsync(ct))
-            {
-                var trail = Whole(reader, 0, "sciezka", "przystanek");
-                var stop = Whole(reader, 1, "obiekt", $"przystanek ścieżki id {trail}");
-                if (reader.IsDBNull(2))
-                    warnings.MissingStop(trail, stop);
-                if (!stops.TryGetValue(trail, out var list))
-                    stops.Add(trail, list = []);
-                list.Add(stop);
-            }
-        }
-        await using var trails = connection.CreateCommand();
-        trails.CommandText = "SELECT id, nazwa, opis FROM sciezki ORDER BY id";
-        await using var rows = await trails.ExecuteReaderAsync(ct);
-        var entries = new List<TrailEntry>();
-        while (await rows.ReadAsync(ct))
+            var trail = Whole(reader, 0, "sciezka", "przystanek");
+            var stop = Whole(reader, 1, "obiekt", $"przystanek ścieżki id {trail}");
+            if (reader.IsDBNull(2))
+                warnings.MissingStop(trail, stop);
+            return (Trail: trail, Stop: stop);
+        }, ct)).ToLookup(s => s.Trail, s => s.Stop);
+        var trails = await RowsAsync(connection, "SELECT id, nazwa, opis FROM sciezki ORDER BY id", reader =>
         {
-            var id = Whole(rows, 0, "id", "ścieżka");
+            var id = Whole(reader, 0, "id", "ścieżka");
             var record = $"ścieżka id {id}";
-            // a trail without stops cannot be walked, and clients read none: it is not sent
-            if (stops.TryGetValue(id, out var list))
-                entries.Add(new TrailEntry(id, Text(rows, 1, "nazwa", record, warnings), Text(rows, 2, "opis", record, warnings), list));
-        }
-        return entries;
+            return new TrailEntry(id, Text(reader, 1, "nazwa", record, warnings), Text(reader, 2, "opis", record, warnings), [.. stops[id]]);
+        }, ct);
+        // a trail without stops cannot be walked, and clients read none: it is not sent
+        return trails.Where(t => t.Przystanki.Count > 0).ToList();
+    }
+
+    /// <summary>Every row of a query without parameters, each read as it comes.</summary>
+    private static async Task<List<T>> RowsAsync<T>(DbConnection connection, string sql, Func<DbDataReader, T> read, CancellationToken ct)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        var rows = new List<T>();
+        while (await reader.ReadAsync(ct))
+            rows.Add(read(reader));
+        return rows;
     }
 
     private static string Record(int id) => "rekord id " + id.ToString(CultureInfo.InvariantCulture);

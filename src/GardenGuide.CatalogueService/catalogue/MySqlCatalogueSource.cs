@@ -1,6 +1,5 @@
 using System.Data.Common;
 using System.Globalization;
-using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueDatabase;
 using MySqlConnector;
 
@@ -11,7 +10,7 @@ namespace GardenGuide.CatalogueService.Catalogue;
 /// filled from a seed when it is missing or empty. Connections come from the client's pool, and a request waits a
 /// bounded time for one.
 /// </summary>
-internal sealed class MySqlCatalogueSource : ICatalogueSource
+internal sealed class MySqlCatalogueSource : DbCatalogueSource
 {
     // connecting, and waiting for a free pooled connection when all are busy
     private const uint ConnectSeconds = 5;
@@ -21,13 +20,8 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
     private const int SeedLockSeconds = 60;
 
     private readonly string _connectionString;
-    private readonly RowWarnings _warnings;
 
-    private MySqlCatalogueSource(string connectionString, RowWarnings warnings)
-    {
-        _connectionString = connectionString;
-        _warnings = warnings;
-    }
+    private MySqlCatalogueSource(string connectionString, RowWarnings warnings) : base(warnings) => _connectionString = connectionString;
 
     /// <summary>Connects with the service's database settings and seeds the table if it is missing or has no rows.</summary>
     public static MySqlCatalogueSource Open(DatabaseSettings settings, string seedFolder, RowWarnings warnings)
@@ -105,39 +99,10 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
         command.ExecuteNonQuery();
     }
 
-    public Task<IReadOnlyList<ListEntry>> ListAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.ListAsync(c, _warnings, ct), ct);
+    /// <summary>A connection from the pool, waited for a bounded time when all are busy.</summary>
+    protected override DbConnection NewConnection() => new MySqlConnection(_connectionString);
 
-    public Task<CardEntry?> CardAsync(int id, CancellationToken ct) => ReadAsync(c => CatalogueReads.CardAsync(c, id, _warnings, ct), ct);
-
-    public Task<IReadOnlyList<DetailsEntry>> DetailsAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.DetailsAsync(c, _warnings, ct), ct);
-
-    public Task<PlanText?> PlanAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.PlanAsync(c, _warnings, ct), ct);
-
-    public Task<IReadOnlyList<TrailEntry>> TrailsAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.TrailsAsync(c, _warnings, ct), ct);
-
-    /// <summary>One read on a connection from the pool.</summary>
-    private async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> read, CancellationToken ct)
-    {
-        await using var connection = await OpenAsync(ct);
-        return await read(connection);
-    }
-
-    private async Task<MySqlConnection> OpenAsync(CancellationToken ct)
-    {
-        var connection = new MySqlConnection(_connectionString);
-        try
-        {
-            await connection.OpenAsync(ct);
-            return connection;
-        }
-        catch
-        {
-            await connection.DisposeAsync();
-            throw;
-        }
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         // pooled sessions would otherwise stay open on the server after the host stops
         using var connection = new MySqlConnection(_connectionString);

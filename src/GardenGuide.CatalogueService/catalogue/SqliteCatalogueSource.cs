@@ -1,11 +1,10 @@
 using System.Data.Common;
-using GardenGuide.CatalogueContract;
 using Microsoft.Data.Sqlite;
 
 namespace GardenGuide.CatalogueService.Catalogue;
 
 /// <summary>The catalogue in a SQLite file; the table is created and filled from a seed when it is missing or empty.</summary>
-internal sealed class SqliteCatalogueSource : ICatalogueSource
+internal sealed class SqliteCatalogueSource : DbCatalogueSource
 {
     public const string DatabaseFileName = "katalog.sqlite";
 
@@ -16,12 +15,10 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
     private readonly string _databaseFile;
     private readonly string _readConnection;
     private readonly string _writeConnection;
-    private readonly RowWarnings _warnings;
 
-    private SqliteCatalogueSource(string databaseFile, RowWarnings warnings)
+    private SqliteCatalogueSource(string databaseFile, RowWarnings warnings) : base(warnings)
     {
         _databaseFile = databaseFile;
-        _warnings = warnings;
         _readConnection = new SqliteConnectionStringBuilder
         {
             DataSource = databaseFile,
@@ -126,25 +123,10 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
         command.ExecuteNonQuery();
     }
 
-    public Task<IReadOnlyList<ListEntry>> ListAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.ListAsync(c, _warnings, ct), ct);
+    /// <summary>A pooled read-only connection: the service never writes once the seed is in.</summary>
+    protected override DbConnection NewConnection() => new SqliteConnection(_readConnection);
 
-    public Task<CardEntry?> CardAsync(int id, CancellationToken ct) => ReadAsync(c => CatalogueReads.CardAsync(c, id, _warnings, ct), ct);
-
-    public Task<IReadOnlyList<DetailsEntry>> DetailsAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.DetailsAsync(c, _warnings, ct), ct);
-
-    public Task<PlanText?> PlanAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.PlanAsync(c, _warnings, ct), ct);
-
-    public Task<IReadOnlyList<TrailEntry>> TrailsAsync(CancellationToken ct) => ReadAsync(c => CatalogueReads.TrailsAsync(c, _warnings, ct), ct);
-
-    /// <summary>One read on a pooled read-only connection of its own.</summary>
-    private async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> read, CancellationToken ct)
-    {
-        await using var connection = new SqliteConnection(_readConnection);
-        await connection.OpenAsync(ct);
-        return await read(connection);
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         // pooled read connections would otherwise keep the file open after the host stops
         using var connection = new SqliteConnection(_readConnection);
