@@ -8,10 +8,10 @@ namespace GardenGuide.CatalogueService.Web;
 /// <summary>
 /// The list, and the replies read beside it, as the service answers them, read from the source at most once per
 /// <see cref="FreshFor"/>: the service stays without state of its own (a change in a shared database shows within that
-/// time and one reading), while a busy service asks its database once, not once per request. Once there is a reading, no request waits for the database:
-/// an older reading is answered while the next is taken, and kept while the database fails. Requests that find no
-/// reading share one attempt, and a failed one is remembered (<see cref="DatabaseOutage"/>) rather than tried again
-/// for each of them.
+/// time and one reading), while a busy service asks its database once, not once per request. Once there is a reading,
+/// no request waits for the database: an older reading is answered while the next is taken, and kept while the
+/// database fails. Requests that find no reading share one attempt, and a failed one is remembered
+/// (<see cref="DatabaseOutage"/>) rather than tried again for each of them.
 /// </summary>
 internal sealed class CatalogueSnapshot(ICatalogueSource source, DatabaseOutage outage, PictureCopies? copies = null, PlanFile? plan = null)
 {
