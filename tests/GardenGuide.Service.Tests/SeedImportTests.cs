@@ -54,7 +54,7 @@ public sealed class SeedImportTests
     public static TheoryData<string, string, string> BadPlansAndTrails => new()
     {
         // the file, what it holds, the reason told
-        { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "Staw #1", "x": 0.5, "y": 0.5}]}""", "Miejsce nr 1: pole „nazwa” zawiera znak „#”" },
+        { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "Staw #1", "x": 0.5, "y": 0.5}]}""", "Miejsce nr 1 („Staw #1”): pole „nazwa” zawiera znak „#”" },
         { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "Staw", "x": 1.5, "y": 0.5}]}""", "(„Staw”): pole „x” musi być liczbą od 0 do 1" },
         { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "Staw", "x": 0.5, "y": "0.5"}]}""", "pole „y” musi być liczbą od 0 do 1" },
         { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "Staw", "x": 0, "y": 0}, {"nazwa": "Staw", "x": 1, "y": 1}]}""", "Miejsce nr 2 („Staw”): miejsce „Staw” powtarza się" },
@@ -155,7 +155,7 @@ public sealed class SeedImportTests
     }
 
     [Fact]
-    public async Task Names_and_descriptions_are_stored_composed_while_the_picture_name_stays_as_it_came()
+    public async Task Names_descriptions_and_places_are_stored_composed_while_the_picture_name_stays_as_it_came()
     {
         using var folder = new TempFolder();
         // "Dąb szypułkowy" with its marks apart (NFD), as some editors and file systems write them
@@ -163,7 +163,7 @@ public sealed class SeedImportTests
         var picture = Decomposed("dąb.png");
         Assert.Equal("da\u0328b.png", picture);
         var seed = Seeds.Write(folder.Sub("seed"),
-            [new SeedRecord(1, Decomposed("Dąb szypułkowy"), "Quercus robur", Decomposed("Żołędzie."), "drzewo", "Aleja", picture)]);
+            [new SeedRecord(1, Decomposed("Dąb szypułkowy"), "Quercus robur", Decomposed("Żołędzie."), "drzewo", Decomposed("Aleja dębowa"), picture)]);
         await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed });
         using var client = PinnedClient.For(host);
 
@@ -171,6 +171,9 @@ public sealed class SeedImportTests
         Assert.Equal("1|Dąb szypułkowy|Quercus robur|" + picture + "#", await list.Content.ReadAsStringAsync());
         using var card = await client.PostForm(host, ("funkcja", "KartaObiektu"), ("obiektID", "1"));
         Assert.Equal("1|Dąb szypułkowy|Quercus robur|Żołędzie.", await card.Content.ReadAsStringAsync());
+        // the place too, so it matches the plan's name for it whatever the editor wrote
+        using var details = await client.PostForm(host, ("funkcja", "PobierzSzczegoly"));
+        Assert.Equal("1|drzewo|Aleja dębowa#", await details.Content.ReadAsStringAsync());
         // the picture is found under the name exactly as the catalogue and the disk hold it
         using var served = await client.GetAsync("https://" + host.Address + "/grafika/" + Uri.EscapeDataString(picture));
         Assert.Equal(HttpStatusCode.OK, served.StatusCode);

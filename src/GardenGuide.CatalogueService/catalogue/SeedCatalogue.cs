@@ -1,6 +1,4 @@
-using System.Text;
 using System.Text.Json;
-using GardenGuide.CatalogueContract;
 
 namespace GardenGuide.CatalogueService.Catalogue;
 
@@ -72,48 +70,21 @@ internal static class SeedCatalogue
             ok = false;
         }
 
-        var texts = new string[TextFields.Length];
+        // names, descriptions, groups and places in their composed form, as every client draws them; the picture's
+        // file name is a name on disk and stays exactly as it came
+        var texts = new string?[TextFields.Length];
         for (var i = 0; i < TextFields.Length; i++)
         {
-            if (element.TryGetProperty(TextFields[i], out var field) && field.ValueKind == JsonValueKind.String)
-                texts[i] = field.GetString()!;
-            else
-            {
-                problems.Add($"{label}: brak tekstowego pola „{TextFields[i]}”.");
-                ok = false;
-            }
+            texts[i] = SeedFile.Text(element, TextFields[i], label, problems, composed: i < ComposedFields);
+            ok &= texts[i] is not null;
         }
-        // names and descriptions in their composed form, as every client draws them; the picture's file name is a
-        // name on disk and stays exactly as it came
-        for (var i = 0; ok && i < ComposedFields; i++)
-        {
-            try
-            {
-                if (!texts[i].IsNormalized(NormalizationForm.FormC))
-                    texts[i] = texts[i].Normalize(NormalizationForm.FormC);
-            }
-            catch (ArgumentException)
-            {
-                problems.Add($"{label}: pole „{TextFields[i]}” zawiera niepoprawny znak Unicode.");
-                ok = false;
-            }
-        }
-        return ok ? new CatalogueObject(id!.Value, texts[0], texts[1], texts[2], texts[3], texts[4], texts[5]) : null;
+        return ok ? new CatalogueObject(id!.Value, texts[0]!, texts[1]!, texts[2]!, texts[3]!, texts[4]!, texts[5]!) : null;
     }
 
     private static void Check(CatalogueObject record, string label, string pictureFolder, List<string> problems)
     {
-        (string Name, string Value)[] fields =
-        [
-            ("nazwa", record.Nazwa), ("lacinska", record.Lacinska), ("opis", record.Opis),
-            ("kategoria", record.Kategoria), ("polozenie", record.Polozenie), ("plik", record.Plik),
-        ];
-        // the delimiters frame the replies and clients unescape nothing, so they cannot travel inside a field
-        foreach (var (name, value) in fields)
-        {
-            if (CatalogueWire.Delimiter(value) is { } delimiter)
-                problems.Add($"{label}: pole „{name}” zawiera znak „{delimiter}”, który rozdziela odpowiedzi serwisu.");
-        }
+        SeedFile.Delimiters(label, problems, ("nazwa", record.Nazwa), ("lacinska", record.Lacinska), ("opis", record.Opis),
+            ("kategoria", record.Kategoria), ("polozenie", record.Polozenie), ("plik", record.Plik));
         if (record.Nazwa.Length == 0)
             problems.Add($"{label}: pole „nazwa” jest puste.");
 

@@ -43,10 +43,10 @@ internal static class SeedFile
     }
 
     /// <summary>
-    /// A text field people read, in its composed form; null, with the problem told, when it is missing, not a text,
-    /// not valid Unicode, or holds a delimiter (clients unescape nothing, so it could not travel).
+    /// A text field, in its composed form when people read it; null, with the problem told, when it is missing, not a
+    /// text, or not valid Unicode.
     /// </summary>
-    public static string? Text(JsonElement element, string field, string label, List<string> problems)
+    public static string? Text(JsonElement element, string field, string label, List<string> problems, bool composed = true)
     {
         if (!element.TryGetProperty(field, out var value) || value.ValueKind != JsonValueKind.String)
         {
@@ -56,7 +56,7 @@ internal static class SeedFile
         var text = value.GetString()!;
         try
         {
-            if (!text.IsNormalized(NormalizationForm.FormC))
+            if (composed && !text.IsNormalized(NormalizationForm.FormC))
                 text = text.Normalize(NormalizationForm.FormC);
         }
         catch (ArgumentException)
@@ -64,12 +64,17 @@ internal static class SeedFile
             problems.Add($"{label}: pole „{field}” zawiera niepoprawny znak Unicode.");
             return null;
         }
-        if (CatalogueWire.Delimiter(text) is { } delimiter)
-        {
-            problems.Add($"{label}: pole „{field}” zawiera znak „{delimiter}”, który rozdziela odpowiedzi serwisu.");
-            return null;
-        }
         return text;
+    }
+
+    /// <summary>Tells every field that holds a delimiter: clients unescape nothing, so it could not travel inside a field.</summary>
+    public static void Delimiters(string label, List<string> problems, params ReadOnlySpan<(string Name, string Value)> fields)
+    {
+        foreach (var (name, value) in fields)
+        {
+            if (CatalogueWire.Delimiter(value) is { } delimiter)
+                problems.Add($"{label}: pole „{name}” zawiera znak „{delimiter}”, który rozdziela odpowiedzi serwisu.");
+        }
     }
 
     /// <summary>A whole number that fits 32 bits, as clients read ids; null when the value is none.</summary>

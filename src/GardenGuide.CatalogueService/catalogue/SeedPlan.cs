@@ -62,7 +62,10 @@ internal static class SeedPlan
             }
             var nazwa = SeedFile.Text(element, "nazwa", label, problems);
             if (nazwa is not null)
+            {
                 label += $" („{SeedFile.Printable(nazwa)}”)";
+                SeedFile.Delimiters(label, problems, ("nazwa", nazwa));
+            }
             var x = Fraction(element, "x", label, problems);
             var y = Fraction(element, "y", label, problems);
             if (nazwa is null || x is null || y is null)

@@ -57,6 +57,7 @@ internal static class SeedTrails
             label += $" (id {id})";
         var nazwa = SeedFile.Text(element, "nazwa", label, problems);
         var opis = SeedFile.Text(element, "opis", label, problems);
+        SeedFile.Delimiters(label, problems, ("nazwa", nazwa ?? ""), ("opis", opis ?? ""));
         if (nazwa is { Length: 0 })
             problems.Add($"{label}: pole „nazwa” jest puste.");
 
