@@ -2,7 +2,9 @@
 # Installs the Debian packages the app and its tests need, only when something is missing.
 set -euo pipefail
 
-packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 libegl1 xdotool imagemagick fonts-dejavu-core ca-certificates mariadb-server)
+# espeak-ng and vorbis-tools: the catalogue service speaks every card and encodes it as Ogg Vorbis (oggdec decodes it in the tests)
+packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 libegl1 libxss1 xdotool imagemagick fonts-dejavu-core ca-certificates mariadb-server
+  espeak-ng vorbis-tools)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

@@ -1,12 +1,5 @@
 namespace GardenGuide.Bench;
 
-/// <summary>One benchmark: runs in Release and prints its figures as ratios against a baseline of the same run.</summary>
-public interface IBench
-{
-    string Name { get; }
-    void Run(string[] args);
-}
-
 public static class Program
 {
     public static int Main(string[] args)
@@ -17,6 +10,8 @@ public static class Program
         if (args is ["service-start-child", .. var rest]) return Catalogue.ServiceStartBench.RunChild(rest);
         // and the least HTTPS server the service-against-nginx script measures beside the service
         if (args is ["bare-https-server", .. var serverArgs]) return Catalogue.BareHttpsServer.Run(serverArgs);
+        // and each measurement of the bounded-memory benchmark
+        if (args is ["memory-child", .. var memoryArgs]) return Memory.BoundedMemoryBench.RunChild(memoryArgs);
         var benches = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBench).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .Select(t => (IBench)Activator.CreateInstance(t)!)

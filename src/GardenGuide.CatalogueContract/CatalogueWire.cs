@@ -96,9 +96,9 @@ public static class CatalogueWire
     }
 
     /// <summary>
-    /// The card a card text holds, or null when it holds none. A card has at least four fields, and its first, which
-    /// the client does not read, is one plain line as every service writes it (the id): so an HTML page, whose first
-    /// line is markup, and bytes that are not UTF-8, which arrive as U+FFFD, are no card.
+    /// The card a card text holds, its texts composed, or null when it holds none. A card has at least four fields,
+    /// and its first, which the client does not read, is one plain line as every service writes it (the id): so an
+    /// HTML page, whose first line is markup, and bytes that are not UTF-8, which arrive as U+FFFD, are no card.
     /// </summary>
     public static CardFields? ParseCard(string text)
     {
@@ -106,7 +106,7 @@ public static class CatalogueWire
         var fields = text.Split(FieldSeparator, CardFieldCount + 1);
         if (fields.Length < CardFieldCount || !PlainLine(fields[0]))
             return null;
-        return new CardFields(fields[1], fields[2], fields[3]);
+        return new CardFields(TextForm.Composed(fields[1]), TextForm.Composed(fields[2]), TextForm.Composed(fields[3]));
     }
 
     /// <summary>One line as a service writes a plain field: no control character, no markup, nothing that was not UTF-8.</summary>

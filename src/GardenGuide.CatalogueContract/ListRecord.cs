@@ -31,14 +31,17 @@ public readonly struct ListRecord
     /// <summary>A row as the store keeps it, read by name.</summary>
     public static ListRecord Of(string[] row) => new(row, null);
 
-    /// <summary>One record piece of a list text (a piece between two "#").</summary>
+    /// <summary>One record piece of a list text (a piece between two "#"); the names are kept composed, the file name as sent.</summary>
     internal static ListRecord Read(string piece)
     {
         var fields = piece.Split(CatalogueWire.FieldSeparator);
-        return new(fields.Length > FieldCount ? fields[..FieldCount] : fields, piece);
+        if (fields.Length > FieldCount) fields = fields[..FieldCount];
+        if (fields.Length > NazwaAt) fields[NazwaAt] = TextForm.Composed(fields[NazwaAt]);
+        if (fields.Length > LacinskaAt) fields[LacinskaAt] = TextForm.Composed(fields[LacinskaAt]);
+        return new(fields, piece);
     }
 
-    /// <summary>The fields as they arrived, at most four: id, Polish name, Latin name, picture file name.</summary>
+    /// <summary>The fields, at most four: id, Polish name, Latin name (both composed), picture file name (as it arrived).</summary>
     public string[] Fields => _fields ?? [];
 
     /// <summary>The record as it arrived.</summary>

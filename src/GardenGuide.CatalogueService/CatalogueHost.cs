@@ -40,8 +40,8 @@ public sealed class CatalogueHost : IAsyncDisposable
     public string CertificateSha256 { get; }
 
     /// <summary>
-    /// The folder of the files the service serves, one subfolder for each path they are served under ("grafika/"):
-    /// only the service writes it, and a front server may answer the same paths from it.
+    /// The folder of the files the service serves, one subfolder for each path they are served under ("grafika/",
+    /// "ikony/", "ikony/2x/", "audio/"): only the service writes it, and a front server may answer the same paths from it.
     /// </summary>
     public string ServedFolder { get; }
 
@@ -87,7 +87,7 @@ public sealed class CatalogueHost : IAsyncDisposable
             KestrelSetup.Apply(builder, urls, options.Limits, () => certificate);
             ServiceLogging.Apply(builder, options, standalone);
             var source = await sourceTask;
-            CatalogueServices.Add(builder.Services, source, rowWarnings, seedFolder, dataFolder);
+            CatalogueServices.Add(builder.Services, source, rowWarnings, seedFolder, dataFolder, options);
 
             app = builder.Build();
             CatalogueServices.Map(app);
@@ -172,8 +172,11 @@ public sealed class CatalogueHost : IAsyncDisposable
             Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
-    /// <summary>Brings the served copies up to the list and the picture folder now, rather than when the service notices.</summary>
+    /// <summary>Brings the served copies and icons up to the list and the picture folder now, rather than when the service notices.</summary>
     internal Task CopyPicturesAsync() => _app.Services.GetRequiredService<PictureCopies>().CopyAsync();
+
+    /// <summary>Makes the audio the list and the recordings call for now, rather than in the background.</summary>
+    internal Task MakeAudioAsync() => _app.Services.GetRequiredService<SpokenAudio>().MakeAsync();
 
     /// <summary>Runs until the standalone process is asked to stop (Ctrl+C, SIGTERM).</summary>
     internal Task WaitForShutdownAsync(CancellationToken ct = default) => _app.WaitForShutdownAsync(ct);

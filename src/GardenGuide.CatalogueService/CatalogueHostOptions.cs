@@ -1,3 +1,4 @@
+using GardenGuide.CatalogueService.Files;
 using GardenGuide.CatalogueService.Hosting;
 using Microsoft.Extensions.Logging;
 
@@ -5,10 +6,13 @@ namespace GardenGuide.CatalogueService;
 
 public sealed class CatalogueHostOptions
 {
-    /// <summary>The SQLite file, the generated certificate and the served copies of the pictures live here.</summary>
+    /// <summary>The SQLite file, the generated certificate, the served files and what the service made live here.</summary>
     public required string DataFolder { get; init; }
 
-    /// <summary>Folder with obiekty.json and grafika/; default: the assets/catalogue folder shipped beside the service.</summary>
+    /// <summary>
+    /// Folder with obiekty.json, grafika/ and, where the garden has its own recordings, audio/; default: the
+    /// assets/catalogue folder shipped beside the service.
+    /// </summary>
     public string? SeedFolder { get; init; }
 
     /// <summary>HTTPS addresses to listen on; port 0 takes a free port.</summary>
@@ -22,4 +26,12 @@ public sealed class CatalogueHostOptions
 
     /// <summary>Connection, time and size limits.</summary>
     public ServiceLimits Limits { get; init; } = new();
+
+    /// <summary>
+    /// How long after the start the audio begins to be made: the list and its icons go first, above all inside the
+    /// app. Infinite: only when asked.
+    /// </summary>
+    internal TimeSpan AudioAfter { get; init; } = TimeSpan.FromSeconds(2);
+
+    internal SpeechPrograms SpeechPrograms { get; init; } = SpeechPrograms.Debian;
 }

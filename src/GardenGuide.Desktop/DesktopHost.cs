@@ -52,6 +52,7 @@ public static class DesktopHost
         if (camera != null) engine.AddService(camera);
         EventSystem.Attach(engine);
         var renderer = new UiRenderer(engine);
+        var awake = new ScreenAwake(engine.Log);
         long frames = 0;
         try
         {
@@ -59,6 +60,7 @@ public static class DesktopHost
             {
                 engine.Canvas.SetPixelSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (engine.Device is SystemDevice device) device.ScreenHeight = Raylib.GetScreenHeight();
+                awake.Follow(engine.Device.SleepTimeout);
                 options.BeforeFrame?.Invoke(engine);
                 var input = RaylibInput.Read(engine.Canvas);
                 engine.Frame(input, Raylib.GetFrameTime());
@@ -78,6 +80,7 @@ public static class DesktopHost
         {
             FramesRun = frames;
             renderer.Dispose();
+            awake.Dispose();
             audio.Dispose();
             camera?.Stop();
             (camera as IDisposable)?.Dispose();

@@ -14,38 +14,25 @@ public sealed class FaultProxy : IAsyncDisposable
 {
     public enum Mode { Forward, Silent, Slow }
 
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly int _targetPort;
-    private readonly CancellationTokenSource _stop = new();
-    private readonly List<TcpClient> _open = new();
-    private readonly Task _accepting;
+    private readonly LoopbackListener _listener;
+    private volatile int _targetPort;
 
     public FaultProxy(int targetPort)
     {
         _targetPort = targetPort;
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _accepting = Task.Run(AcceptAsync);
+        _listener = new LoopbackListener(ServeAsync);
     }
 
     /// <summary>The port it listens on, and stays free once it is disposed (a host that is gone).</summary>
-    public int Port { get; }
+    public int Port => _listener.Port;
     public volatile Mode Current = Mode.Forward;
+    /// <summary>Where new connections are relayed: a host swapped behind the same address.</summary>
+    public int TargetPort { get => _targetPort; set => _targetPort = value; }
     public TimeSpan Delay { get; set; } = TimeSpan.FromSeconds(3);
+    /// <summary>Connections accepted so far: the tries that reached the host.</summary>
+    public int Accepted => _listener.Accepted;
 
-    private async Task AcceptAsync()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            TcpClient client;
-            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
-            catch (Exception) { return; }
-            lock (_open) _open.Add(client);
-            _ = Task.Run(() => ServeAsync(client));
-        }
-    }
-
-    private async Task ServeAsync(TcpClient client)
+    private async Task ServeAsync(TcpClient client, CancellationToken stop)
     {
         try
         {
@@ -54,44 +41,38 @@ public sealed class FaultProxy : IAsyncDisposable
             {
                 // read and drop whatever comes, answer nothing, until the client gives up
                 var sink = new byte[4096];
-                while (await inbound.ReadAsync(sink, _stop.Token) > 0) { }
+                while (await inbound.ReadAsync(sink, stop) > 0) { }
                 return;
             }
             using var server = new TcpClient();
-            await server.ConnectAsync(IPAddress.Loopback, _targetPort, _stop.Token);
+            await server.ConnectAsync(IPAddress.Loopback, _targetPort, stop);
             var outbound = server.GetStream();
-            await Task.WhenAny(inbound.CopyToAsync(outbound, _stop.Token), BackAsync(outbound, inbound));
+            await Task.WhenAny(inbound.CopyToAsync(outbound, stop), BackAsync(outbound, inbound, stop));
         }
         catch (Exception) { }
         finally { client.Dispose(); }
     }
 
     /// <summary>The service's bytes back to the client, each chunk held for <see cref="Delay"/> while the link is slow.</summary>
-    private async Task BackAsync(Stream from, Stream to)
+    private async Task BackAsync(Stream from, Stream to, CancellationToken stop)
     {
         var chunks = Channel.CreateUnbounded<(byte[] Bytes, DateTime Due)>();
         var writer = Task.Run(async () =>
         {
-            await foreach (var (bytes, due) in chunks.Reader.ReadAllAsync(_stop.Token))
+            await foreach (var (bytes, due) in chunks.Reader.ReadAllAsync(stop))
             {
                 var wait = due - DateTime.UtcNow;
-                if (wait > TimeSpan.Zero) await Task.Delay(wait, _stop.Token);
-                await to.WriteAsync(bytes, _stop.Token);
+                if (wait > TimeSpan.Zero) await Task.Delay(wait, stop);
+                await to.WriteAsync(bytes, stop);
             }
         });
         var buffer = new byte[16384];
         int n;
-        while ((n = await from.ReadAsync(buffer, _stop.Token)) > 0)
+        while ((n = await from.ReadAsync(buffer, stop)) > 0)
             chunks.Writer.TryWrite((buffer[..n], DateTime.UtcNow + (Current == Mode.Slow ? Delay : TimeSpan.Zero)));
         chunks.Writer.TryComplete();
         await writer;
     }
 
-    public async ValueTask DisposeAsync()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-        lock (_open) foreach (var c in _open) c.Dispose();
-        try { await _accepting; } catch (Exception) { }
-    }
+    public ValueTask DisposeAsync() => _listener.DisposeAsync();
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;

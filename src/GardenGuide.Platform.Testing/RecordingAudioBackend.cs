@@ -3,14 +3,6 @@ using GardenGuide.Platform.Runtime;
 
 namespace GardenGuide.Platform.Testing;
 
-public enum AudioEventKind { Play, OneShot, Stop, Adjust }
-
-/// <summary>One thing asked of the audio backend: which source, which clip, how loud and at what pitch, and when (real seconds).</summary>
-public sealed record AudioEvent(AudioEventKind Kind, ScreenObject Source, AudioClip? Clip, float Volume, float Pitch, bool Loop, double At)
-{
-    public bool OneShot => Kind == AudioEventKind.OneShot;
-}
-
 /// <summary>
 /// A backend without sound that records every play and stop, so tests can see what sounded. A play counts as
 /// sounding for its clip's length (divided by the pitch) of the clock it is given, looping and unknown-length

@@ -75,7 +75,7 @@ public sealed class ReplySizeTests : IAsyncLifetime
             if (size > Record)
                 // a record cut at one of the server's 4 KB blocks holds at most 4096 bytes and its 17 to 29 bytes of sealing
                 Assert.True(largest > 4096 + 256, $"{name}: largest record {largest} bytes");
-            if (version == "1.1" && size <= CatalogueService.Web.PictureReply.ReadWhole)
+            if (version == "1.1" && size <= CatalogueService.Web.StaticFileReply.ReadWhole)
                 // headers and body from memory are flushed once: as few records as their bytes need
                 Assert.InRange(records, 1, (size + 1024) / Record + 1);
         }

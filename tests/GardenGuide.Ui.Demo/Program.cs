@@ -77,6 +77,11 @@ public static class Program
             BoxAt(questions, 570, 592, new Vector2(440, 60));
             questions.Add<Label>(l => { l.Text = "? ? ? ??"; l.FontSize = 48; l.Color = Ink; });
 
+            // characters the font lacks, each drawn as its replacement glyph
+            var missing = b.Object("Missing", root);
+            BoxAt(missing, 470, 48, new Vector2(440, 60));
+            missing.Add<Label>(l => { l.Text = "中 中 中 中中"; l.FontSize = 48; l.Color = Ink; });
+
             var picture = b.Object("Picture", root);
             TopAt(picture, 660, 48, 420);
             picture.Add<Image>(i => { i.Sprite = Leaf(); i.PreserveAspect = true; });
@@ -124,7 +129,7 @@ public static class Program
             if (e.Input.BackPressed) device.Quit();
             if (frame == 3)
             {
-                foreach (var name in new[] { "Canvas/Header", "Canvas/Body", "Canvas/Marks", "Canvas/Questions", "Canvas/Picture", "Canvas/Start", "Canvas/List", "Canvas/Checker" })
+                foreach (var name in new[] { "Canvas/Header", "Canvas/Body", "Canvas/Marks", "Canvas/Questions", "Canvas/Missing", "Canvas/Picture", "Canvas/Start", "Canvas/List", "Canvas/Checker" })
                     PrintRect(e, name);
                 Console.WriteLine("ready");
             }

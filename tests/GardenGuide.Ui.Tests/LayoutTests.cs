@@ -177,6 +177,40 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_character_outside_the_glyph_set_is_laid_out_as_the_replacement_glyph_and_the_log_names_it_once()
+    {
+        Label named = null!;
+        RichLabel other = null!;
+        var ui = new TestUi(b =>
+        {
+            named = b.Object("Nazwa").Add<Label>(l => { l.Text = "Dąb 中🌿"; l.FontSize = 42; });
+            other = b.Object("Inna").Add<RichLabel>(l => { l.Text = "<b>中</b> a\u0301"; l.FontSize = 42; });
+        });
+        for (int i = 0; i < 5; i++)
+        {
+            ui.Frame();
+            _ = named.CurrentLayout; // as the window lays out what it draws
+            _ = other.CurrentLayout;
+        }
+        named.Text = "中 Dąb"; // laid out again, nothing new missing
+
+        var face = Fonts.Get(FontStyle.Normal);
+        Assert.True(face.HasGlyph(GlyphSet.Replacement) && GlyphSet.Contains(GlyphSet.Replacement));
+        var glyphs = named.Layout(900).Glyphs;
+        Assert.Equal([GlyphSet.Replacement, ' ', 'D', 'ą', 'b'], glyphs.Select(g => g.Codepoint));
+        Assert.Equal(face.Advance(GlyphSet.Replacement) * 42, glyphs[0].Advance, 3);
+        Assert.Equal(TextLayout.MeasureWidth("中 Dąb", 42), named.PreferredWidth, 3);
+        Assert.Equal(GlyphSet.Replacement, other.CurrentLayout.Glyphs[0].Codepoint);
+
+        // one line per set of code points not named before, however often the labels are laid out or drawn
+        var lines = ui.Log.Errors.Where(l => l.Contains("U+", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Contains("U+4E2D U+1F33F", lines[0]);
+        Assert.Contains("U+0301", lines[1]);
+        Assert.DoesNotContain("U+4E2D", lines[1]);
+    }
+
+    [Fact]
     public void Rich_markup_sets_style_size_and_colour_and_shows_unknown_tags_as_text()
     {
         var bold = Make<RichLabel>("<b>Żaba</b>", 900);

@@ -2,7 +2,6 @@ using System.Numerics;
 using GardenGuide.Desktop;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
-using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 

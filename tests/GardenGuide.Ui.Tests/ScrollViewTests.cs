@@ -1,5 +1,4 @@
 using System.Numerics;
-using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Ui.Tests;

@@ -1,105 +1,9 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using GardenGuide.Platform.Ui;
 using StbImageSharp;
 
 namespace GardenGuide.Ui.Tests;
-
-/// <summary>A test that needs an X display (Xvfb in CI); skipped with a reason when there is none.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No DISPLAY: the window tests need an X server (run under Xvfb).";
-    }
-}
-
-/// <summary>The demo window as a child process, with its output lines as they come.</summary>
-internal sealed class DemoWindow : IDisposable
-{
-    private readonly Process _process;
-    private readonly BlockingCollection<string> _lines = new();
-    private readonly List<string> _all = new();
-
-    public DemoWindow(params string[] args)
-    {
-        var psi = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "GardenGuide.Ui.Demo.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        _process = Process.Start(psi) ?? throw new InvalidOperationException("the demo did not start");
-        _process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == null) { _lines.CompleteAdding(); return; }
-            lock (_all) _all.Add(e.Data);
-            _lines.Add(e.Data);
-        };
-        _process.ErrorDataReceived += (_, _) => { };
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
-    }
-
-    public int Id => _process.Id;
-
-    public IReadOnlyList<string> Output { get { lock (_all) return _all.ToList(); } }
-
-    /// <summary>Reads lines until one starts with the prefix; fails after the time-out or when the demo ends first.</summary>
-    public string WaitFor(string prefix, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until)
-        {
-            if (_lines.TryTake(out var line, TimeSpan.FromMilliseconds(100)))
-            {
-                if (line.StartsWith(prefix, StringComparison.Ordinal)) return line;
-            }
-            else if (_lines.IsAddingCompleted) break;
-        }
-        throw new Xunit.Sdk.XunitException($"'{prefix}' not seen; the demo wrote:\n{string.Join('\n', Output)}");
-    }
-
-    public int WaitForExit(TimeSpan timeout)
-    {
-        if (!_process.WaitForExit(timeout))
-            throw new Xunit.Sdk.XunitException($"the demo did not end in {timeout}; it wrote:\n{string.Join('\n', Output)}");
-        _process.WaitForExit();
-        return _process.ExitCode;
-    }
-
-    /// <summary>A rectangle the demo printed as "rect NAME x y w h" (window pixels, top-left origin).</summary>
-    public (int X, int Y, int W, int H) Rect(string name)
-    {
-        var line = Output.FirstOrDefault(l => l.StartsWith($"rect {name} ", StringComparison.Ordinal))
-                   ?? throw new Xunit.Sdk.XunitException($"no rect for {name}");
-        var p = line.Split(' ').Skip(2).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-        return (p[0], p[1], p[2], p[3]);
-    }
-
-    public void Dispose()
-    {
-        if (!_process.HasExited)
-        {
-            try { _process.Kill(); } catch (InvalidOperationException) { }
-            _process.WaitForExit(5000);
-        }
-        _process.Dispose();
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
-}
 
 [Collection("window")]
 public class WindowTests
@@ -138,6 +42,14 @@ public class WindowTests
             var questions = Ink(img, demo.Rect("Questions"));
             Assert.True(marks.Count > 50 && questions.Count > 50);
             Assert.True(marks.Except(questions).Count() > marks.Count / 3, "the special characters look unlike '?'");
+            // a character the font lacks shows as the replacement glyph, unlike '?', and the log names it once
+            var missing = Ink(img, demo.Rect("Missing"));
+            Assert.True(missing.Count > 50, "the replacement glyph is drawn");
+            Assert.True(missing.Except(questions).Count() > missing.Count / 3, "the replacement glyph looks unlike '?'");
+            // drawn where it was measured: the ink ends at the measured width (canvas units are half pixels here)
+            float measured = TextLayout.MeasureWidth("中 中 中 中中", 48) / 2;
+            Assert.InRange(missing.Max(p => p.Item1), measured - 4, measured + 1);
+            Assert.Single(demo.Output, l => l.Contains("U+4E2D", StringComparison.Ordinal));
             // a fine pattern drawn small is an even grey, not a shimmer of black and white
             var checker = demo.Rect("Checker");
             Assert.True(Share(img, (checker.X + 3, checker.Y + 3, checker.W - 6, checker.H - 6), p => Near(p, (128, 128, 128), 40)) > 0.95);

@@ -99,7 +99,7 @@ public sealed class CatalogueBench : IBench
         await Task.WhenAll(files.Select(async f =>
         {
             var bytes = await client.GetByteArrayAsync(CatalogueWire.PictureUrl(host.Address, f));
-            if (decode) HttpWebTransport.Decode(bytes, f);
+            if (decode) PictureDecoder.Decode(bytes, f);
         }));
         sw.Stop();
         return sw.Elapsed.TotalMilliseconds;

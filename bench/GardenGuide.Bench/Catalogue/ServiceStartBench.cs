@@ -136,7 +136,7 @@ public sealed partial class ServiceStartBench : IBench
     }
 
     /// <summary>The baseline, the least server: the slim web builder, Kestrel on a free loopback port with the PFX's certificate, one endpoint.</summary>
-    static async Task<(WebApplication App, string Sha256)> StartBare(string pfx)
+    private static async Task<(WebApplication App, string Sha256)> StartBare(string pfx)
     {
         var certificate = X509CertificateLoader.LoadPkcs12FromFile(pfx, password: null, X509KeyStorageFlags.EphemeralKeySet);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using GardenGuide.App;
+using GardenGuide.App.Builders;
+using GardenGuide.App.Startup;
 using GardenGuide.Bench.Ui;
 using GardenGuide.Catalogue;
 using GardenGuide.Navigation;
@@ -8,6 +9,7 @@ using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
+using GardenGuide.Theme;
 
 namespace GardenGuide.Bench.Presentation;
 

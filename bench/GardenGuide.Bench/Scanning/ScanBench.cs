@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using GardenGuide.App;
+using GardenGuide.App.Builders;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;

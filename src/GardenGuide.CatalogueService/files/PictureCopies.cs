@@ -1,14 +1,17 @@
+using System.Collections.Concurrent;
 using System.Collections.Frozen;
-using GardenGuide.CatalogueService.Catalogue;
+using System.Globalization;
+using GardenGuide.CatalogueContract;
 using Microsoft.Extensions.Logging;
 
 namespace GardenGuide.CatalogueService.Files;
 
 /// <summary>
-/// The listed pictures as the service serves them: each one read once, as a plain file (<see cref="PlainFile"/>), from
-/// the catalogue's picture folder into the served folder, and served only from there. Copies follow the list and the
-/// picture folder in the background (a changed list, a change in the folder, and a look every half minute besides); a
-/// copy stands while its file has the same size and time, so a restart copies nothing again.
+/// The listed pictures as the service serves them, with their list icons: each picture copied from the catalogue's
+/// picture folder into the served tree, and two icons made from each copy (<see cref="CatalogueFiles.IconSide"/>), kept
+/// under a hash of the picture's name, size and time and copied beside it. They follow the list and the picture folder
+/// in the background (a changed list, a change in the folder, and a look every half minute besides); what stood before
+/// a restart is neither copied nor made again.
 /// </summary>
 internal sealed class PictureCopies : IDisposable
 {
@@ -16,221 +19,101 @@ internal sealed class PictureCopies : IDisposable
     private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(100);
     /// <summary>A look at the folder even without a notice of a change, which some file systems never send.</summary>
     private static readonly TimeSpan Rescan = TimeSpan.FromSeconds(30);
-    private const string TemporaryEnd = ".kopia";
+    /// <summary>A first start makes every icon of the garden: side by side, leaving half the cores to the rest.</summary>
+    private static readonly int IconsAtOnce = Math.Max(1, Environment.ProcessorCount / 2);
 
     private readonly string _source;
-    private readonly string _target;
+    private readonly MadeFiles _made;
     private readonly ILogger _logger;
-    private readonly SemaphoreSlim _pass = new(1, 1);
-    private readonly SemaphoreSlim _wake = new(0, 1);
-    private readonly CancellationTokenSource _stop = new();
-    private readonly FileSystemWatcher? _watcher;
-    /// <summary>Why each refused name was refused, so the operator hears of it once; touched by one pass at a time.</summary>
-    private readonly Dictionary<string, string> _refused = new(StringComparer.Ordinal);
-    private volatile FrozenSet<string> _listed = FrozenSet<string>.Empty;
-    private volatile FrozenSet<string> _served = FrozenSet<string>.Empty;
-    private Task _loop = Task.CompletedTask;
+    private readonly BackgroundPass _follow;
+    private readonly FolderWatch _watch;
+    /// <summary>Why a picture has no icon, so the operator hears of it once.</summary>
+    private readonly ConcurrentDictionary<string, string> _noIcon = new(StringComparer.Ordinal);
+    /// <summary>Null until the list is first read: a pass without it cannot tell what is no longer wanted.</summary>
+    private volatile FrozenSet<string>? _listed;
 
-    public PictureCopies(string sourceFolder, string targetFolder, ILogger logger)
+    public PictureCopies(string sourceFolder, string dataFolder, ILogger logger)
     {
         _source = Path.GetFullPath(sourceFolder);
-        _target = Path.GetFullPath(targetFolder);
         _logger = logger;
-        Directory.CreateDirectory(_target);
-        _watcher = Watch(_source);
+        Pictures = new ServedFolder(ServedFiles.Pictures(dataFolder), logger);
+        Icons = new ServedFolder(ServedFiles.Icons(dataFolder), logger);
+        LargeIcons = new ServedFolder(ServedFiles.LargeIcons(dataFolder), logger);
+        _made = new MadeFiles(ServedFiles.Made(dataFolder, ServedFiles.IconFolderName));
+        _follow = new BackgroundPass(PassAsync, Settle, Rescan, logger, $"Kopie obrazków w {Pictures.Folder} nie zostały uzupełnione");
+        _watch = new FolderWatch(_source, _follow.Wake);
     }
 
-    /// <summary>Whether this name has a copy to serve: a listed picture, a plain file when it was copied.</summary>
-    public bool Serves(string name) => _served.Contains(name);
-
-    /// <summary>The copy's path; only for a name that <see cref="Serves"/>, which is a plain file name.</summary>
-    public string PathOf(string name) => Path.Combine(_target, name);
+    public ServedFolder Pictures { get; }
+    public ServedFolder Icons { get; }
+    public ServedFolder LargeIcons { get; }
 
     /// <summary>The pictures the list names now; the copies follow a change in the background.</summary>
     public void Listed(IEnumerable<string> names)
     {
         var listed = names.ToFrozenSet(StringComparer.Ordinal);
-        if (listed.SetEquals(_listed))
+        if (_listed is { } before && listed.SetEquals(before))
             return;
         _listed = listed;
-        Wake();
+        _follow.Wake();
     }
 
     /// <summary>Starts following the list and the folder.</summary>
-    public void Start() => _loop = Task.Run(FollowAsync);
+    public void Start() => _follow.Start(firstPass: null);
 
-    /// <summary>Brings the copies up to the list and the folder now.</summary>
-    public async Task CopyAsync(CancellationToken ct = default)
+    /// <summary>Brings the copies and the icons up to the list and the folder now.</summary>
+    public Task CopyAsync(CancellationToken ct = default) => _follow.RunAsync(ct);
+
+    private Task PassAsync(CancellationToken ct)
     {
-        await _pass.WaitAsync(ct);
-        try
-        {
-            Pass();
-        }
-        finally
-        {
-            _pass.Release();
-        }
+        if (_listed is not { } listed)
+            return Task.CompletedTask;
+        Pictures.Update(listed.Select(name => new ServedSource(name, Path.Combine(_source, name))));
+        MakeIcons(listed, ct);
+        return Task.CompletedTask;
     }
 
-    private FileSystemWatcher? Watch(string folder)
+    private void MakeIcons(FrozenSet<string> listed, CancellationToken ct)
     {
+        var icons = listed.Where(Pictures.Serves)
+            .AsParallel().WithDegreeOfParallelism(IconsAtOnce).WithCancellation(ct)
+            .Select(name => (Name: name, Small: Icon(name, large: false), Large: Icon(name, large: true)))
+            .ToList();
+        Icons.Update(icons.Where(i => i.Small is not null).Select(i => new ServedSource(i.Name, _made.PathOf(i.Small!))));
+        LargeIcons.Update(icons.Where(i => i.Large is not null).Select(i => new ServedSource(i.Name, _made.PathOf(i.Large!))));
+        _made.KeepOnly(icons.SelectMany(i => new[] { i.Small, i.Large }).OfType<string>().ToHashSet(StringComparer.Ordinal));
+        foreach (var name in _noIcon.Keys.Where(n => !listed.Contains(n)))
+            _noIcon.TryRemove(name, out _);
+    }
+
+    /// <summary>The made name of a served picture's icon at that size, made now when it is not there; null when it has none.</summary>
+    private string? Icon(string name, bool large)
+    {
+        var side = CatalogueFiles.IconSide(large);
+        var copy = Pictures.PathOf(name);
         try
         {
-            var watcher = new FileSystemWatcher(folder)
-            {
-                NotifyFilter = NotifyFilters.FileName | NotifyFilters.DirectoryName | NotifyFilters.LastWrite | NotifyFilters.Size
-                    | NotifyFilters.Attributes | NotifyFilters.CreationTime,
-            };
-            watcher.Changed += (_, _) => Wake();
-            watcher.Created += (_, _) => Wake();
-            watcher.Deleted += (_, _) => Wake();
-            watcher.Renamed += (_, _) => Wake();
-            watcher.Error += (_, _) => Wake();
-            watcher.EnableRaisingEvents = true;
-            return watcher;
+            // the copy as its size and time tell it, as a copy stands by them: a restart reads no picture again
+            var picture = new FileInfo(copy);
+            var made = MadeFiles.Name(Path.GetExtension(name).ToLowerInvariant(), PictureIcon.Recipe, side.ToString(CultureInfo.InvariantCulture),
+                name, picture.Length.ToString(CultureInfo.InvariantCulture), picture.LastWriteTimeUtc.Ticks.ToString(CultureInfo.InvariantCulture));
+            if (!_made.Has(made))
+                _made.Write(made, PictureIcon.Make(File.ReadAllBytes(copy), side));
+            _noIcon.TryRemove(name, out _);
+            return made;
         }
-        catch (Exception e) when (e is ArgumentException or IOException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            // no folder yet, or no notices left on this system: the regular look still follows it
+            if (!_noIcon.TryGetValue(name, out var told) || told != e.Message)
+                _logger.LogWarning("Obrazek {File} nie ma ikony, więc klienci pobiorą go całego: {Problem}", copy, e.Message);
+            _noIcon[name] = e.Message;
             return null;
-        }
-    }
-
-    private void Wake()
-    {
-        try
-        {
-            _wake.Release();
-        }
-        catch (SemaphoreFullException)
-        {
-            // a pass is asked for already
-        }
-    }
-
-    private async Task FollowAsync()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            try
-            {
-                await _wake.WaitAsync(Rescan, _stop.Token);
-                await Task.Delay(Settle, _stop.Token);
-                await CopyAsync(_stop.Token);
-            }
-            catch (OperationCanceledException) when (_stop.IsCancellationRequested)
-            {
-                return;
-            }
-            catch (Exception e)
-            {
-                _logger.LogError(e, "Kopie obrazków w {Folder} nie zostały uzupełnione", _target);
-            }
-        }
-    }
-
-    private void Pass()
-    {
-        var listed = _listed;
-        var served = new List<string>(listed.Count);
-        foreach (var name in listed)
-        {
-            // a name that is no plain file name never becomes a path
-            if (PictureNames.Problem(name) is null && Copy(name))
-                served.Add(name);
-        }
-        _served = served.ToFrozenSet(StringComparer.Ordinal);
-        // what is no longer listed goes, and so do the temporaries of a pass a kill cut short
-        foreach (var file in Directory.EnumerateFiles(_target))
-        {
-            if (!listed.Contains(Path.GetFileName(file)))
-                TryDelete(file);
-        }
-        foreach (var name in _refused.Keys.Where(n => !listed.Contains(n)).ToList())
-            _refused.Remove(name);
-    }
-
-    /// <summary>Makes the copy of one listed picture current; whether there is a copy to serve.</summary>
-    private bool Copy(string name)
-    {
-        var source = Path.Combine(_source, name);
-        var target = PathOf(name);
-        var entry = PlainFile.Entry(source);
-        if (PlainFile.Problem(source) is { } refused)
-            return Refuse(name, source, refused);
-        var copy = new FileInfo(target);
-        if (copy.Exists && copy.Length == entry.Length && copy.LastWriteTimeUtc == entry.ModifiedUtc)
-            return Accept(name);
-
-        var temporary = Path.Combine(_target, "." + Guid.NewGuid().ToString("N") + TemporaryEnd);
-        try
-        {
-            using (var file = PlainFile.Open(source, out var problem))
-            {
-                if (file is null)
-                    return Refuse(name, source, problem!);
-                using (var output = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                    file.CopyTo(output);
-                File.SetLastWriteTimeUtc(temporary, file.ModifiedUtc);
-            }
-            File.Move(temporary, target, overwrite: true);
-            return Accept(name);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temporary);
-            // an older copy of the same picture stays served
-            Tell(name, source, "nie dał się skopiować: " + e.Message);
-            return File.Exists(target);
-        }
-    }
-
-    private bool Accept(string name)
-    {
-        _refused.Remove(name);
-        return true;
-    }
-
-    /// <summary>A listed picture that may not be served: its copy goes, and the operator hears why, once.</summary>
-    private bool Refuse(string name, string source, string problem)
-    {
-        TryDelete(PathOf(name));
-        Tell(name, source, problem);
-        return false;
-    }
-
-    private void Tell(string name, string source, string problem)
-    {
-        if (_refused.TryGetValue(name, out var told) && told == problem)
-            return;
-        _refused[name] = problem;
-        _logger.LogWarning("Obrazek {File} nie jest podawany: {Problem}", source, problem);
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // the next pass tries again
         }
     }
 
     public void Dispose()
     {
-        _stop.Cancel();
-        _watcher?.Dispose();
-        try
-        {
-            _loop.Wait(TimeSpan.FromSeconds(10));
-        }
-        catch (AggregateException)
-        {
-        }
-        _stop.Dispose();
+        _watch.Dispose();
+        _follow.Dispose();
     }
 }

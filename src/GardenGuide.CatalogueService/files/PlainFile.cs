@@ -101,7 +101,10 @@ internal sealed class PlainFile : IDisposable
         }
     }
 
-    /// <summary>Copies exactly the checked length into <paramref name="target"/>; a file cut short meanwhile fails the copy.</summary>
+    /// <summary>
+    /// Copies exactly the checked length into <paramref name="target"/>; a file cut short, grown or rewritten meanwhile
+    /// fails the copy, so a picture caught while it is being written is never served half-written.
+    /// </summary>
     public void CopyTo(Stream target)
     {
         var buffer = new byte[Math.Min(Length, 1 << 20)];
@@ -114,6 +117,17 @@ internal sealed class PlainFile : IDisposable
             target.Write(buffer, 0, n);
             done += n;
         }
+        if (Changed())
+            throw new IOException("plik zmieniał się w czasie kopiowania");
+    }
+
+    /// <summary>Whether the open file is no longer the length and time it was checked at.</summary>
+    private bool Changed()
+    {
+        if (!OperatingSystem.IsLinux())
+            return RandomAccess.GetLength(Handle) != Length;
+        var now = FileStatus.OfHandle(Handle);
+        return now.Length != Length || now.ModifiedUtc != ModifiedUtc;
     }
 
     private SafeFileHandle Handle => _stream.SafeFileHandle;

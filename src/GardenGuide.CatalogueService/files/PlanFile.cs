@@ -4,33 +4,58 @@ using Microsoft.Extensions.Logging;
 namespace GardenGuide.CatalogueService.Files;
 
 /// <summary>
-/// The plan's picture as the service serves it: a copy made the way the pictures' are (<see cref="PictureCopies"/>),
-/// from the seed folder's <c>plan/</c> into the served folder's <c>plan/</c>, following the plan the table names.
+/// The plan's picture as the service serves it: a copy in the served tree's <c>plan/</c> folder, from the seed
+/// folder's <c>plan/</c>, of the picture the plan's table names. It follows the table and the folder in the background,
+/// as the pictures do; what stood before a restart is not copied again.
 /// </summary>
 internal sealed class PlanFile : IDisposable
 {
-    private readonly PictureCopies _copies;
+    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan Rescan = TimeSpan.FromSeconds(30);
 
-    public PlanFile(string seedFolder, string dataFolder, ILogger logger) =>
-        _copies = new PictureCopies(SeedPlan.PictureFolder(seedFolder), Folder(dataFolder), logger);
+    private readonly string _source;
+    private readonly BackgroundPass _follow;
+    private readonly FolderWatch _watch;
+    private volatile string? _plik;
+    /// <summary>Whether the table has been read: until then what stands is neither wanted nor unwanted.</summary>
+    private volatile bool _read;
 
-    /// <summary>The served copies' folder, named as the path they are served under.</summary>
-    public static string Folder(string dataFolder) => Path.Combine(ServedFiles.Root(dataFolder), SeedPlan.PictureFolderName);
+    public PlanFile(string seedFolder, string dataFolder, ILogger logger)
+    {
+        _source = Path.GetFullPath(SeedPlan.PictureFolder(seedFolder));
+        Served = new ServedFolder(Path.Combine(ServedFiles.Root(dataFolder), SeedPlan.PictureFolderName), logger);
+        _follow = new BackgroundPass(PassAsync, Settle, Rescan, logger, $"Kopia planu w {Served.Folder} nie została uzupełniona");
+        _watch = new FolderWatch(_source, _follow.Wake);
+    }
 
-    /// <summary>Whether this name has a copy to serve: the plan's picture, a plain file when it was copied.</summary>
-    public bool Serves(string name) => _copies.Serves(name);
+    public ServedFolder Served { get; }
 
-    /// <summary>The copy's path; only for a name that <see cref="Serves"/>.</summary>
-    public string PathOf(string name) => _copies.PathOf(name);
+    /// <summary>The picture the table names now, or null when the garden has no plan; the copy follows a change.</summary>
+    public void Listed(string? plik)
+    {
+        if (_read && _plik == plik)
+            return;
+        _plik = plik;
+        _read = true;
+        _follow.Wake();
+    }
 
-    /// <summary>The picture the table names now, or null when the garden has no plan.</summary>
-    public void Listed(string? plik) => _copies.Listed(plik is null ? [] : [plik]);
+    /// <summary>Starts following the table and the folder.</summary>
+    public void Start() => _follow.Start(firstPass: null);
 
-    /// <inheritdoc cref="PictureCopies.CopyAsync"/>
-    public Task CopyAsync(CancellationToken ct = default) => _copies.CopyAsync(ct);
+    /// <summary>Brings the copy up to the table and the folder now.</summary>
+    public Task CopyAsync(CancellationToken ct = default) => _follow.RunAsync(ct);
 
-    /// <inheritdoc cref="PictureCopies.Start"/>
-    public void Start() => _copies.Start();
+    private Task PassAsync(CancellationToken ct)
+    {
+        if (_read)
+            Served.Update(_plik is { } plik ? [new ServedSource(plik, Path.Combine(_source, plik))] : []);
+        return Task.CompletedTask;
+    }
 
-    public void Dispose() => _copies.Dispose();
+    public void Dispose()
+    {
+        _watch.Dispose();
+        _follow.Dispose();
+    }
 }

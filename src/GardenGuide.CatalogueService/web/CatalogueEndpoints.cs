@@ -1,25 +1,19 @@
 using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService.Catalogue;
-using GardenGuide.CatalogueService.Files;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Routing;
-using Microsoft.AspNetCore.StaticFiles;
 
 namespace GardenGuide.CatalogueService.Web;
 
-/// <summary>The service script, the picture folder and the plan's picture. Methods, HEAD and 405 are the framework's.</summary>
+/// <summary>The service script, and the static files beside it. Methods, HEAD and 405 are the framework's.</summary>
 internal static class CatalogueEndpoints
 {
-    private static readonly FileExtensionContentTypeProvider ContentTypes = new();
-
     public static void Map(IEndpointRouteBuilder app)
     {
         app.MapPost(ServicePathRewrite.Route, Script);
-        // a catch-all, so the name check sees everything after the prefix: a trailing slash, an empty segment
-        app.MapMethods(CatalogueWire.PicturePrefix + "{**name}", [HttpMethods.Get, HttpMethods.Head], Picture);
-        app.MapMethods(PlanWire.PicturePrefix + "{**name}", [HttpMethods.Get, HttpMethods.Head], Plan);
+        StaticEndpoints.Map(app);
     }
 
     /// <summary>
@@ -84,23 +78,6 @@ internal static class CatalogueEndpoints
         }
     }
 
-    /// <summary>A listed picture, from its served copy; the database is not asked.</summary>
-    public static Results<PictureReply, NotFound> Picture(string? name, PictureCopies copies)
-    {
-        // the path arrives decoded once; it is never unescaped again, so "%2F" stays a refused "%"
-        if (name is null || !copies.Serves(name))
-            return TypedResults.NotFound();
-        return new PictureReply(copies.PathOf(name), ContentType(name));
-    }
-
-    /// <summary>The plan's picture, from its served copy; the database is not asked.</summary>
-    public static Results<PictureReply, NotFound> Plan(string? name, PlanFile plan)
-    {
-        if (name is null || !plan.Serves(name))
-            return TypedResults.NotFound();
-        return new PictureReply(plan.PathOf(name), ContentType(name));
-    }
-
     /// <summary>The reply of a reading that a function asks for, the list's or one read beside it.</summary>
     private static (byte[] Body, string Tag) Pick(CatalogueReading reading, string function)
     {
@@ -130,14 +107,4 @@ internal static class CatalogueEndpoints
 
     /// <summary>The one value of a form field, or null when it is missing or given more than once.</summary>
     private static string? Single(IFormCollection form, string field) => form[field] is { Count: 1 } values ? values[0] : null;
-
-    private static string ContentType(string name)
-    {
-        var extension = Path.GetExtension(name);
-        if (extension.Equals(".png", StringComparison.OrdinalIgnoreCase))
-            return "image/png";
-        if (extension.Equals(".jpg", StringComparison.OrdinalIgnoreCase) || extension.Equals(".jpeg", StringComparison.OrdinalIgnoreCase))
-            return "image/jpeg";
-        return ContentTypes.TryGetContentType(name, out var type) ? type : "application/octet-stream";
-    }
 }

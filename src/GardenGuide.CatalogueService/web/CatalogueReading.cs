@@ -1,14 +1,13 @@
 namespace GardenGuide.CatalogueService.Web;
 
 /// <summary>
-/// One reading of the catalogue: the list reply as bytes with its entity tag and the pictures it names, and the
-/// replies read beside it (details, places, trails), taken together so they describe the same catalogue.
+/// One reading of the catalogue: the list reply as bytes with its entity tag, and the replies read beside it (details,
+/// places, trails), taken together so they describe the same catalogue.
 /// </summary>
-internal sealed class CatalogueReading(byte[] list, string tag, IReadOnlyCollection<string> pictures, long taken)
+internal sealed class CatalogueReading(byte[] list, string tag, long taken)
 {
     public byte[] List { get; } = list;
     public string ListTag { get; } = tag;
-    public IReadOnlyCollection<string> Pictures { get; } = pictures;
 
     /// <summary>When it was taken, on <see cref="Environment.TickCount64"/>.</summary>
     public long Taken { get; } = taken;

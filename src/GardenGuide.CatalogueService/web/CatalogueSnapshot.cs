@@ -13,7 +13,7 @@ namespace GardenGuide.CatalogueService.Web;
 /// database fails. Requests that find no reading share one attempt, and a failed one is remembered
 /// (<see cref="DatabaseOutage"/>) rather than tried again for each of them.
 /// </summary>
-internal sealed class CatalogueSnapshot(ICatalogueSource source, DatabaseOutage outage, PictureCopies? copies = null, PlanFile? plan = null)
+internal sealed class CatalogueSnapshot(ICatalogueSource source, DatabaseOutage outage, StaticFiles? files = null)
 {
     public static readonly TimeSpan FreshFor = TimeSpan.FromSeconds(2);
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
@@ -84,16 +84,15 @@ internal sealed class CatalogueSnapshot(ICatalogueSource source, DatabaseOutage 
         var bytes = Utf8.GetBytes(CatalogueWire.ListReply(entries));
         // an unchanged list keeps its tag, so clients that hold it get 304
         var tag = previous is not null && previous.List.AsSpan().SequenceEqual(bytes) ? previous.ListTag : ReadReply.TagOf(bytes);
-        var reading = new CatalogueReading(bytes, tag, entries.Select(e => e.Plik).Distinct(StringComparer.Ordinal).ToList(),
-            Environment.TickCount64)
+        var reading = new CatalogueReading(bytes, tag, Environment.TickCount64)
         {
             Details = details,
             Places = places.Reply,
             Trails = trails,
         };
         _reading = reading;
-        copies?.Listed(reading.Pictures);
-        plan?.Listed(places.Value?.Plik);
+        files?.Listed(entries);
+        files?.Plan.Listed(places.Value?.Plik);
         return reading;
     }
 

@@ -4,24 +4,6 @@ using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Platform.Runtime;
 
-/// <summary>A system that acts once per frame between the start step and the per-frame callbacks (the UI events).</summary>
-public interface IFrameSystem
-{
-    void OnFrame(Engine engine);
-}
-
-/// <summary>The services a runtime is built with.</summary>
-public sealed class EngineServices
-{
-    public required ILog Log { get; init; }
-    public required IPrefs Prefs { get; init; }
-    public required IWebTransport Web { get; init; }
-    public required IRandomSource Random { get; init; }
-    public required IDevice Device { get; init; }
-    /// <summary>Backend-specific services (audio, camera, ...) looked up by type.</summary>
-    public Dictionary<Type, object> Extra { get; init; } = new();
-}
-
 /// <summary>
 /// The screen runtime: one main loop, one thread. <see cref="Frame"/> runs input, screen change, start, per-frame
 /// callbacks, routines and delayed calls, then end-of-frame destruction, in that order.

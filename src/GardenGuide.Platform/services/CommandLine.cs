@@ -3,15 +3,6 @@ using System.Text;
 
 namespace GardenGuide.Platform.Services;
 
-/// <summary>One option a program accepts: its name without dashes, the name of its value (none for a switch), what it does.</summary>
-public sealed record OptionSpec(string Name, string? Value, string Help)
-{
-    public bool IsSwitch => Value == null;
-}
-
-/// <summary>A command line that could not be read; the message is one line that names the option.</summary>
-public sealed class CommandLineException(string message) : Exception(message);
-
 /// <summary>
 /// The one reader of a program's command line: <c>--name value</c> and <c>--name=value</c> mean the same, a switch
 /// takes no value, an unknown option or a stray word is refused. Names are case-insensitive; a later occurrence wins.

@@ -25,6 +25,8 @@ public sealed class ConsoleFileLog : ILog, IDisposable
     private readonly TextWriter _err;
     private readonly Func<DateTime> _clock;
     private FileStream? _file;
+    // lines for the file not written yet, under _lock
+    private readonly MemoryStream _pending = new();
     private long _fileLength;
     private string? _fileDay;
     private bool _fileBroken;
@@ -167,15 +169,7 @@ public sealed class ConsoleFileLog : ILog, IDisposable
         ToConsole(_out, infos);
         if (!ReferenceEquals(errors, infos)) ToConsole(_err, errors);
         foreach (var (_, time, line) in lines) WriteFile(time, line);
-        if (_file == null) return;
-        try
-        {
-            _file.Flush();
-        }
-        catch (IOException e)
-        {
-            FileFailed(e);
-        }
+        AppendPending();
     }
 
     private void WriteFile(DateTime now, string line)
@@ -185,15 +179,44 @@ public sealed class ConsoleFileLog : ILog, IDisposable
         {
             var bytes = Utf8.GetBytes(line + "\n");
             var day = now.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
-            if (_file == null || _fileDay != day || _fileLength + bytes.Length > MaxFileBytes && _fileLength > 0)
+            if (_file == null || _fileDay != day || _fileLength + _pending.Length + bytes.Length > MaxFileBytes && _fileLength + _pending.Length > 0)
+            {
+                AppendPending();
                 OpenFile(day, bytes.Length);
-            // buffered by the stream and flushed once a batch is written
-            _file!.Write(bytes);
-            _fileLength += bytes.Length;
+            }
+            _pending.Write(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             FileFailed(e);
+        }
+    }
+
+    /// <summary>
+    /// The lines gathered for the file, written in one piece at its end as it is now: another instance of the app
+    /// may have added lines to it since, and a write at our own idea of the end would overwrite them.
+    /// </summary>
+    private void AppendPending()
+    {
+        if (_file == null || _pending.Length == 0)
+        {
+            _pending.SetLength(0);
+            return;
+        }
+        try
+        {
+            _file.Seek(0, SeekOrigin.End);
+            _file.Write(_pending.GetBuffer(), 0, (int)_pending.Length);
+            _file.Flush();
+            _fileLength = _file.Length;
+        }
+        catch (IOException e)
+        {
+            FileFailed(e);
+        }
+        finally
+        {
+            _pending.SetLength(0);
         }
     }
 
@@ -226,7 +249,8 @@ public sealed class ConsoleFileLog : ILog, IDisposable
             var path = Path.Combine(_folder!, n == 0 ? $"{_prefix}-{day}.log" : $"{_prefix}-{day}-{n}.log");
             var existing = File.Exists(path) ? new FileInfo(path).Length : 0;
             if (existing > 0 && existing + nextWrite > MaxFileBytes) continue;
-            _file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // no buffer of the stream's own: every write goes at the end as it is then (see AppendPending)
+            _file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             _fileLength = existing;
             _fileDay = day;
             break;

@@ -8,18 +8,25 @@ namespace GardenGuide.Platform.Services;
 /// Replies kept on disk so the app can open without a connection: one file per request (its method, address and
 /// form fields), holding the body with its validators and the time it was fetched. A file is written to a temporary
 /// name, flushed and renamed, so a kill leaves the old copy or the new one; each file carries the SHA-256 of its
-/// body, and one that does not match is set aside and never shown.
+/// body, and one that does not match, or is larger than a reply may be, is set aside and never shown.
 /// </summary>
 public sealed class HttpDiskCache
 {
     private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     private readonly ILog? _log;
+    private readonly Lock _pendingLock = new();
+    // entries handed to WriteLater and not yet on disk, and the last of the writes queued
+    private readonly Dictionary<string, Entry> _pending = new();
+    private Task _writing = Task.CompletedTask;
+
+    private const string TemporaryMark = ".tmp-";
 
     public HttpDiskCache(string folder, ILog? log = null)
     {
         Folder = Path.GetFullPath(folder);
         _log = log;
+        RemoveStaleTemporaries();
     }
 
     public string Folder { get; }
@@ -37,32 +44,94 @@ public sealed class HttpDiskCache
         return key.ToString();
     }
 
-    public Entry? Read(string key)
+    /// <summary>Room for a file's header line: the key (an address and its form fields), the validators, the checksum.</summary>
+    public const int MaxHeaderBytes = 64 << 10;
+
+    /// <summary>
+    /// The reply kept under the key, or null. A file longer than a header and a body of <paramref name="maxBodyBytes"/>
+    /// is refused by its size before any of it is read; a refused or damaged file is set aside.
+    /// </summary>
+    public Entry? Read(string key, long maxBodyBytes = int.MaxValue)
     {
+        lock (_pendingLock)
+            if (_pending.TryGetValue(key, out var waiting)) return waiting.Body.Length <= maxBodyBytes ? waiting : null;
         var path = PathOf(key);
-        if (!File.Exists(path)) return null;
+        string problem;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            int newline = Array.IndexOf(bytes, (byte)'\n');
-            if (newline < 0) throw new InvalidDataException("no header");
-            var header = JsonSerializer.Deserialize<Header>(bytes.AsSpan(0, newline), Json) ?? throw new InvalidDataException("no header");
-            var body = bytes[(newline + 1)..];
-            if (header.Key != key || body.Length != header.Length || Hash(body) != header.Sha256)
-                throw new InvalidDataException("the body does not match its checksum");
-            return new Entry(body, header.ETag, header.LastModified, header.FetchedUtc);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+            if (file.Length > maxBodyBytes + MaxHeaderBytes)
+                problem = $"it holds {file.Length:N0} bytes, more than a reply may have";
+            else if (Read(file, key, maxBodyBytes) is { } entry)
+                return entry;
+            else
+                problem = "the body does not match its checksum";
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
         }
         catch (Exception e)
         {
-            SetAside(path, e.Message);
-            return null;
+            problem = e.Message;
         }
+        SetAside(path, problem);
+        return null;
+    }
+
+    /// <summary>The entry in an open file, or null when its body does not match its header.</summary>
+    private static Entry? Read(FileStream file, string key, long maxBodyBytes)
+    {
+        var start = new byte[(int)Math.Min(file.Length, MaxHeaderBytes)];
+        file.ReadExactly(start);
+        int newline = Array.IndexOf(start, (byte)'\n');
+        if (newline < 0) throw new InvalidDataException("no header");
+        var header = JsonSerializer.Deserialize<Header>(start.AsSpan(0, newline), Json) ?? throw new InvalidDataException("no header");
+        int after = start.Length - newline - 1;
+        if (header.Key != key || header.Length < after || header.Length > maxBodyBytes || file.Length - newline - 1 != header.Length)
+            return null;
+        // the body straight into one array of its own length: what the header line's read took of it, then the rest
+        var body = new byte[header.Length];
+        start.AsSpan(newline + 1).CopyTo(body);
+        file.ReadExactly(body.AsSpan(after));
+        return Hash(body) == header.Sha256 ? new Entry(body, header.ETag, header.LastModified, header.FetchedUtc) : null;
+    }
+
+    /// <summary>
+    /// Keeps the entry on disk off the caller's thread (the main loop must not wait for a disk), the writes one after
+    /// another in the order given; until its write is done, <see cref="Read"/> finds it here.
+    /// </summary>
+    public void WriteLater(string key, Entry entry)
+    {
+        lock (_pendingLock)
+        {
+            _pending[key] = entry;
+            _writing = _writing.ContinueWith(_ => WritePending(key), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits, for at most <paramref name="limit"/>, until every entry handed to <see cref="WriteLater"/> is on disk.</summary>
+    public bool WaitWritten(TimeSpan limit)
+    {
+        Task writing;
+        lock (_pendingLock) writing = _writing;
+        return writing.Wait(limit);
+    }
+
+    private void WritePending(string key)
+    {
+        Entry? entry;
+        lock (_pendingLock)
+            if (!_pending.TryGetValue(key, out entry)) return;
+        Write(key, entry);
+        lock (_pendingLock)
+            if (_pending.TryGetValue(key, out var now) && ReferenceEquals(now, entry)) _pending.Remove(key);
     }
 
     public void Write(string key, Entry entry)
     {
         var path = PathOf(key);
-        var temp = path + ".tmp-" + Environment.ProcessId;
+        var temp = path + TemporaryMark + Environment.ProcessId;
         try
         {
             Directory.CreateDirectory(Folder);
@@ -80,6 +149,44 @@ public sealed class HttpDiskCache
         {
             _log?.Error($"Nie udało się zapisać kopii offline {Path.GetFileName(path)}: {e.Message}");
             try { File.Delete(temp); } catch (Exception) { }
+        }
+    }
+
+    /// <summary>
+    /// Temporary files that a write cut short by a kill left behind: each names the process that wrote it, and one whose
+    /// process has ended (or that this process, only starting, cannot be writing) is removed. Another instance's write
+    /// under way is left alone.
+    /// </summary>
+    private void RemoveStaleTemporaries()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            foreach (var temp in Directory.EnumerateFiles(Folder, "*.cache" + TemporaryMark + "*"))
+            {
+                var writer = temp[(temp.LastIndexOf(TemporaryMark, StringComparison.Ordinal) + TemporaryMark.Length)..];
+                if (int.TryParse(writer, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid)
+                    && pid != Environment.ProcessId && Running(pid))
+                    continue;
+                File.Delete(temp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"Nie udało się usunąć plików tymczasowych kopii offline: {e.Message}");
+        }
+    }
+
+    private static bool Running(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

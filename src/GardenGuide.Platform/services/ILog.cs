@@ -1,7 +1,5 @@
 namespace GardenGuide.Platform.Services;
 
-public enum LogLevel { Info, Error, Debug }
-
 /// <summary>Diagnostic log: information, error and debug lines, each holding its message exactly as given.</summary>
 public interface ILog
 {

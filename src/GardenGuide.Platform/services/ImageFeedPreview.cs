@@ -1,25 +1,29 @@
 using System.Diagnostics;
 using GardenGuide.Platform.Ui;
-using StbImageSharp;
 
 namespace GardenGuide.Platform.Services;
 
 /// <summary>
 /// Still pictures played as the camera: one picture file, or every picture of a folder in name order, each shown for
-/// <see cref="SecondsPerPicture"/> and then the next, round and round. Pictures are read off the main loop the first
-/// time the preview plays and kept; a file or folder that cannot be read makes the preview fail, never hang.
+/// <see cref="SecondsPerPicture"/> and then the next, round and round. Frames are decoded off the main loop as they
+/// come due, <see cref="FramesAhead"/> ahead of the one shown, and the ones behind are let go, so a folder of a
+/// thousand frames holds a handful of them decoded. A file or folder that cannot be read, or a frame that does not
+/// decode, makes the preview fail, never hang. Frames share one <see cref="Picture.Feed"/>, this preview.
 /// </summary>
 public sealed class ImageFeedPreview : ICameraPreview
 {
-    /// <summary>Pictures larger than this on either side are refused (a decoded 8192² picture is 256 MB).</summary>
-    public const int MaxSide = 8192;
+    /// <summary>Frames decoded beyond the one shown, so the next is ready when it comes due.</summary>
+    public const int FramesAhead = 2;
     private static readonly string[] Extensions = [".png", ".jpg", ".jpeg", ".bmp", ".tga", ".gif"];
 
     private readonly string _path;
     private readonly Func<double> _clock;
     private readonly Lock _lock = new();
-    private Picture[]? _pictures;
-    private Task? _loading;
+    // guarded by _lock
+    private string[]? _files;
+    private readonly Dictionary<int, Picture> _decoded = new();
+    private Picture? _shown;
+    private Task? _decoding;
     private string _problem = "";
     private bool _asked;
     private double _startedAt;
@@ -49,7 +53,7 @@ public sealed class ImageFeedPreview : ICameraPreview
             {
                 if (!_asked) return CameraState.Stopped;
                 if (_problem.Length > 0) return CameraState.Failed;
-                if (_pictures != null) return CameraState.Playing;
+                if (_shown != null || _decoded.Count > 0) return CameraState.Playing;
                 if (_clock() - _startedAt > StartTimeoutSeconds)
                 {
                     _problem = $"Obrazy kamery nie wczytały się w {StartTimeoutSeconds:0} s: {_path}";
@@ -67,15 +71,20 @@ public sealed class ImageFeedPreview : ICameraPreview
     public int Width => CurrentFrame?.Width ?? 0;
     public int Height => CurrentFrame?.Height ?? 0;
 
+    /// <summary>The frame due now, or, while it is still being decoded, the one before it.</summary>
     public Picture? CurrentFrame
     {
         get
         {
             lock (_lock)
             {
-                if (!_asked || _pictures == null) return null;
-                int i = (int)Math.Floor(Math.Max(0, _clock() - _startedAt) / Math.Max(0.001f, SecondsPerPicture));
-                return _pictures[i % _pictures.Length];
+                if (!_asked || _files == null || _problem.Length > 0) return null;
+                int due = (int)(Math.Floor(Math.Max(0, _clock() - _startedAt) / Math.Max(0.001f, SecondsPerPicture)) % _files.Length);
+                if (_decoded.TryGetValue(due, out var frame)) _shown = frame;
+                // what is neither shown nor coming up is let go
+                foreach (var i in _decoded.Keys.Where(i => !Wanted(i, due) && _decoded[i] != _shown).ToList()) _decoded.Remove(i);
+                DecodeAhead(due);
+                return _shown;
             }
         }
     }
@@ -87,8 +96,9 @@ public sealed class ImageFeedPreview : ICameraPreview
             if (_asked) return;
             _asked = true;
             _startedAt = _clock();
-            if (_pictures != null || _problem.Length > 0) return;
-            _loading ??= Task.Run(Load);
+            if (_problem.Length > 0) return;
+            if (_files == null) _decoding ??= Task.Run(ListAndDecode);
+            else DecodeAhead(0);
         }
     }
 
@@ -97,34 +107,80 @@ public sealed class ImageFeedPreview : ICameraPreview
         lock (_lock) _asked = false;
     }
 
-    /// <summary>Waits for the pictures to be read (tests and tools; the app never waits).</summary>
-    public bool WaitLoaded(TimeSpan limit) => _loading?.Wait(limit) ?? false;
+    /// <summary>Whether frame <paramref name="i"/> is the one due or among the next few, counting round the end.</summary>
+    private bool Wanted(int i, int due) => (i - due + _files!.Length) % _files.Length <= FramesAhead;
 
-    private void Load()
+    /// <summary>Under the lock: starts decoding the frames coming up that are not decoded yet, one task at a time.</summary>
+    private void DecodeAhead(int due)
     {
-        Picture[]? pictures = null;
-        string problem;
-        try
+        if (_decoding is { IsCompleted: false } || _problem.Length > 0) return;
+        for (int k = 0; k <= Math.Min(FramesAhead, _files!.Length - 1); k++)
         {
-            var files = Files(out problem);
-            if (files.Count > 0) pictures = files.Select(Read).ToArray();
-        }
-        // stb_image refuses a damaged file with any kind of exception; none may be lost on the loading thread
-        catch (Exception ex)
-        {
-            problem = $"Nie udało się wczytać obrazu kamery ({_path}): {ex.Message}";
-            pictures = null;
-        }
-        lock (_lock)
-        {
-            // a timeout already reported stays the preview's word
-            if (_problem.Length > 0) return;
-            _pictures = pictures;
-            _problem = pictures == null ? problem : "";
+            if (_decoded.ContainsKey((due + k) % _files.Length)) continue;
+            _decoding = Task.Run(() => DecodeFrom(due));
+            return;
         }
     }
 
-    private List<string> Files(out string problem)
+    private void ListAndDecode()
+    {
+        string[] files;
+        try
+        {
+            files = Files(out var problem);
+            if (files.Length == 0)
+            {
+                Fail(problem);
+                return;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Fail($"Nie udało się wczytać obrazów kamery ({_path}): {ex.Message}");
+            return;
+        }
+        lock (_lock) _files = files;
+        DecodeFrom(0);
+    }
+
+    /// <summary>Decodes the frames from <paramref name="due"/> on that are wanted and missing, until none is.</summary>
+    private void DecodeFrom(int due)
+    {
+        for (int k = 0; k <= FramesAhead; k++)
+        {
+            string file;
+            int i;
+            lock (_lock)
+            {
+                i = (due + k) % _files!.Length;
+                if (_decoded.ContainsKey(i) || _problem.Length > 0) continue;
+                file = _files[i];
+            }
+            Picture frame;
+            // the decoders refuse a damaged file with any kind of exception; none may be lost on this thread
+            try
+            {
+                frame = Decode(file);
+            }
+            catch (Exception ex)
+            {
+                Fail($"Nie udało się wczytać obrazu kamery ({file}): {ex.Message}");
+                return;
+            }
+            lock (_lock) _decoded[i] = frame;
+        }
+    }
+
+    private void Fail(string problem)
+    {
+        lock (_lock)
+        {
+            // a timeout already reported stays the preview's word
+            if (_problem.Length == 0) _problem = problem;
+        }
+    }
+
+    private string[] Files(out string problem)
     {
         problem = "";
         if (File.Exists(_path)) return [_path];
@@ -136,20 +192,14 @@ public sealed class ImageFeedPreview : ICameraPreview
         var files = Directory.EnumerateFiles(_path)
             .Where(f => Extensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
             .Order(StringComparer.Ordinal)
-            .ToList();
-        if (files.Count == 0) problem = "W folderze nie ma obrazów kamery: " + _path;
+            .ToArray();
+        if (files.Length == 0) problem = "W folderze nie ma obrazów kamery: " + _path;
         return files;
     }
 
-    private static Picture Read(string file)
+    private Picture Decode(string file)
     {
-        var data = File.ReadAllBytes(file);
-        using (var probe = new MemoryStream(data))
-        {
-            var info = ImageInfo.FromStream(probe) ?? throw new InvalidDataException($"{Path.GetFileName(file)} is not a picture");
-            if (info.Width > MaxSide || info.Height > MaxSide)
-                throw new InvalidDataException($"{Path.GetFileName(file)} is {info.Width}×{info.Height}, larger than {MaxSide} on a side");
-        }
-        return HttpWebTransport.Decode(data, Path.GetFileName(file));
+        var picture = PictureDecoder.Decode(File.ReadAllBytes(file), Path.GetFileName(file));
+        return new Picture(picture.Width, picture.Height, picture.Rgba, picture.Name) { Feed = this };
     }
 }

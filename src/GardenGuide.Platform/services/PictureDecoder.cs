@@ -9,11 +9,18 @@ namespace GardenGuide.Platform.Services;
 /// Turns an encoded picture into RGBA with rows from the top. Skia's native codecs (PNG, JPEG, GIF, BMP, WebP) decode
 /// several times faster than the managed stb_image port and leave no pixel buffer to the collector; what Skia cannot
 /// open or decode whole (TGA, PSD, a file it finds faulty) goes to stb_image, so every picture that read before still
-/// reads. The declared size is checked before any pixel is decoded.
+/// reads. The declared size is checked before any pixel is decoded, so a small file that would unpack to gigabytes is
+/// refused first. Every picture the app shows, downloaded or read from a file, is decoded here. Any thread.
 /// </summary>
-internal static class PictureDecoder
+public static class PictureDecoder
 {
-    public static unsafe Picture Decode(byte[] data, string name, int maxSide, int? fitWithin)
+    /// <summary>The largest width and height shown (a decoded 4096² picture is 64 MB).</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>The picture's pixels; <see cref="InvalidDataException"/> (or another exception) when it does not decode.</summary>
+    /// <param name="fitWithin">When given, the picture is shrunk to fit that many pixels a side, straight from the
+    /// decoder's own buffer: a list of thousands of icons then never holds their full-size pixels in managed memory.</param>
+    public static unsafe Picture Decode(byte[] data, string name = "", int maxSide = MaxSide, int? fitWithin = null)
     {
         if (data.Length == 0) throw new InvalidDataException("the body is empty");
         using var encoded = SKData.CreateCopy(data);
@@ -52,6 +59,16 @@ internal static class PictureDecoder
             throw new InvalidDataException($"the picture is {width} × {height} pixels; at most {maxSide} × {maxSide} are shown");
     }
 
+    /// <summary>
+    /// The decoder's reason as a line of text: stb_image hands some reasons over as a buffer of NUL characters, which
+    /// would reach the log as nothing readable.
+    /// </summary>
+    private static string Reason(string? reason)
+    {
+        var text = new string((reason ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
+        return text.Length > 0 ? text : "the picture's data is damaged or cut short";
+    }
+
     private static unsafe Picture DecodeWithStb(byte[] data, string name, int maxSide, int? fitWithin)
     {
         var info = ImageInfo.FromStream(new MemoryStream(data, writable: false))
@@ -59,13 +76,21 @@ internal static class PictureDecoder
         CheckSize(info.Width, info.Height, maxSide);
         if (fitWithin is not { } side || (info.Width <= side && info.Height <= side))
         {
-            var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+            ImageResult image;
+            try
+            {
+                image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+            }
+            catch (Exception e) when (e is not InvalidDataException)
+            {
+                throw new InvalidDataException(Reason(e.Message), e);
+            }
             return new Picture(image.Width, image.Height, image.Data, name);
         }
         int w, h, components;
         var pixels = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(new MemoryStream(data, writable: false)),
             &w, &h, &components, (int)ColorComponents.RedGreenBlueAlpha);
-        if (pixels == null) throw new InvalidDataException(StbImage.stbi__g_failure_reason ?? "the picture does not decode");
+        if (pixels == null) throw new InvalidDataException(Reason(StbImage.stbi__g_failure_reason));
         try
         {
             return Picture.FitWithin(new ReadOnlySpan<byte>(pixels, w * h * 4), w, h, side, name);

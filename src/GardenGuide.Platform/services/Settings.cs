@@ -55,8 +55,30 @@ public sealed class Settings
         {
             "1" => true,
             "0" => false,
-            _ => throw new FormatException($"Setting '{key}' must be true or false, not '{raw}'."),
+            _ => throw new FormatException($"Setting '{key}' must be true or false (or 1 or 0), not '{raw}'."),
         };
+    }
+
+    /// <summary>
+    /// A host name or address with an optional port (<c>host</c>, <c>host:port</c>, <c>[::1]:port</c>) and nothing else;
+    /// null when not given. A scheme, a path, a query, a fragment or a user name with a password is refused with a
+    /// <see cref="FormatException"/> that names the key and what is wrong, and never repeats a value that may hold a secret.
+    /// </summary>
+    public string? HostAndPort(string key)
+    {
+        var raw = this[key]?.Trim();
+        if (raw == null) return null;
+        var wrong = raw.Contains('@') ? "a user name or password"
+            : raw.Contains("://", StringComparison.Ordinal) ? "a scheme"
+            : raw.Contains('/') ? "a path"
+            : raw.Contains('?') ? "a query"
+            : raw.Contains('#') ? "a fragment"
+            : null;
+        if (wrong != null)
+            throw new FormatException($"Setting '{key}' must be HOST or HOST:PORT alone; the value given has {wrong}, which is not shown here.");
+        if (!Uri.TryCreate("https://" + raw, UriKind.Absolute, out var uri) || uri.Host.Length == 0 || uri.Port == 0 || uri.PathAndQuery != "/")
+            throw new FormatException($"Setting '{key}' must be HOST or HOST:PORT (a port from 1 to 65535), not '{raw}'.");
+        return raw;
     }
 
     /// <summary>A setting's value as it may appear in a log: a secret shows only whether it is set.</summary>

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace GardenGuide.Platform.Services;
 
 /// <summary>
-/// The desktop's device services. The backend reads <see cref="SleepTimeout"/> and keeps
-/// <see cref="ScreenHeight"/> up to date; web addresses open in the system's browser.
+/// The desktop's device services. The backend keeps the screen awake while <see cref="SleepTimeout"/> is -1 (never
+/// sleep; otherwise the system's own time-out applies) and keeps <see cref="ScreenHeight"/> up to date; web addresses
+/// open in the system's browser.
 /// </summary>
 public sealed class SystemDevice : IDevice
 {

@@ -15,11 +15,18 @@ public sealed record WebLimits
     public TimeSpan RetryDelay { get; init; } = TimeSpan.FromSeconds(1);
     /// <summary>Pictures downloaded at once; the others wait their turn in the order they were asked for.</summary>
     public int PicturesInFlight { get; init; } = 16;
+    /// <summary>
+    /// Failed tries in a row (no reply in time, a refused or broken connection, a server error; any other status is an
+    /// answer) after which the picture queue stops waiting on that host: its pictures fail at once, for a while.
+    /// </summary>
+    public int PictureFailuresInARow { get; init; } = 16;
+    /// <summary>How long a picture host given up is not waited for; then its pictures are tried again.</summary>
+    public TimeSpan PictureHostPause { get; init; } = TimeSpan.FromSeconds(10);
     /// <summary>A form reply's body, unless the caller asks for less.</summary>
     public long MaxFormBytes { get; init; } = 16 << 20;
     public long MaxPictureBytes { get; init; } = 4 << 20;
     /// <summary>A picture's declared width and height, checked before it is decoded.</summary>
-    public int MaxPictureSide { get; init; } = 4096;
+    public int MaxPictureSide { get; init; } = PictureDecoder.MaxSide;
 
     public static WebLimits Default { get; } = new();
 }

@@ -3,8 +3,6 @@ using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Platform.Services;
 
-public enum WebRequestKind { Form, Image }
-
 /// <summary>
 /// One web transfer. The transport publishes the result once through <see cref="Complete"/> (from any thread);
 /// readers on the main loop see the fields only after <see cref="IsDone"/> turned true.
@@ -69,10 +67,11 @@ public sealed class WebRequest : Wait
     /// </summary>
     public void Keep() => Interlocked.Exchange(ref _keep, null)?.Invoke();
 
-    /// <summary>Drops the body and picture reference held by the request.</summary>
+    /// <summary>Drops the body and picture reference held by the request, and a keep step not taken.</summary>
     public void Release()
     {
         _released = true;
+        Interlocked.Exchange(ref _keep, null);
         Text = "";
         Picture = null;
     }

@@ -1,12 +1,16 @@
 namespace GardenGuide.Platform.Ui;
 
 /// <summary>
-/// Every character the window's glyph atlas holds: ASCII, Latin-1 and Latin Extended-A (all Polish letters, "°",
-/// "×", the no-break space), dashes, quotes and the ellipsis, and a few symbols. Layout draws anything else as "?",
-/// so the window and headless measurements agree.
+/// Every character the window's glyph atlas holds, each one the shipped font has: ASCII, Latin-1 and Latin
+/// Extended-A (all Polish letters, "°", "×", the no-break space), dashes, quotes and the ellipsis, a few symbols, and
+/// the replacement character. Layout puts the replacement in place of anything else, at its own advance, so the
+/// window draws what was measured and a missing letter shows as a mark rather than as a plausible "?".
 /// </summary>
 public static class GlyphSet
 {
+    /// <summary>Drawn in place of a character the set lacks.</summary>
+    public const int Replacement = 0xFFFD;
+
     private static readonly int[] List = Build();
     private static readonly bool[] Has = BuildLookup();
 
@@ -23,7 +27,7 @@ public static class GlyphSet
         Range(0x2010, 0x2027);
         l.AddRange([0x2030, 0x2032, 0x2033, 0x2039, 0x203A, 0x20AC, 0x2122]);
         Range(0x2190, 0x2193);
-        l.AddRange([0x25AA, 0x25CF, 0x2605, 0x2606, 0x266A, 0x2713, 0x2717]);
+        l.AddRange([0x25AA, 0x25CF, 0x2605, 0x2606, 0x266A, 0x2713, 0x2717, Replacement]);
         return l.ToArray();
     }
 

@@ -42,9 +42,3 @@ public class Image : Graphic
         return new RectF(x, y + (h - fh) / 2, w, fh);
     }
 }
-
-/// <summary>A sprite placed in the scene rather than on the interface layer.</summary>
-public class WorldSprite : Image
-{
-    public WorldSprite() => RaycastTarget = false;
-}

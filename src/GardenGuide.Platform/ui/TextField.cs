@@ -190,7 +190,9 @@ public sealed class TextField : Graphic
         var key = (_text, FontSize, Bold ? FontStyle.Bold : FontStyle.Normal);
         if (_layout != null && _layoutKey == key) return _layout;
         _layoutKey = key;
-        return _layout = TextLayout.Layout(TextLayout.Plain(_text, key.Item3, FontSize), float.PositiveInfinity, false, 1f, FontSize);
+        _layout = TextLayout.Layout(TextLayout.Plain(_text, key.Item3, FontSize), float.PositiveInfinity, false, 1f, FontSize);
+        MissingGlyphs.Report(Object?.Engine, _layout);
+        return _layout;
     }
 
     /// <summary>The part of the rectangle <paramref name="r"/> the text is drawn in: less the padding and the clear button.</summary>

@@ -50,6 +50,14 @@ public sealed class CatalogueClient
     /// </summary>
     public WebRequest Obrazek(string nazwaPliku, int? rozmiar = null) => _web.GetImage(Folder + nazwaPliku, rozmiar);
 
+    /// <summary>
+    /// A picture's list icon, made by the service: the large one when the icon is to be more than
+    /// <see cref="CatalogueFiles.IconPixels"/> a side, shrunk on its way to <paramref name="rozmiar"/>. A host without
+    /// icons answers 404.
+    /// </summary>
+    public WebRequest Ikona(string nazwaPliku, int rozmiar) =>
+        _web.GetImage(CatalogueFiles.IconUrl(_endpoint.adresSerwisu, nazwaPliku, large: rozmiar > CatalogueFiles.IconPixels), rozmiar);
+
     /// <summary>Every listed object's group and place.</summary>
     public WebRequest Szczegoly() => _web.PostForm(AdresSerwisu, DetailsWire.Request());
 

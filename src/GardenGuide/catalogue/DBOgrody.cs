@@ -54,8 +54,8 @@ public sealed class DBOgrody : Component
     /// </summary>
     public int liczbaNieczytelnych;
     /// <summary>
-    /// The longest side, in pixels, that the store keeps of each picture (the list shows them as small icons; the card
-    /// downloads its own picture whole); 0 keeps every picture whole.
+    /// The longest side, in pixels, that the store keeps of each picture (the list shows them as small icons, which it
+    /// asks the service for; the card downloads its own picture whole); 0 keeps every picture whole.
     /// </summary>
     public int rozmiarObrazka;
     /// <summary>The list came from the offline copy, fetched on this (local) date and time.</summary>
@@ -67,7 +67,7 @@ public sealed class DBOgrody : Component
     private WebRequest? _odpowiedzListy;
     // pictures on their way, in list order, all watched by one routine: a routine per picture cost the parse of
     // a large garden as much again as the parse itself
-    private readonly List<(Element Element, WebRequest Request)> _obrazkiWDrodze = new();
+    private readonly List<(Element Element, WebRequest Request, bool Ikona)> _obrazkiWDrodze = new();
     private Routine? _odbior;
     private int _proszonaKarta;
     private bool _kartyWTle;
@@ -81,6 +81,14 @@ public sealed class DBOgrody : Component
 
     /// <summary>The record at that position of <see cref="lista"/>, read; null when there is none or it cannot be read.</summary>
     public ListEntry? Wpis(int pozycja) => pozycja >= 0 && pozycja < lista.Count ? ListRecord.Of(lista[pozycja]).Entry : null;
+
+    /// <summary>The first record of the list with that id, read; null when the list holds none.</summary>
+    public ListEntry? WpisObiektu(int id)
+    {
+        for (int i = 0; i < lista.Count; i++)
+            if (Wpis(i) is { } wpis && wpis.Id == id) return wpis;
+        return null;
+    }
 
     /// <summary>The first store on the screens, or null.</summary>
     public static DBOgrody? Find(Engine engine) => engine.FindWithTag(Tag)?.Get<DBOgrody>();
@@ -121,28 +129,38 @@ public sealed class DBOgrody : Component
         }
     }
 
-    /// <summary>Cards fetched at once in the background, so a visit online leaves every card in the offline copy.</summary>
+    /// <summary>Cards (and their pictures) fetched at once in the background, so a visit online leaves every card in the offline copy.</summary>
     public const int KartyWTleNaRaz = 2;
 
     private IEnumerator PobierzKartyWTle()
     {
-        var ids = Enumerable.Range(0, lista.Count).Select(Wpis).OfType<ListEntry>().Select(w => w.Id).ToList();
-        Log.Info($"Karty do użytku offline: {ids.Count}");
+        var wpisy = Enumerable.Range(0, lista.Count).Select(Wpis).OfType<ListEntry>().ToList();
+        Log.Info($"Karty do użytku offline: {wpisy.Count}");
+        // a list of icons leaves no whole picture behind: the cards' own are fetched beside the cards, each kept once it
+        // decodes, and neither waits for the other
+        var obrazki = rozmiarObrazka > 0 ? StartRoutine(PobierzWTle(wpisy.Select(w => (Func<WebRequest>)(() => Klient.Obrazek(w.Plik))))) : null;
+        yield return PobierzWTle(wpisy.Select(w => (Func<WebRequest>)(() => Klient.Karta(w.Id))));
+        if (obrazki != null) yield return obrazki;
+        Log.Info("Karty do użytku offline pobrane");
+    }
+
+    /// <summary>The requests made one after another, <see cref="KartyWTleNaRaz"/> of them on their way at once.</summary>
+    private static IEnumerator PobierzWTle(IEnumerable<Func<WebRequest>> zadania)
+    {
         var inFlight = new List<WebRequest>();
-        foreach (var id in ids)
+        foreach (var zadanie in zadania)
         {
             while (inFlight.Count >= KartyWTleNaRaz)
             {
                 yield return null;
                 inFlight.RemoveAll(r => { if (r.IsDone) Odloz(r); return r.IsDone; });
             }
-            inFlight.Add(Klient.Karta(id));
+            inFlight.Add(zadanie());
         }
         foreach (var r in inFlight) { yield return r; Odloz(r); }
-        Log.Info("Karty do użytku offline pobrane");
     }
 
-    /// <summary>A card fetched for the offline copy is kept only when it reads as a card.</summary>
+    /// <summary>A card fetched for the offline copy is kept only when it reads as a card (a picture keeps itself once it decodes).</summary>
     private static void Odloz(WebRequest request)
     {
         ZachowajKarte(request);
@@ -162,7 +180,7 @@ public sealed class DBOgrody : Component
     public void PonowPobranie()
     {
         if (_odbior != null) StopRoutine(_odbior);
-        foreach (var (_, request) in _obrazkiWDrodze) request.Release();
+        foreach (var (_, request, _) in _obrazkiWDrodze) request.Release();
         _obrazkiWDrodze.Clear();
         _odpowiedzListy?.Release();
         _odpowiedzListy = null;
@@ -325,9 +343,11 @@ public sealed class DBOgrody : Component
 
     internal void PobierzGrafikeDodajElement(Element element)
     {
-        var request = Klient.Obrazek(element.nazwaPliku, rozmiarObrazka > 0 ? rozmiarObrazka : null);
+        // the service's own icon when the list wants the picture small; the whole picture otherwise
+        bool ikona = rozmiarObrazka > 0;
+        var request = ikona ? Klient.Ikona(element.nazwaPliku, rozmiarObrazka) : Klient.Obrazek(element.nazwaPliku);
         Log.Info("Pobierz obrazek: " + request.Url);
-        _obrazkiWDrodze.Add((element, request));
+        _obrazkiWDrodze.Add((element, request, ikona));
         elementy.Add(element);
         if (_odbior is not { IsFinished: false }) _odbior = StartRoutine(OdbierzObrazki());
     }
@@ -341,9 +361,16 @@ public sealed class DBOgrody : Component
             int czekajace = 0;
             for (int i = 0; i < _obrazkiWDrodze.Count; i++)
             {
-                var (element, request) = _obrazkiWDrodze[i];
+                var (element, request, ikona) = _obrazkiWDrodze[i];
+                if (ikona && request.IsDone && request.Status == 404)
+                {
+                    // a host without icons (an older or another service): the whole picture, shrunk here
+                    request.Release();
+                    (request, ikona) = (Klient.Obrazek(element.nazwaPliku, rozmiarObrazka), false);
+                    Log.Info("Pobierz obrazek: " + request.Url);
+                }
                 if (request.IsDone) Odbierz(element, request);
-                else _obrazkiWDrodze[czekajace++] = (element, request);
+                else _obrazkiWDrodze[czekajace++] = (element, request, ikona);
             }
             _obrazkiWDrodze.RemoveRange(czekajace, _obrazkiWDrodze.Count - czekajace);
             if (czekajace == 0) yield break;

@@ -20,6 +20,11 @@ public static class Klucze
     public const string SoundVolume = "SoundVolume";
     /// <summary>The music toggles' volume, shared by both games.</summary>
     public const string MusicVolume = "MusicVolume";
+    /// <summary>
+    /// The fun fact on screen when the visitor asked for another (its place in the fact table); taken by the next
+    /// fun-facts screen, so that a fact opened afresh may be any.
+    /// </summary>
+    public const string PokazanaCiekawostka = "pokazanaCiekawostka";
 
     public const int ZListy = 1;
     public const int ZLosowania = 2;

@@ -6,17 +6,6 @@ using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Navigation;
 
-/// <summary>What became of a text given to the hand-off.</summary>
-public enum WynikKodu
-{
-    /// <summary>A garden code: the card's keys are written and the card is loading.</summary>
-    Otwarty,
-    /// <summary>Not a garden code: <see cref="Klucze.BadID"/> is set and the main menu is loading.</summary>
-    Odrzucony,
-    /// <summary>A failed scan (too short, no such row, a bad id): logged, nothing written, scanning goes on.</summary>
-    Nieudany,
-}
-
 /// <summary>
 /// The scanner: every 15 frames, while the preview plays and nothing waits, the centred square of the camera frame
 /// goes to the decoder on a worker thread; a decoded text is handed off at a later scan step. A garden code opens the

@@ -9,8 +9,8 @@ namespace GardenGuide.Screens;
 
 /// <summary>
 /// Asks the store for the card text of the object named by <see cref="Klucze.ObiektID"/> and fills the card's labels.
-/// While the text is on its way the status line says so; when it cannot come, the status line says why and the retry
-/// shows.
+/// The names the list gave the object show at once and stay when the text cannot come. While the text is on its way
+/// the status line says so; when it cannot come, the status line says why and the retry shows.
 /// </summary>
 public sealed class loader : Component
 {
@@ -32,7 +32,16 @@ public sealed class loader : Component
         bazaOgrodyRef = DBOgrody.Find(Engine);
         Log.Info(bazaOgrodyRef?.Object.ToString() ?? "null");
         obiektID = Prefs.GetInt(Klucze.ObiektID);
+        NazwyZListy();
         PobierzDaneDoKarty(obiektID);
+    }
+
+    /// <summary>The object's names as the list has them; the card text, when it comes, shows its own.</summary>
+    private void NazwyZListy()
+    {
+        if (bazaOgrodyRef?.WpisObiektu(obiektID) is not { } wpis) return;
+        if (nazwaObiektu != null) nazwaObiektu.Text = wpis.Nazwa;
+        if (nazwaLacinska != null) nazwaLacinska.Text = wpis.Lacinska;
     }
 
     protected override void OnUpdate()

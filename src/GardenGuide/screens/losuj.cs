@@ -1,5 +1,4 @@
 using GardenGuide.Catalogue;
-using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 

@@ -47,6 +47,25 @@ public class ConsoleFileLogTests
     }
 
     [Fact]
+    public void Two_instances_of_the_app_on_one_data_folder_keep_each_others_lines()
+    {
+        using var dir = new TempFolder();
+        using var first = new ConsoleFileLog(dir.Path, stdout: TextWriter.Null, stderr: TextWriter.Null);
+        using var second = new ConsoleFileLog(dir.Path, stdout: TextWriter.Null, stderr: TextWriter.Null);
+
+        for (int i = 0; i < 3; i++)
+        {
+            first.Error($"pierwsza {i}");
+            second.Error($"druga {i}");
+        }
+        first.Flush();
+        second.Flush();
+
+        var lines = File.ReadAllLines(Assert.Single(Directory.GetFiles(dir.Path, "gardenguide-*.log")));
+        Assert.Equal(["pierwsza 0", "druga 0", "pierwsza 1", "druga 1", "pierwsza 2", "druga 2"], lines.Select(l => l[30..]));
+    }
+
+    [Fact]
     public void An_error_is_written_with_every_line_before_it_before_it_returns()
     {
         using var dir = new TempFolder();

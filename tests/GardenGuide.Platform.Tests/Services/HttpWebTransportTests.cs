@@ -7,32 +7,6 @@ using Writer = StbImageWriteSharp;
 
 namespace GardenGuide.Platform.Tests.Services;
 
-public sealed class WebServers : IAsyncLifetime
-{
-    /// <summary>The server whose certificate the transport pins.</summary>
-    public LoopbackHttpsServer Pinned { get; private set; } = null!;
-    /// <summary>A server with another self-signed certificate, trusted by nobody.</summary>
-    public LoopbackHttpsServer Stranger { get; private set; } = null!;
-    /// <summary>The default limits, but quick retries: a refused connection or an unknown certificate is retried too.</summary>
-    public static readonly WebLimits QuickRetries = new() { RetryDelay = TimeSpan.FromMilliseconds(10) };
-
-    public HttpWebTransport Transport { get; } = new(limits: QuickRetries);
-
-    public async Task InitializeAsync()
-    {
-        Pinned = await LoopbackHttpsServer.StartAsync();
-        Stranger = await LoopbackHttpsServer.StartAsync();
-        Transport.TrustCertificate(Pinned.Certificate);
-    }
-
-    public async Task DisposeAsync()
-    {
-        Transport.Dispose();
-        await Pinned.DisposeAsync();
-        await Stranger.DisposeAsync();
-    }
-}
-
 public class HttpWebTransportTests(WebServers servers) : IClassFixture<WebServers>
 {
     private static readonly KeyValuePair<string, string>[] CardFields =
@@ -178,7 +152,7 @@ public class HttpWebTransportTests(WebServers servers) : IClassFixture<WebServer
         Assert.True(trusted.Success, trusted.Error);
         Assert.False(other.Success);
         Assert.Empty(log.Errors);
-        Assert.Contains(HttpWebTransport.Sha256Thumbprint(servers.Stranger.Certificate), Assert.Single(log.Infos));
+        Assert.Contains(CertificatePins.Sha256Thumbprint(servers.Stranger.Certificate), Assert.Single(log.Infos));
     }
 
     [Fact]

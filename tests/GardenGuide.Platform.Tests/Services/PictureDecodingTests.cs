@@ -5,7 +5,7 @@ using Writer = StbImageWriteSharp;
 
 namespace GardenGuide.Platform.Tests.Services;
 
-/// <summary>Real files through <see cref="HttpWebTransport.Decode"/>: the pictures the garden ships, and made ones.</summary>
+/// <summary>Real files through <see cref="PictureDecoder"/>: the pictures the garden ships, and made ones.</summary>
 public class PictureDecodingTests
 {
     private static string[] ShippedPictures()
@@ -58,12 +58,12 @@ public class PictureDecodingTests
             var data = File.ReadAllBytes(file);
             var stb = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
 
-            var whole = HttpWebTransport.Decode(data, "okaz.png");
+            var whole = PictureDecoder.Decode(data, "okaz.png");
             Assert.Equal((stb.Width, stb.Height), (whole.Width, whole.Height));
             Assert.True(stb.Data.AsSpan().SequenceEqual(whole.Rgba), $"{Path.GetFileName(file)} decodes to other pixels");
             Assert.Equal("okaz.png", whole.Name);
 
-            var icon = HttpWebTransport.Decode(data, "okaz.png", fitWithin: 64);
+            var icon = PictureDecoder.Decode(data, "okaz.png", fitWithin: 64);
             var expected = Picture.FitWithin(stb.Data, stb.Width, stb.Height, 64);
             Assert.Equal((expected.Width, expected.Height), (icon.Width, icon.Height));
             Assert.True(expected.Rgba.AsSpan().SequenceEqual(icon.Rgba), $"{Path.GetFileName(file)} shrinks to another icon");
@@ -81,7 +81,7 @@ public class PictureDecodingTests
         const int size = 40;
         var rgba = Gradient(size, alpha);
 
-        var picture = HttpWebTransport.Decode(Encode(format, rgba, size), "zrobiony." + format);
+        var picture = PictureDecoder.Decode(Encode(format, rgba, size), "zrobiony." + format);
 
         Assert.Equal((size, size), (picture.Width, picture.Height));
         int worst = 0;
@@ -110,7 +110,7 @@ public class PictureDecodingTests
         using var encoded = new MemoryStream();
         new Writer.ImageWriter().WritePng(rgba, w, h, Writer.ColorComponents.RedGreenBlueAlpha, encoded);
 
-        var icon = HttpWebTransport.Decode(encoded.ToArray(), fitWithin: 2);
+        var icon = PictureDecoder.Decode(encoded.ToArray(), fitWithin: 2);
 
         Assert.Equal((2, 1), (icon.Width, icon.Height));
         Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 0, 0, 0 }, icon.Rgba);
@@ -130,9 +130,14 @@ public class PictureDecodingTests
     {
         var png = File.ReadAllBytes(ShippedPictures()[0]);
 
-        var thrown = Record.Exception(() => HttpWebTransport.Decode(damage(png), fitWithin: 64));
+        foreach (int? fit in new int?[] { 64, null })
+        {
+            var thrown = Record.Exception(() => PictureDecoder.Decode(damage(png), fitWithin: fit));
 
-        Assert.True(thrown != null, $"a file with {what} decoded");
+            Assert.True(thrown != null, $"a file with {what} decoded");
+            // the reason reaches the log: readable text, never a row of NUL characters
+            Assert.Matches(@"^[\p{L}\p{N}\p{P}\p{S} ]*\p{L}[\p{L}\p{N}\p{P}\p{S} ]*$", thrown.Message);
+        }
     }
 
     [Theory]
@@ -146,11 +151,11 @@ public class PictureDecodingTests
 
         if (shown)
         {
-            var icon = HttpWebTransport.Decode(png, fitWithin: 64);
+            var icon = PictureDecoder.Decode(png, fitWithin: 64);
             Assert.Equal((64, 1), (icon.Width, icon.Height));
             return;
         }
-        var refused = Assert.Throws<InvalidDataException>(() => HttpWebTransport.Decode(png, fitWithin: 64));
+        var refused = Assert.Throws<InvalidDataException>(() => PictureDecoder.Decode(png, fitWithin: 64));
         Assert.Equal($"the picture is {width} × {height} pixels; at most 4096 × 4096 are shown", refused.Message);
     }
 }

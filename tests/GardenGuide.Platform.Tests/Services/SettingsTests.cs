@@ -76,4 +76,30 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void A_flag_that_is_no_flag_is_an_error_naming_the_key() =>
         Assert.Contains("tryb", Assert.Throws<FormatException>(() => Load(("tryb", "tak")).Flag("tryb")).Message);
+
+    [Theory]
+    [InlineData("ogrod.example", "ogrod.example")]
+    [InlineData(" ogrod.example:8443 ", "ogrod.example:8443")]
+    [InlineData("127.0.0.1:5001", "127.0.0.1:5001")]
+    [InlineData("[::1]:8443", "[::1]:8443")]
+    public void A_host_with_an_optional_port_is_read_as_given(string value, string expected) =>
+        Assert.Equal(expected, Load(("adres", value)).HostAndPort("adres"));
+
+    [Theory]
+    [InlineData("ogrodnik:Tajne1@ogrod.example", "a user name or password")]
+    [InlineData("https://ogrod.example", "a scheme")]
+    [InlineData("ogrod.example/", "a path")]
+    [InlineData("ogrod.example?haslo=Tajne1", "a query")]
+    [InlineData("ogrod.example#Tajne1", "a fragment")]
+    [InlineData("ogrod.example:0", "HOST:PORT")]
+    [InlineData(":8443", "HOST:PORT")]
+    [InlineData("ogrod example", "HOST:PORT")]
+    public void Anything_more_than_a_host_and_port_is_refused_naming_the_key_and_never_showing_a_secret(string value, string why)
+    {
+        var e = Assert.Throws<FormatException>(() => Load(("adres", value)).HostAndPort("adres"));
+
+        Assert.Contains("'adres'", e.Message);
+        Assert.Contains(why, e.Message);
+        Assert.DoesNotContain("Tajne1", e.Message);
+    }
 }

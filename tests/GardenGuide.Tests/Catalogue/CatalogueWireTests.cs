@@ -76,6 +76,8 @@ public class CatalogueWireTests
         { "<!DOCTYPE html>\n<html><script>if (a || b || c) go();</script></html>", null },
         { "<html><title>Wi-Fi | Logowanie | Hotel | Ogród</title></html>", null },
         { "\u0001\uFFFD\uFFFD|\uFFFDx|y|z", null },
+        { "12|Da\u0328b|Que\u0301rcus|Z\u0307yje setki lat.", ["Dąb", "Quércus", "Żyje setki lat."] },
+        { "12|a\uD800|b|c", ["a\uD800", "b", "c"] },
     };
 
     [Theory]

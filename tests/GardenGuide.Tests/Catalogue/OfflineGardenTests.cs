@@ -8,7 +8,10 @@ using GardenGuide.Tests.Screens;
 
 namespace GardenGuide.Tests.Catalogue;
 
-/// <summary>One visit online with the offline setting, then the host gone: the garden still opens, cards included.</summary>
+/// <summary>
+/// Visits with the offline setting: one online, then the host gone, and a bad reply between them; the garden of the
+/// good visit still opens, cards included.
+/// </summary>
 public sealed class OfflineGardenTests : IAsyncLifetime
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "gardenguide-offline-" + Guid.NewGuid().ToString("N"));
@@ -26,13 +29,16 @@ public sealed class OfflineGardenTests : IAsyncLifetime
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
-    private HttpWebTransport Transport()
+    private HttpWebTransport Transport(ScriptedHttpsHost? alsoTrusted = null, ILog? log = null)
     {
-        var web = new HttpWebTransport(limits: new WebLimits { RetryDelay = TimeSpan.FromMilliseconds(10) },
+        var web = new HttpWebTransport(log, limits: new WebLimits { RetryDelay = TimeSpan.FromMilliseconds(10) },
             offlineCopy: new HttpDiskCache(Path.Combine(_root, "offline")));
         web.TrustCertificate(_host.Certificate);
+        if (alsoTrusted != null) web.TrustCertificate(alsoTrusted.Certificate);
         return web;
     }
+
+    private int HostPort => int.Parse(_host.Address.Split(':')[1]);
 
     private static bool Until(GardenScreens s, Func<bool> done) => s.Driver.StepUntil(done, maxFrames: 3000, sleepMsBetween: 5);
 
@@ -40,7 +46,7 @@ public sealed class OfflineGardenTests : IAsyncLifetime
     public async Task After_one_visit_online_the_menu_the_list_with_pictures_and_every_card_open_without_the_host()
     {
         int port;
-        await using (var relay = new FaultProxy(int.Parse(_host.Address.Split(':')[1])))
+        await using (var relay = new FaultProxy(HostPort))
         {
             port = relay.Port;
             using var web = Transport();
@@ -63,5 +69,59 @@ public sealed class OfflineGardenTests : IAsyncLifetime
         s.Driver.Load(Sceny.KartaObiektu);
         Assert.True(Until(s, () => s.Driver.Lines.Contains("Buduj")));
         Assert.Equal("Okaz żółty 3", s.Driver.Engine.Find("Nazwa")!.Get<RichLabel>()!.Text);
+    }
+
+    public static TheoryData<string, byte[]> BadReplies => new()
+    {
+        { "a \"200 OK\" error page", "<!DOCTYPE html><html><head><title>Błąd</title></head><body><h1>Serwis chwilowo niedostępny</h1></body></html>"u8.ToArray() },
+        { "random bytes", RandomBytes(4096) },
+        { "an empty body", [] },
+    };
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(25).NextBytes(bytes);
+        return bytes;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadReplies))]
+    public async Task A_bad_200_after_a_good_visit_never_replaces_the_copy_and_with_the_host_gone_the_good_garden_opens(string what, byte[] body)
+    {
+        await using var bad = new ScriptedHttpsHost((_, _) => new ScriptedReply(200, body, "text/html; charset=utf-8"));
+        int port;
+        await using (var relay = new FaultProxy(HostPort))
+        {
+            port = relay.Port;
+            using (var web = Transport())
+            using (var good = new GardenScreens(web, $"127.0.0.1:{port}", trybOffline: true))
+                Assert.True(Until(good, () => good.Driver.Lines.Contains("Karty do użytku offline pobrane")));
+
+            relay.TargetPort = bad.Port;
+            var log = new MemoryLog();
+            using var badWeb = Transport(bad, log);
+            using var s = new GardenScreens(badWeb, $"127.0.0.1:{port}", trybOffline: true);
+            Assert.True(Until(s, () => s.Store.daneWczytano && (s.Store.bladListy || wlacznik.Gotowe(s.Store))), what);
+            Assert.True(bad.Requests > 0);
+            if (body.Length == 0)
+            {
+                // nothing where the copy has a garden is held aside: the copy shows, and the log says why
+                Assert.Equal((false, 4), (s.Store.bladListy, s.Store.liczbaElementow));
+                Assert.NotNull(s.Store.katalogOfflineZDnia);
+                Assert.Contains(log.Errors, l => l.StartsWith("Pusta odpowiedź zamiast kopii offline", StringComparison.Ordinal));
+            }
+            else Assert.True(s.Store.bladListy, what);
+        }
+
+        using var offline = Transport();
+        using var visit = new GardenScreens(offline, $"127.0.0.1:{port}", trybOffline: true);
+        Assert.True(Until(visit, () => wlacznik.Gotowe(visit.Store)), what);
+        Assert.Equal((4, 4), (visit.Store.liczbaElementow, visit.Store.licznikLadowania));
+        Assert.NotNull(visit.Store.katalogOfflineZDnia);
+        visit.Driver.Prefs.SetInt(Klucze.ObiektID, 3);
+        visit.Driver.Load(Sceny.KartaObiektu);
+        Assert.True(Until(visit, () => visit.Driver.Lines.Contains("Buduj")));
+        Assert.Equal("Okaz żółty 3", visit.Driver.Engine.Find("Nazwa")!.Get<RichLabel>()!.Text);
     }
 }

@@ -72,6 +72,21 @@ public class StoreTests
     }
 
     [Fact]
+    public void Names_sent_decomposed_are_kept_composed_and_the_picture_name_exactly_as_sent()
+    {
+        using var g = new GardenFixture();
+        var store = g.StartStore();
+        g.ReplyList("1|Da\u0328b szypułkowy|Que\u0301rcus robur|da\u0328b.png#");
+
+        // compared as whole strings, which compare ordinally: a culture-aware comparison takes the two forms as one
+        var e = store.elementy.Single();
+        Assert.Equal("1|Dąb szypułkowy|Quércus robur|da\u0328b.png", string.Join('|', store.lista.Single()));
+        Assert.Equal("1|Dąb szypułkowy|Quércus robur|da\u0328b.png", string.Join('|', e.id, e.nazwa, e.lacinska, e.nazwaPliku));
+        // the file name selects the picture on the host by its bytes
+        Assert.Equal($"https://{GardenFixture.Host}/grafika/da\u0328b.png", g.PictureRequests.Single().Url);
+    }
+
+    [Fact]
     public void A_failed_picture_is_not_counted_and_leaves_its_element_without_a_picture()
     {
         using var g = new GardenFixture();

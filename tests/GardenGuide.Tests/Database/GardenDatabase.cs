@@ -18,7 +18,7 @@ public sealed class GardenDatabase : IDisposable
         (2, "Łabędź niemy", "Cygnus olor", "", "łabędź.png"),
     ];
 
-    readonly Lazy<ScratchDatabase> _database = new(() =>
+    private readonly Lazy<ScratchDatabase> _database = new(() =>
     {
         var database = new ScratchDatabase();
         database.Insert(Rows);

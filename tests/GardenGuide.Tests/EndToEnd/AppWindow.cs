@@ -109,7 +109,7 @@ public sealed class AppWindow : IDisposable
     {
         var file = Path.Combine(Artefacts, $"{++_shots:D2}-{step}.png");
         Run("import", "-window", WindowId, file);
-        if (File.Exists(file)) return HttpWebTransport.Decode(File.ReadAllBytes(file), step);
+        if (File.Exists(file)) return PictureDecoder.Decode(File.ReadAllBytes(file), step);
         _shots--;
         return null;
     }

@@ -1,6 +1,7 @@
-using GardenGuide.App;
+using GardenGuide.App.Builders;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Screens;
+using GardenGuide.Theme;
 
 namespace GardenGuide.Tests.EndToEnd;
 

@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using GardenGuide.App;
+using GardenGuide.App.Builders;
+using GardenGuide.App.GameBuilders;
+using GardenGuide.App.Startup;
 using GardenGuide.Games.Shell;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
+using GardenGuide.Theme;
 using Paroli;
 
 namespace GardenGuide.Tests.EndToEnd;
@@ -105,9 +108,9 @@ public partial class PairsGameTests
     private static float FirstRoundCardWidth()
     {
         var layout = new CardGridLayout();
-        float boardWidth = (1080 - 2 * Look.Margin) / WLGraScreen.BoardScale;
-        CardGridLayout.Cells(6, new Vector2(boardWidth, WLGraScreen.FirstGridHeight), layout.spacing, layout.cardAspect, out var card);
-        return card.X * WLGraScreen.BoardScale;
+        float boardWidth = (1080 - 2 * Look.Margin) / WLGameScreen.BoardScale;
+        CardGridLayout.Cells(6, new Vector2(boardWidth, WLGameScreen.FirstGridHeight), layout.spacing, layout.cardAspect, out var card);
+        return card.X * WLGameScreen.BoardScale;
     }
 
     /// <summary>Picks both cards of every pair still face down, a pair at a time, until none is left (three tries).</summary>
@@ -241,7 +244,7 @@ public partial class PairsGameTests
         // no clock and no bar where the timed game has them: the line that says there is no limit instead
         var (lineX, lineY) = Centre(at.NoLimit);
         app.WaitForScreen("board", p => cards.All(c => FaceDown(p, c))
-            && AppWindow.Near(AppWindow.At(p, Look.Margin + WLGraScreen.TimerHeight / 2, lineY), Look.Background)
+            && AppWindow.Near(AppWindow.At(p, Look.Margin + WLGameScreen.TimerHeight / 2, lineY), Look.Background)
             && Ink(p, lineX - 200, lineY - 25, lineX + 200, lineY + 25) > 50);
 
         ClearRound(app, cards, 1);

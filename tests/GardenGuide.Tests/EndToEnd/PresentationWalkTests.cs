@@ -1,7 +1,8 @@
-using GardenGuide.App;
+using GardenGuide.App.Builders;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Tests.Screens;
+using GardenGuide.Theme;
 
 namespace GardenGuide.Tests.EndToEnd;
 

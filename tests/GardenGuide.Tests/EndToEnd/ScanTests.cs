@@ -1,8 +1,9 @@
-using GardenGuide.App;
+using GardenGuide.App.Builders;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Tests.Scanning;
+using GardenGuide.Theme;
 
 namespace GardenGuide.Tests.EndToEnd;
 
@@ -12,19 +13,25 @@ public class ScanTests
 {
     private const float CentreX = 540f;
     private static readonly float PreviewCentreY = SkanerScreen.PreviewTop + SkanerScreen.PreviewHeight / 2;
-    private static readonly float EntryY = SkanerScreen.EntryTop + Look.ButtonHeight / 2;
+    // without a camera the entry comes first and the shortened preview follows it
+    private static readonly float NoCameraPreviewCentreY = SkanerScreen.NoCameraPreviewTop + SkanerScreen.NoCameraPreviewHeight / 2;
+    private static readonly float NoCameraEntryY = SkanerScreen.EntryTop + SkanerScreen.NoCameraShift + Look.ButtonHeight / 2;
     private static readonly float FieldX = Look.Margin + 150f;
     private static readonly float NoticeY = Look.HeaderHeight + Look.Gap + 20f;
 
     // the preview panel is dark until a picture shows in it
     private static bool ScannerShown(Picture p) => AppWindow.Near(AppWindow.At(p, 60, PreviewCentreY), Look.Text, 0.08f);
 
+    private static bool NoCameraShown(Picture p) =>
+        AppWindow.Near(AppWindow.At(p, 60, NoCameraPreviewCentreY), Look.Text, 0.08f) && !ScannerShown(p);
+
     private static bool PreviewPlaying(Picture p) =>
         ScannerShown(p) && !AppWindow.Near(AppWindow.At(p, CentreX, PreviewCentreY + 300), Look.Text, 0.15f);
 
     private static bool MessageShown(Picture p)
     {
-        for (float y = SkanerScreen.MessageTop + 6; y < SkanerScreen.MessageTop + 40; y += 4)
+        const float top = SkanerScreen.MessageTop + SkanerScreen.NoCameraShift;
+        for (float y = top + 6; y < top + 40; y += 4)
             for (float x = Look.Margin; x < 700; x += 2)
                 if (AppWindow.Near(AppWindow.At(p, x, y), Look.Error, 0.1f)) return true;
         return false;
@@ -53,10 +60,10 @@ public class ScanTests
     public void Without_a_camera_the_visitor_types_the_number_and_the_card_opens()
     {
         using var app = new AppWindow(BrowseAndCardTests.Artefacts("scan-typed"), "--open", Sceny.Skaner);
-        app.WaitForScreen("no-camera", ScannerShown);
+        app.WaitForScreen("no-camera", NoCameraShown);
         app.WaitForOutput("Kamera: ");
 
-        app.Click(FieldX, EntryY);
+        app.Click(FieldX, NoCameraEntryY);
         app.Type("47");
         app.Key("Return");
         app.WaitForScreen("no-object-47", MessageShown);

@@ -1,9 +1,10 @@
-using GardenGuide.App;
+using GardenGuide.App.GameBuilders;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Tests.Games.Sequence;
 using GardenGuide.Tests.Screens;
+using GardenGuide.Theme;
 
 namespace GardenGuide.Tests.EndToEnd;
 
@@ -73,7 +74,7 @@ public class SequenceGameTests
         }
     }
 
-    private static Color[] PadColours => SekwencjaPola.Wszystkie.Select(p => p.Colour).ToArray();
+    private static Color[] PadColours => SequencePads.All.Select(p => p.Colour).ToArray();
 
     private static Color At(Picture p, (float X, float Y) point) => AppWindow.At(p, point.X, point.Y);
 
@@ -102,8 +103,8 @@ public class SequenceGameTests
     /// </summary>
     private static float Flash(Color seen, Color own)
     {
-        var dimmed = own * SekwencjaPola.Odcienie.Disabled;
-        float a = SekwencjaPola.Blysk.Alpha!.Value;
+        var dimmed = own * SequencePads.Tints.Disabled;
+        float a = SequencePads.Flash.Alpha!.Value;
         var height = new Color(dimmed.R * a + Look.Background.R * (1 - a), dimmed.G * a + Look.Background.G * (1 - a),
             dimmed.B * a + Look.Background.B * (1 - a));
         var (dr, dg, db) = (height.R - dimmed.R, height.G - dimmed.G, height.B - dimmed.B);

@@ -1,7 +1,8 @@
-using GardenGuide.App;
+using GardenGuide.App.Builders;
 using GardenGuide.CatalogueService;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
+using GardenGuide.Theme;
 
 namespace GardenGuide.Tests.EndToEnd;
 

@@ -23,6 +23,7 @@ public class StoredNamesTests
         (nameof(Klucze.HighScoreSuffix), Klucze.HighScoreSuffix, "HighScore"),
         (nameof(Klucze.SoundVolume), Klucze.SoundVolume, "SoundVolume"),
         (nameof(Klucze.MusicVolume), Klucze.MusicVolume, "MusicVolume"),
+        (nameof(Klucze.PokazanaCiekawostka), Klucze.PokazanaCiekawostka, "pokazanaCiekawostka"),
         // values stored under "callerID"
         (nameof(Klucze.ZListy), Klucze.ZListy, 1),
         (nameof(Klucze.ZLosowania), Klucze.ZLosowania, 2),

@@ -73,6 +73,6 @@ public class ContentTests
     private static void Drawable(string text)
     {
         foreach (var r in text.EnumerateRunes())
-            Assert.True(r.Value == '\n' || GlyphSet.Contains(r.Value), $"U+{r.Value:X4} is not in the window's glyph set");
+            Assert.True(r.Value == '\n' || (GlyphSet.Contains(r.Value) && r.Value != GlyphSet.Replacement), $"U+{r.Value:X4} is not in the window's glyph set");
     }
 }

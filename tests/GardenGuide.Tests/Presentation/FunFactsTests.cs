@@ -1,4 +1,4 @@
-using GardenGuide.App;
+using GardenGuide.App.Startup;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
@@ -60,6 +60,42 @@ public class FunFactsTests
         Open(d);
         d.Click(d.Engine.Find("LosujInna")!);
         Assert.Equal(Sceny.Ciekawostki, d.Engine.PendingScreen);
+    }
+
+    [Fact]
+    public void Another_fact_is_never_the_one_on_screen_and_each_of_the_others_can_come()
+    {
+        using var d = App();
+        var shown = Open(d);
+        var next = new HashSet<string>();
+        for (int i = 0; i < 400; i++)
+        {
+            d.Click(d.Engine.Find("LosujInna")!);
+            d.Step();
+            var title = d.Engine.Find("Tytul")!.Get<Label>()!.Text;
+            Assert.NotEqual(shown, title);
+            shown = title;
+            next.Add(title);
+        }
+        Assert.Equal(Tresci.Ciekawostki(d.Log).Length, next.Count);
+        // the screen opened afresh draws from every fact again
+        Assert.False(d.Prefs.HasKey(Klucze.PokazanaCiekawostka));
+    }
+
+    [Fact]
+    public void With_a_single_fact_another_keeps_it()
+    {
+        using var d = new HeadlessDriver();
+        d.Engine.Screens.Register(Sceny.Ciekawostki, b =>
+        {
+            var title = b.Object("Tytul").Add<Label>();
+            b.Object("Fakty").Add<Ciekawostka>(c => { c.ciekawostki = [["Kos", "Śpiewa o świcie."]]; c.title = title; });
+        });
+        d.Load(Sceny.Ciekawostki);
+        d.Step();
+        d.Engine.FindComponent<Ciekawostka>()!.LosujInna();
+        d.Step();
+        Assert.Equal("Kos", d.Engine.Find("Tytul")!.Get<Label>()!.Text);
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Presentation;

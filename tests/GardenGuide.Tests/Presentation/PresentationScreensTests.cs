@@ -1,4 +1,4 @@
-using GardenGuide.App;
+using GardenGuide.App.Builders;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Presentation;

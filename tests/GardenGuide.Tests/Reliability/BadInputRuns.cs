@@ -88,7 +88,8 @@ public class BadInputRuns
             {
                 refused++;
                 Assert.Equal(loader.Blad, message);
-                Assert.Equal(["", "", ""], labels);
+                // the names the list gave the object stay
+                Assert.Equal(["Nazwa 5", "Latina 5", ""], labels);
             }
             // only a good reply that shows as a card may be kept for use offline
             Assert.Equal(read != null && status == 200, kept);

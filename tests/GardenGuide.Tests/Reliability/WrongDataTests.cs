@@ -1,4 +1,4 @@
-using GardenGuide.App;
+using GardenGuide.App.Builders;
 using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Services;
@@ -62,7 +62,8 @@ public class WrongDataTests
         s.Driver.Step(2);
 
         Assert.Equal(loader.Blad, status_.Text);
-        Assert.Equal("", Text(s, "Nazwa"));
+        // the names the list gave the object stay on the card
+        Assert.Equal(("Nazwa 4", "Latina 4", ""), (Text(s, "Nazwa"), Text(s, "Lacina"), Text(s, "Tekst")));
         var retry = s.Driver.Engine.Find("Ponow");
         Assert.NotNull(retry);
         int before = s.Fixture.Web.Requests.Count;

@@ -1,5 +1,4 @@
 using GardenGuide.Navigation;
-using GardenGuide.Platform.Ui;
 using GardenGuide.Tests.Screens;
 
 namespace GardenGuide.Tests.Scanning;

@@ -1,4 +1,3 @@
-using GardenGuide.App;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Testing;

@@ -1,7 +1,4 @@
-using GardenGuide.App;
-using GardenGuide.Catalogue;
 using GardenGuide.Navigation;
-using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
@@ -33,6 +30,33 @@ public class ScannerScreenTests
         s.Driver.Step();
         Assert.Equal(scanned, s.Driver.Prefs.Writes);
         Assert.Equal(Sceny.KartaObiektu, s.Driver.Engine.PendingScreen);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_camera_the_typed_entry_leads_and_nothing_asks_to_point_the_camera(bool camera)
+    {
+        using var s = camera ? Scanner.Showing("gzw5", 10) : new Scanner(10);
+        if (camera) Assert.True(s.StepUntil(() => s.Feed!.IsPlaying));
+        s.Driver.Step();
+
+        float entryTop = s.Driver.Engine.Find("WpiszNumer")!.Rect.WorldRect.Top;
+        var preview = s.Driver.Engine.Find("Podglad")!.Rect.WorldRect;
+        var texts = s.Driver.Engine.AllShown().Select(o => o.Get<Label>()?.Text).OfType<string>().ToList();
+        // canvas y grows upwards: a larger top is higher on the screen
+        Assert.Equal(!camera, entryTop > preview.Top);
+        Assert.Equal(camera, texts.Any(t => t.StartsWith("Skieruj kamerę", StringComparison.Ordinal)));
+        Assert.Equal(camera, s.Driver.Engine.Find("SkanujPonownie") != null);
+        Assert.Equal(camera ? "Albo wpisz numer spod kodu:" : "Wpisz numer spod kodu:", s.Driver.Engine.Find("WpiszNumer")!.Get<Label>()!.Text);
+        Assert.Equal(!camera, s.Field.IsFocused);
+        // the shortened preview below the entry still says why there is no picture, and the two never overlap
+        if (!camera)
+        {
+            Assert.Equal(PodgladKamery.BrakKamery, s.CameraLine);
+            Assert.True(s.Driver.Engine.Find("Komunikat")!.Rect.WorldRect.Y >= preview.Top, "the preview lies below the entry's message");
+            Assert.True(preview.Y >= 0, "the preview stays on the screen");
+        }
     }
 
     [Fact]

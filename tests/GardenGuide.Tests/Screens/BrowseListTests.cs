@@ -1,7 +1,7 @@
-using GardenGuide.App;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Screens;
+using GardenGuide.Theme;
 
 namespace GardenGuide.Tests.Screens;
 

@@ -1,8 +1,8 @@
-using GardenGuide.App;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Screens;
+using GardenGuide.Theme;
 
 namespace GardenGuide.Tests.Screens;
 

@@ -1,4 +1,4 @@
-using GardenGuide.App;
+using GardenGuide.App.Startup;
 using GardenGuide.Catalogue;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Services;

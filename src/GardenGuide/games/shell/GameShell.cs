@@ -1,8 +1,8 @@
 using System.Numerics;
-using GardenGuide.App;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
+using GardenGuide.Theme;
 
 namespace GardenGuide.Games.Shell;
 

@@ -1,4 +1,4 @@
-using GardenGuide.App;
+using GardenGuide.App.GameBuilders;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
@@ -82,10 +82,10 @@ public class FeedbackTests
     public void Every_shipped_pair_has_its_picture_and_a_spoken_name()
     {
         var log = new MemoryLog();
-        var pictures = ParyZestaw.Obrazki(log);
+        var pictures = PairsSet.Pictures(log);
         Assert.Empty(log.Errors);
         Assert.True(pictures.Length >= 15, $"{pictures.Length} pairs");
-        Assert.Equal(ParyZestaw.Entries().Select(e => e.Name), pictures.Select(p => p.Name));
+        Assert.Equal(PairsSet.Entries().Select(e => e.Name), pictures.Select(p => p.Name));
         Assert.All(pictures, p =>
         {
             Assert.Equal(512, p.Width);

@@ -1,4 +1,4 @@
-using GardenGuide.App;
+using GardenGuide.App.GameBuilders;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Ui;

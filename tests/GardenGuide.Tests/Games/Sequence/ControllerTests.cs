@@ -1,4 +1,4 @@
-using GardenGuide.App;
+using GardenGuide.App.GameBuilders;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
 using GardenGuide.Tests.Games.Shell;
@@ -205,7 +205,7 @@ public class ControllerTests
         Assert.Equal(15, playback.Count); // 1 + 2 + 3 + 4 + 5 notes, every one lit
         Assert.All(playback.Zip(playback.Skip(1)), p => Assert.True(p.Second - p.First >= SEKGameController.FlashGap - 1e-6));
         // each note sounds with its light; every press sounds, lit or not, and counts: the game is won
-        var tones = g.Driver.Audio.Plays.Where(p => SekwencjaPola.Wszystkie.Any(pole => pole.Tone.EndsWith(p.Clip!.Name))).Select(p => p.At).ToList();
+        var tones = g.Driver.Audio.Plays.Where(p => SequencePads.All.Any(pad => pad.Tone.EndsWith(p.Clip!.Name))).Select(p => p.At).ToList();
         Assert.Equal(30, tones.Count);
         Assert.Subset(tones.ToHashSet(), playback.ToHashSet());
         Assert.Equal(1500f, g.Controller.score);

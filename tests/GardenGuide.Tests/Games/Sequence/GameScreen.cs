@@ -1,7 +1,6 @@
-using GardenGuide.App;
+using GardenGuide.App.GameBuilders;
 using GardenGuide.Games.Shell;
 using GardenGuide.Navigation;
-using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
@@ -28,8 +27,8 @@ public sealed class GameScreen : IDisposable
         Driver.Engine.Screens.Register(Sceny.SEKStartMenu, b => b.Object("Menu"));
         Driver.Engine.Screens.Register(Screen, b =>
         {
-            if (untimed) SekwencjaScreen.BuildBezCzasu(b);
-            else SekwencjaScreen.Build(b);
+            if (untimed) SEKGameScreen.BuildBezCzasu(b);
+            else SEKGameScreen.Build(b);
             Controller = b.Engine.FindWithTag(GameShell.GameControllerTag)!.Get<SEKGameController>()!;
             if (!shipped) Controller.confirmButton = "Submit";
             Timer = b.Engine.Find("TimerIcon")!;

@@ -1,7 +1,5 @@
 using GardenGuide.Platform.Media;
-using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Testing;
-using GardenGuide.Platform.Ui;
 using Sekwa;
 
 namespace GardenGuide.Tests.Games.Sequence;

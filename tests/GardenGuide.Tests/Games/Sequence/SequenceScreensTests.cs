@@ -1,4 +1,3 @@
-using GardenGuide.App;
 using GardenGuide.Games.Shell;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;

@@ -1,4 +1,4 @@
-using GardenGuide.App;
+using GardenGuide.App.GameBuilders;
 using GardenGuide.Platform.Media;
 using Raylib_cs;
 
@@ -44,7 +44,7 @@ public class ShippedSoundsTests
     [Fact]
     public void The_pads_sound_G4_C5_E5_and_G5_so_any_sequence_is_a_broken_C_major_chord()
     {
-        var pitches = SekwencjaPola.Wszystkie.Select(p => Decode(p.Tone)).Select(d => Pitch(d.Samples, d.Rate)).ToArray();
+        var pitches = SequencePads.All.Select(p => Decode(p.Tone)).Select(d => Pitch(d.Samples, d.Rate)).ToArray();
         float[] notes = [392.00f, 523.25f, 659.26f, 783.99f];
         for (int i = 0; i < notes.Length; i++) Assert.InRange(pitches[i], notes[i] * 0.99f, notes[i] * 1.01f);
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using GardenGuide.Platform.Services;
 
 namespace GardenGuide.Tests.Games.Shell;
 

@@ -1,8 +1,8 @@
-using GardenGuide.App;
 using GardenGuide.Games.Shell;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Testing;
+using GardenGuide.Theme;
 using Paroli;
 using Sekwa;
 

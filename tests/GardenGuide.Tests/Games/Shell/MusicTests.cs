@@ -1,6 +1,5 @@
 using GardenGuide.Games.Shell;
 using GardenGuide.Platform.Media;
-using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Testing;
 using Paroli;
 using Sekwa;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using GardenGuide.App;
 using GardenGuide.Games.Shell;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;

@@ -1,6 +1,6 @@
-using GardenGuide.App;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Testing;
+using GardenGuide.Theme;
 using Paroli;
 using Sekwa;
 

@@ -1,11 +1,10 @@
-using GardenGuide.App;
+using GardenGuide.App.Startup;
 using GardenGuide.Games.Shell;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
-using Paroli;
 using Sekwa;
 
 namespace GardenGuide.Tests.Games.Shell;

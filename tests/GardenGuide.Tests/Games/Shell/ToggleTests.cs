@@ -1,9 +1,9 @@
-using GardenGuide.App;
 using GardenGuide.Games.Shell;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
+using GardenGuide.Theme;
 using Paroli;
 using Sekwa.Types;
 

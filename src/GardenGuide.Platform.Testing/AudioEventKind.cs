@@ -1,0 +1,3 @@
+namespace GardenGuide.Platform.Testing;
+
+public enum AudioEventKind { Play, OneShot, Stop, Adjust }

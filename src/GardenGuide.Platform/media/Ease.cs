@@ -1,0 +1,3 @@
+namespace GardenGuide.Platform.Media;
+
+public enum Ease { Linear, InOut, Out }

@@ -1,0 +1,3 @@
+namespace GardenGuide.Platform.Services;
+
+public enum LogLevel { Info, Error, Debug }

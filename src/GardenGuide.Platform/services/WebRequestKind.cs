@@ -1,0 +1,3 @@
+namespace GardenGuide.Platform.Services;
+
+public enum WebRequestKind { Form, Image }

@@ -1,0 +1,111 @@
+using GardenGuide.Catalogue;
+using GardenGuide.CatalogueService;
+using GardenGuide.Desktop;
+using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Services;
+using GardenGuide.Screens;
+
+namespace GardenGuide.App.Startup;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        StartOptions options;
+        GardenSettings settings;
+        var folders = new DataFolders();
+        // everything the start reads from outside is read here, so a bad value ends the start with one line
+        try
+        {
+            options = StartOptions.Parse(args);
+            foreach (var secret in GardenSettings.SecretKeys.Where(options.Line.Has))
+                Console.Error.WriteLine(GardenSettings.SecretOnCommandLine(secret));
+            settings = GardenSettings.Load(options.Line);
+            if (!options.Help) folders.EnsureRoot();
+        }
+        catch (Exception ex) when (ex is CommandLineException or FormatException)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 2;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder {folders.Root} cannot be made: {ex.Message}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Write(StartOptions.HelpText());
+            return 0;
+        }
+        if (DesktopHost.DisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine($"{problem} Run the app through scripts/run.sh, which provides a virtual screen when there is none.");
+            return 3;
+        }
+
+        var window = options.Window;
+        using var file = ConsoleFileLog.InDataFolder(folders);
+        using var log = new BoundedLog(file);
+        // with the offline setting the transport keeps on disk each reply read as good; without it nothing is stored
+        var copies = settings.TrybOffline ? new HttpDiskCache(Path.Combine(folders.Root, "offline"), log) : null;
+        using var web = new HttpWebTransport(log, offlineCopy: copies);
+        if (settings.CertyfikatSerwisu is { } certificate) web.TrustCertificateFile(certificate);
+
+        var adres = settings.AdresSerwisu ?? "";
+        var endpoint = adres.Length > 0 ? new CatalogueEndpoint(adres) : CatalogueEndpoint.Pending();
+        // the embedded service starts alongside the window; the store waits for its address before the list request
+        var embedded = adres.Length > 0 ? Task.FromResult<CatalogueHost?>(null) : Task.Run(() => StartEmbedded(folders, web, log, endpoint));
+
+        var device = new SystemDevice(log);
+        var engine = new Engine(new EngineServices
+        {
+            Log = log,
+            Prefs = new JsonFilePrefs(folders.Root, log),
+            Web = web,
+            Random = new SeededRandom(options.Seed),
+            Device = device,
+        });
+        GardenApp.Configure(engine, endpoint, settings.Baza, settings.TrybOffline);
+        engine.LoadScreen(GardenApp.FirstScreen);
+
+        bool opened = options.Open == null;
+        var startup = new StartupTimes(log);
+        window.BeforeFrame = e =>
+        {
+            bool ready = DBOgrody.Find(e) is { } baza && wlacznik.Gotowe(baza);
+            startup.Frame(ready);
+            if (opened || !ready) return;
+            opened = true;
+            e.LoadScreen(options.Open!);
+        };
+        DesktopHost.Run(engine, window);
+
+        engine.Prefs.Flush();
+        if (embedded.GetAwaiter().GetResult() is { } host) host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        return 0;
+    }
+
+    private static async Task<CatalogueHost?> StartEmbedded(DataFolders folders, HttpWebTransport web, ILog log, CatalogueEndpoint endpoint)
+    {
+        try
+        {
+            var host = await CatalogueHost.StartAsync(new CatalogueHostOptions
+            {
+                DataFolder = Path.Combine(folders.Root, "catalogue"),
+                LoggerProvider = new ServiceLogProvider(log),
+            }).WaitAsync(TimeSpan.FromSeconds(30));
+            web.TrustCertificate(host.Certificate);
+            log.Info("Wbudowany serwis katalogu: " + host.Address);
+            endpoint.Publish(host.Address);
+            return host;
+        }
+        catch (Exception ex)
+        {
+            // The loading view then tells the visitor the catalogue could not be fetched.
+            log.Error("Nie udało się uruchomić wbudowanego serwisu katalogu: " + ex.Message);
+            endpoint.Publish("");
+            return null;
+        }
+    }
+}
