@@ -42,8 +42,17 @@ public sealed class AudioStreamBench : IBench
                 Console.WriteLine("skipped: no sound device (run it under scripts/xvfb.sh's start_null_sound)");
                 return;
             }
+            // opening reads the headers and the codebooks on the main loop, once a press of play
+            var opening = new double[10];
+            for (int i = 0; i < opening.Length; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                backend.OpenStream(speech, "mowa")!.Dispose();
+                opening[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
             using var stream = backend.OpenStream(speech, "mowa")!;
-            Console.WriteLine($"speech: {stream.Duration:0.0} s, {speech.Length / 1024.0:0} KiB ({speech.Length * 8 / stream.Duration / 1000:0} kbit/s)");
+            Console.WriteLine($"speech: {stream.Duration:0.0} s, {speech.Length / 1024.0:0} KiB ({speech.Length * 8 / stream.Duration / 1000:0} kbit/s); "
+                + $"opening it: first {opening[0]:0.00} ms, then median {Ui.UiBench.Median(opening[1..]):0.00} ms");
             Console.WriteLine($"the backend's feeding, once a frame at 60 frames a second, {Measured} frames after {Warmup}");
             var paused = Feeding(backend, stream, play: false);
             var playing = Feeding(backend, stream, play: true);
@@ -85,9 +94,13 @@ public sealed class AudioStreamBench : IBench
         return times;
     }
 
-    /// <summary>A card (a title, a text, a button) with its player; the first half of the frames paused, the second playing.</summary>
+    /// <summary>
+    /// A card (a title, a text, a button) with its player, after a warm-up, in blocks that alternate paused and playing,
+    /// so drift in the window's frame times hits both alike.
+    /// </summary>
     private static (double[] Paused, double[] Playing) Drawn(byte[] speech)
     {
+        const int Block = 300, Blocks = 6, FirstBlock = 5 * Warmup;
         var engine = new Engine(new EngineServices
         {
             Log = new MemoryLog(),
@@ -113,24 +126,26 @@ public sealed class AudioStreamBench : IBench
             button.Add<AudioPlayer>();
         });
         engine.LoadScreen("Karta");
-        var paused = new List<double>(Measured);
-        var playing = new List<double>(Measured);
-        int half = Warmup + Measured, frame = 0;
+        var paused = new List<double>();
+        var playing = new List<double>();
+        int frame = 0;
         var sw = new Stopwatch();
+        static bool Playing(int f) => f >= FirstBlock && (f - FirstBlock) / Block % 2 == 1;
         var options = new DesktopOptions
         {
-            Frames = 2 * half + 1,
+            Frames = FirstBlock + Blocks * Block + 1,
             TargetFps = 0,
             BeforeFrame = e =>
             {
                 int previous = frame - 1;
-                if (previous >= 0 && previous % half >= Warmup) (previous < half ? paused : playing).Add(sw.Elapsed.TotalMilliseconds);
+                if (previous >= FirstBlock) (Playing(previous) ? playing : paused).Add(sw.Elapsed.TotalMilliseconds);
                 sw.Restart();
                 if (e.FindComponent<AudioPlayer>() is { } player)
                 {
-                    if (frame == 1 && player.Open(speech, "mowa")) { player.Play(); player.Pause(); }
-                    // the recording is longer than the frames measured, so it plays throughout
-                    if (frame == half) player.Play();
+                    if (frame == 1) player.Open(speech, "mowa");
+                    // the recording is longer than the blocks it plays in, so it never ends in one
+                    if (Playing(frame)) player.Play();
+                    else player.Pause();
                 }
                 frame++;
             },
