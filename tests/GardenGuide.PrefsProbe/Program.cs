@@ -1,28 +1,21 @@
-using GardenGuide.Platform.Services;
-using GardenGuide.Platform.Testing;
+using GardenGuide.PrefsProbe;
 
-// Usage: GardenGuide.PrefsProbe <folder>
-// Goes on from the counter already stored, writes every key of one step, flushes, and repeats until killed.
-// The padding makes each write take long enough for a kill to land in the middle of one.
-if (args.Length != 1)
+// Usage: GardenGuide.PrefsProbe prefs|spacer <folder>
+// Goes on from the step already stored, writes everything of one step, flushes, and repeats until killed: "prefs" the
+// preference store, "spacer" the visit. Each write is large enough for a kill to land in the middle of one.
+if (args.Length != 2 || args[0] is not ("prefs" or "spacer"))
 {
-    Console.Error.WriteLine("usage: GardenGuide.PrefsProbe <folder>");
+    Console.Error.WriteLine("usage: GardenGuide.PrefsProbe prefs|spacer <folder>");
     return 2;
 }
-var prefs = new JsonFilePrefs(args[0], new MemoryLog());
-int n = prefs.GetInt("n");
-var padding = new string('ż', 64 * 1024);
+Action step = args[0] == "prefs" ? PrefsSteps.Start(args[1]) : VisitSteps.Start(args[1]);
 bool announced = false;
 while (true)
 {
-    n++;
-    prefs.SetInt("n", n);
-    prefs.SetFloat("half", n / 2f);
-    prefs.SetString("text", $"krok {n} {padding}");
-    prefs.Flush();
+    step();
     if (!announced)
     {
-        Console.Out.WriteLine("writing");
+        Console.Out.WriteLine(KillLoop.Writing);
         Console.Out.Flush();
         announced = true;
     }
