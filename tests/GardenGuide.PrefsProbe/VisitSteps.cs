@@ -10,7 +10,7 @@ namespace GardenGuide.PrefsProbe;
 /// </summary>
 public static class VisitSteps
 {
-    public const int Seen = 20000;
+    public const int Seen = 5000;
 
     public static Action Start(string folder)
     {
