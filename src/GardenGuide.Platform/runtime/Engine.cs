@@ -6,7 +6,7 @@ namespace GardenGuide.Platform.Runtime;
 
 /// <summary>
 /// The screen runtime: one main loop, one thread. <see cref="Frame"/> runs input, screen change, start, per-frame
-/// callbacks, routines and delayed calls, then end-of-frame destruction, in that order.
+/// callbacks, routines and delayed calls, then end-of-frame destruction and the durable writes, in that order.
 /// </summary>
 public sealed class Engine
 {
@@ -44,6 +44,7 @@ public sealed class Engine
     public Canvas Canvas { get; } = new();
     public ScreenRegistry Screens { get; } = new();
     public List<IFrameSystem> Systems { get; } = new();
+    public List<IFrameEndSystem> EndSystems { get; } = new();
 
     /// <summary>The name of the screen shown now ("" before the first load).</summary>
     public string CurrentScreen { get; private set; } = "";
@@ -119,6 +120,7 @@ public sealed class Engine
         // 6. end of frame
         ApplyDestruction();
         Prefs.Flush();
+        for (int i = 0; i < EndSystems.Count; i++) EndSystems[i].OnFrameEnd(this);
     }
 
     // ---- objects ----

@@ -1,6 +1,7 @@
 using System.Reflection;
 using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
+using GardenGuide.Spacer;
 
 namespace GardenGuide.Tests.Navigation;
 
@@ -24,6 +25,7 @@ public class StoredNamesTests
         (nameof(Klucze.SoundVolume), Klucze.SoundVolume, "SoundVolume"),
         (nameof(Klucze.MusicVolume), Klucze.MusicVolume, "MusicVolume"),
         (nameof(Klucze.PokazanaCiekawostka), Klucze.PokazanaCiekawostka, "pokazanaCiekawostka"),
+        (nameof(Klucze.ZapamietujSpacer), Klucze.ZapamietujSpacer, "ZapamietujSpacer"),
         // values stored under "callerID"
         (nameof(Klucze.ZListy), Klucze.ZListy, 1),
         (nameof(Klucze.ZLosowania), Klucze.ZLosowania, 2),
@@ -61,6 +63,8 @@ public class StoredNamesTests
         (nameof(TrailsWire.StopSeparator), TrailsWire.StopSeparator, ','),
         // the printed codes
         (nameof(KodOgrodu.Prefiks), KodOgrodu.Prefiks, "gzw"),
+        // the visit's file, kept beside the preferences
+        (nameof(PamiecSpaceru.NazwaPliku), PamiecSpaceru.NazwaPliku, "spacer.json"),
     ];
 
     [Fact]

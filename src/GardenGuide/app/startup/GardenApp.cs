@@ -3,6 +3,7 @@ using GardenGuide.App.GameBuilders;
 using GardenGuide.Catalogue;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
+using GardenGuide.Spacer;
 
 namespace GardenGuide.App.Startup;
 
@@ -12,10 +13,13 @@ public static class GardenApp
     public static void Configure(Engine engine, string adresSerwisu) => Configure(engine, new CatalogueEndpoint(adresSerwisu));
 
     /// <param name="trybOffline">The setting trybOffline: the store also fetches every card, for the offline copy.</param>
-    public static void Configure(Engine engine, CatalogueEndpoint endpoint, DatabaseSettings? baza = null, bool trybOffline = false)
+    /// <param name="folderDanych">The data folder, where the visit is kept beside the preferences; no visit without one.</param>
+    public static void Configure(Engine engine, CatalogueEndpoint endpoint, DatabaseSettings? baza = null, bool trybOffline = false,
+        string? folderDanych = null)
     {
         engine.AddService(new CatalogueClient(endpoint, engine.Web) { TrybOffline = trybOffline });
         if (baza != null) engine.AddService(baza);
+        if (folderDanych != null) PamiecSpaceru.Dolacz(engine, folderDanych);
         engine.Screens.Register(Sceny.MainMenu, MainMenuScreen.Build);
         engine.Screens.Register(Sceny.Przegladaj, PrzegladajScreen.Build);
         engine.Screens.Register(Sceny.KartaObiektu, KartaObiektuScreen.Build);

@@ -66,7 +66,7 @@ public static class Program
             Random = new SeededRandom(options.Seed),
             Device = device,
         });
-        GardenApp.Configure(engine, endpoint, settings.Baza, settings.TrybOffline);
+        GardenApp.Configure(engine, endpoint, settings.Baza, settings.TrybOffline, folders.Root);
         engine.LoadScreen(GardenApp.FirstScreen);
 
         bool opened = options.Open == null;
