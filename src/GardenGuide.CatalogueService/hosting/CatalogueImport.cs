@@ -14,7 +14,9 @@ internal static class CatalogueImport
     public static async Task<int> RunAsync(ServiceSettings settings, string dataFolder, string seedFolder, TextWriter output)
     {
         dataFolder = Path.GetFullPath(dataFolder);
-        CatalogueHost.CreateOwnerOnlyFolder(dataFolder);
+        // the SQLite file's folder; a MySQL import leaves no trace on this machine
+        if (settings.Database == "sqlite")
+            CatalogueHost.CreateOwnerOnlyFolder(dataFolder);
         using var source = CatalogueHost.OpenSource(settings, dataFolder, Path.GetFullPath(seedFolder), new RowWarnings());
         var count = (await source.ListAsync(CancellationToken.None)).Count;
         var where = settings.Database == "mysql" ? settings.MySql.Where : Path.Combine(dataFolder, SqliteCatalogueSource.DatabaseFileName);
