@@ -36,6 +36,9 @@ internal sealed class MySqlCatalogueSource : DbCatalogueSource
     {
         Pooling = true,
         MaximumPoolSize = PoolSize,
+        // the pooled sessions only read and leave no state behind, so a session taken from the pool needs no reset:
+        // without it a card is one command on the server instead of three (reset, character set, the query)
+        ConnectionReset = false,
         ConnectionTimeout = ConnectSeconds,
         DefaultCommandTimeout = CommandSeconds,
     }.ConnectionString;
