@@ -227,12 +227,20 @@ field() { grep RESULT <<<"$1" | tr ' ' '\n' | awk -F= -v k="$2" '$1 == k {print 
 
 run 2 "$lb_all" >/dev/null # warm-up
 run 2 "$lb_one" >/dev/null
-one=$(run "$seconds" "$lb_one")
-all=$(run "$seconds" "$lb_all")
-ratio=$(python3 -c "print(f'{$(rate "$all")/$(rate "$one"):.2f}')")
-echo "through one instance:       $(rate "$one") req/s  ($(result "$one"))"
-echo "through $instances instances:       $(rate "$all") req/s  ($(result "$all"))"
-python3 -c "print(f'FIGURE $instances instances behind nginx / one: ours {$(rate "$all"):.0f} req/s; baseline {$(rate "$one"):.0f} req/s; ratio $ratio')"
+# one and all in turn, three times: whatever else the machine does then falls on both alike, and the ratio is the
+# median of the three rounds
+ones=() alls=() ratios=()
+for round in 1 2 3; do
+  one=$(run "$seconds" "$lb_one")
+  all=$(run "$seconds" "$lb_all")
+  echo "round $round: through one instance $(rate "$one") req/s ($(result "$one")); through $instances $(rate "$all") req/s ($(result "$all"))"
+  ones+=("$(rate "$one")") alls+=("$(rate "$all")") ratios+=("$(python3 -c "print(f'{$(rate "$all")/$(rate "$one"):.2f}')")")
+  static_requests=$(( ${static_requests:-0} + ( $(field "$one" requests) + $(field "$all" requests) ) / 3 ))
+  failed_rounds=$(( ${failed_rounds:-0} + $(field "$one" socket-errors) + $(field "$one" non-200) + $(field "$one" differing) + $(field "$all" socket-errors) + $(field "$all" non-200) + $(field "$all" differing) ))
+done
+median() { printf '%s\n' "$@" | sort -g | sed -n 2p; }
+ratio=$(median "${ratios[@]}")
+python3 -c "print(f'FIGURE $instances instances behind nginx / one: ours {$(median "${alls[@]}"):.0f} req/s; baseline {$(median "${ones[@]}"):.0f} req/s; ratio $ratio')"
 
 # again through all of them, with the second instance stopped halfway (SIGTERM, as systemd stops it)
 ( sleep "$((seconds / 2))"; kill -TERM "${service_pids[2]}" ) &
@@ -283,10 +291,10 @@ done
 echo "a change on the primary: on every replica after ${to_replicas[*]} ms, in every instance's list after ${to_lists[*]} ms"
 
 static_at_instance=$(cat "$work"/nginx-*/static-at-instance.log 2>/dev/null | wc -l)
-static_requests=$(( ( $(field "$one" requests) + $(field "$all" requests) + $(field "$stopped" requests) ) / 3 ))
+static_requests=$(( static_requests + $(field "$stopped" requests) / 3 ))
 echo "cores: ${#cpus[@]}; $connections connections; $seconds s a phase; MariaDB $(mariadbd --version | awk '{ print $3 }'); nginx $(nginx -v 2>&1 | cut -d/ -f2)"
 echo
-echo "$instances instances against one:                 $ratio"
+echo "$instances instances against one:                 $ratio (rounds ${ratios[*]}); errors and differing replies in them: $failed_rounds"
 echo "errors around stopping one instance:       $stop_errors (socket errors $(field "$stopped" socket-errors), non-200 $(field "$stopped" non-200)); differing replies $(field "$stopped" differing)"
 echo "a change on the primary in every list:     $(printf '%s\n' "${to_lists[@]}" | sort -n | tail -n 1) ms at most (on every replica: $(printf '%s\n' "${to_replicas[@]}" | sort -n | tail -n 1) ms at most)"
 echo "static requests that reached an instance:  $static_at_instance of about $static_requests, every one answered by nginx (its log of static paths passed on)"
