@@ -7,8 +7,8 @@ namespace GardenGuide.CatalogueService.Catalogue;
 
 /// <summary>
 /// The catalogue in a MySQL/MariaDB table shared by any number of service instances; the table is created and
-/// filled from a seed when it is missing or empty. Connections come from the client's pool, and a request waits a
-/// bounded time for one.
+/// filled from a seed when it is missing or empty. A read-only server (a replica) is only read: its tables come from
+/// the server it copies. Connections come from the client's pool, and a request waits a bounded time for one.
 /// </summary>
 internal sealed class MySqlCatalogueSource : DbCatalogueSource
 {
@@ -36,6 +36,9 @@ internal sealed class MySqlCatalogueSource : DbCatalogueSource
     {
         Pooling = true,
         MaximumPoolSize = PoolSize,
+        // the pooled sessions only read and leave no state behind, so a session taken from the pool needs no reset:
+        // without it a card is one command on the server instead of three (reset, character set, the query)
+        ConnectionReset = false,
         ConnectionTimeout = ConnectSeconds,
         DefaultCommandTimeout = CommandSeconds,
     }.ConnectionString;
@@ -51,6 +54,11 @@ internal sealed class MySqlCatalogueSource : DbCatalogueSource
         catch (MySqlException e)
         {
             throw new InvalidOperationException($"Baza danych {where} jest niedostępna: {e.Message}", e);
+        }
+        if (Convert.ToInt64(Scalar(connection, "SELECT @@read_only", CommandSeconds), CultureInfo.InvariantCulture) != 0)
+        {
+            RequireTables(connection, where);
+            return;
         }
 
         // a named lock, so instances that start together against one database seed it once, one after another
@@ -82,6 +90,19 @@ internal sealed class MySqlCatalogueSource : DbCatalogueSource
         finally
         {
             Execute(connection, "DO RELEASE_LOCK(LEFT(CONCAT('gardenguide.obiekty.', DATABASE()), 64))");
+        }
+    }
+
+    /// <summary>On a server the service may not write: every table it reads must be there, made where the catalogue is imported.</summary>
+    private static void RequireTables(MySqlConnection connection, string where)
+    {
+        foreach (var tables in SeedTables.All)
+        {
+            var found = Scalar(connection, "SELECT COUNT(*) FROM information_schema.tables WHERE table_schema = DATABASE() AND table_name = @table",
+                CommandSeconds, ("@table", tables.Table));
+            if (Convert.ToInt64(found, CultureInfo.InvariantCulture) == 0)
+                throw new InvalidOperationException(
+                    $"Baza danych {where} jest tylko do odczytu, a nie ma w niej tabeli {tables.Table}: zaimportuj katalog do bazy, z której ją kopiuje.");
         }
     }
 

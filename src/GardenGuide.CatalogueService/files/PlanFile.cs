@@ -20,10 +20,10 @@ internal sealed class PlanFile : IDisposable
     /// <summary>Whether the table has been read: until then what stands is neither wanted nor unwanted.</summary>
     private volatile bool _read;
 
-    public PlanFile(string seedFolder, string dataFolder, ILogger logger)
+    public PlanFile(string seedFolder, string servedFolder, ILogger logger)
     {
         _source = Path.GetFullPath(SeedPlan.PictureFolder(seedFolder));
-        Served = new ServedFolder(Path.Combine(ServedFiles.Root(dataFolder), SeedPlan.PictureFolderName), logger);
+        Served = new ServedFolder(ServedFiles.Plan(servedFolder), logger);
         _follow = new BackgroundPass(PassAsync, Settle, Rescan, logger, $"Kopia planu w {Served.Folder} nie została uzupełniona");
         _watch = new FolderWatch(_source, _follow.Wake);
     }

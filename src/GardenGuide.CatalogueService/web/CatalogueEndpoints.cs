@@ -10,10 +10,12 @@ namespace GardenGuide.CatalogueService.Web;
 /// <summary>The service script, and the static files beside it. Methods, HEAD and 405 are the framework's.</summary>
 internal static class CatalogueEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app)
+    /// <summary>The script; and the static files unless a front server answers them (then their paths are 404 here).</summary>
+    public static void Map(IEndpointRouteBuilder app, bool serveStaticFiles)
     {
         app.MapPost(ServicePathRewrite.Route, Script);
-        StaticEndpoints.Map(app);
+        if (serveStaticFiles)
+            StaticEndpoints.Map(app);
     }
 
     /// <summary>

@@ -10,27 +10,27 @@ namespace GardenGuide.CatalogueService.Web;
 internal static class CatalogueServices
 {
     public static void Add(IServiceCollection services, ICatalogueSource source, RowWarnings warnings, string seedFolder, string dataFolder,
-        CatalogueHostOptions options)
+        string servedFolder, CatalogueHostOptions options)
     {
         services.AddRoutingCore();
         services.AddSingleton(source);
         services.AddSingleton(warnings);
         services.AddSingleton<DatabaseOutage>();
-        services.AddSingleton(s => new PictureCopies(SeedCatalogue.PictureFolder(seedFolder), dataFolder, s.GetRequiredService<ILogger<PictureCopies>>()));
-        services.AddSingleton(s => new SpokenAudio(source, seedFolder, dataFolder, options.SpeechPrograms, options.AudioAfter,
+        services.AddSingleton(s => new PictureCopies(SeedCatalogue.PictureFolder(seedFolder), dataFolder, servedFolder, s.GetRequiredService<ILogger<PictureCopies>>()));
+        services.AddSingleton(s => new SpokenAudio(source, seedFolder, dataFolder, servedFolder, options.SpeechPrograms, options.AudioAfter,
             s.GetRequiredService<ILogger<SpokenAudio>>()));
-        services.AddSingleton(s => new PlanFile(seedFolder, dataFolder, s.GetRequiredService<ILogger<PlanFile>>()));
+        services.AddSingleton(s => new PlanFile(seedFolder, servedFolder, s.GetRequiredService<ILogger<PlanFile>>()));
         services.AddSingleton(s => new StaticFiles(s.GetRequiredService<PictureCopies>(), s.GetRequiredService<SpokenAudio>(),
             s.GetRequiredService<PlanFile>()));
         services.AddSingleton(s => new CatalogueSnapshot(source, s.GetRequiredService<DatabaseOutage>(), s.GetRequiredService<StaticFiles>()));
     }
 
-    public static void Map(WebApplication app)
+    public static void Map(WebApplication app, bool serveStaticFiles)
     {
         app.UseExceptionHandler(ServiceErrors.Options);
         app.Use(ServicePathRewrite.InvokeAsync);
         app.UseRouting();
-        CatalogueEndpoints.Map(app);
+        CatalogueEndpoints.Map(app, serveStaticFiles);
     }
 
     /// <summary>
