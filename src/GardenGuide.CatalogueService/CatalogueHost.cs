@@ -50,6 +50,13 @@ public sealed class CatalogueHost : IAsyncDisposable
     /// <summary>The seed folder used when the options name none.</summary>
     internal static string DefaultSeedFolder => Path.Combine(AppContext.BaseDirectory, "assets", "catalogue");
 
+    /// <summary>
+    /// Reads the system's trusted roots, which the first certificate chain of a process loads, client's or server's
+    /// alike (a tenth of a second and more when cold): a program that will speak HTTPS calls it on a thread of its own
+    /// at its start, so that no chain waits for them. Only a warm-up; validation is unchanged.
+    /// </summary>
+    public static void ReadSystemTrust() => ServiceCertificate.LoadSystemTrust();
+
     public static Task<CatalogueHost> StartAsync(CatalogueHostOptions options, CancellationToken ct = default) =>
         StartAsync(options, new ServiceSettings(), standalone: false, ct);
 

@@ -65,6 +65,19 @@ public sealed class Engine
         _pendingScreen = name;
     }
 
+    /// <summary>
+    /// Builds the screen asked for now rather than at the start of the next frame, with the creation and enable
+    /// callbacks that step gives it; nothing when none is asked for. A window builds its first screen this way while
+    /// it opens, before any frame has run: the next frame then starts it as usual.
+    /// </summary>
+    public void ApplyScreenChange()
+    {
+        if (_pendingScreen == null) return;
+        var name = _pendingScreen;
+        _pendingScreen = null;
+        ChangeScreen(name);
+    }
+
     /// <summary>Runs one frame with the given input and real frame time in seconds.</summary>
     public void Frame(InputFrame input, float realSeconds)
     {
@@ -73,12 +86,7 @@ public sealed class Engine
         Time.Advance(realSeconds);
 
         // 2. screen change
-        if (_pendingScreen != null)
-        {
-            var name = _pendingScreen;
-            _pendingScreen = null;
-            ChangeScreen(name);
-        }
+        ApplyScreenChange();
 
         // 3. start; the lists are walked by index up to their length at the start of the step, so what is created
         // during a step (a copy made in a start or per-frame callback) waits for the next frame
