@@ -3,8 +3,12 @@
 set -euo pipefail
 
 # espeak-ng and vorbis-tools: the catalogue service speaks every card and encodes it as Ogg Vorbis (oggdec decodes it in the tests)
+# pulseaudio: the null sound device of runs on a machine without sound (scripts/xvfb.sh); it brings the client
+# libraries the window's audio opens (libpulse0, libasound2) and pactl
 packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 libegl1 libxss1 xdotool imagemagick fonts-dejavu-core ca-certificates mariadb-server
-  espeak-ng vorbis-tools)
+  espeak-ng vorbis-tools pulseaudio)
+# nginx and systemd-analyze: the service tests run the deployment's nginx configuration and check its systemd unit
+packages+=(nginx systemd)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Runs every test: installs what the tests need, starts a virtual screen for the window tests and a throw-away
-# MariaDB for the database tests, and prints a summary.
+# Runs every test: installs what the tests need, starts a virtual screen for the window tests, a null sound device
+# (always: tests play on it and are heard nowhere, on every machine alike) and a throw-away MariaDB for the database
+# tests, and prints a summary.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
@@ -8,6 +9,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 bash scripts/setup.sh
 source scripts/xvfb.sh
 start_xvfb
+start_null_sound
 source scripts/mariadb.sh
 start_mariadb
 

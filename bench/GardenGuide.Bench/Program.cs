@@ -4,9 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // the start-up benchmark's baselines run as processes of their own
-        if (args is ["bare-window"]) return Startup.BareWindow.Run();
-        // so does each start of the service-start benchmark
+        // each start of the service-start benchmark runs as a process of its own
         if (args is ["service-start-child", .. var rest]) return Catalogue.ServiceStartBench.RunChild(rest);
         // and the least HTTPS server the service-against-nginx script measures beside the service
         if (args is ["bare-https-server", .. var serverArgs]) return Catalogue.BareHttpsServer.Run(serverArgs);

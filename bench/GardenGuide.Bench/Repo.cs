@@ -16,15 +16,19 @@ public static class Repo
     /// The app's program, built first when the sources are newer (what scripts/run.sh starts); APP_PROGRAM names
     /// another build instead, to compare two of them on one machine.
     /// </summary>
-    public static string App()
+    public static string App() =>
+        Environment.GetEnvironmentVariable("APP_PROGRAM") is { Length: > 0 } other ? Path.GetFullPath(other) : Built("src/GardenGuide");
+
+    /// <summary>The program of a project of the tree, built as scripts/build-app.sh builds the app, first when its sources are newer.</summary>
+    public static string Built(string project)
     {
-        if (Environment.GetEnvironmentVariable("APP_PROGRAM") is { Length: > 0 } other) return Path.GetFullPath(other);
         var psi = new ProcessStartInfo("bash") { WorkingDirectory = Root(), RedirectStandardOutput = true };
         psi.ArgumentList.Add(Path.Combine("scripts", "build-app.sh"));
+        psi.ArgumentList.Add(project);
         using var p = Process.Start(psi)!;
         var path = p.StandardOutput.ReadToEnd().Trim();
         p.WaitForExit();
-        if (p.ExitCode != 0 || path.Length == 0) throw new InvalidOperationException("scripts/build-app.sh could not build the app.");
+        if (p.ExitCode != 0 || path.Length == 0) throw new InvalidOperationException($"scripts/build-app.sh could not build {project}.");
         return Path.GetFullPath(Path.Combine(Root(), path));
     }
 }

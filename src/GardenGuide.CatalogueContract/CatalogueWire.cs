@@ -109,7 +109,8 @@ public static class CatalogueWire
         return new CardFields(TextForm.Composed(fields[1]), TextForm.Composed(fields[2]), TextForm.Composed(fields[3]));
     }
 
-    private static bool PlainLine(string field)
+    /// <summary>One line as a service writes a plain field: no control character, no markup, nothing that was not UTF-8.</summary>
+    internal static bool PlainLine(string field)
     {
         foreach (var c in field)
             if (char.IsControl(c) || c is '<' or '\uFFFD')

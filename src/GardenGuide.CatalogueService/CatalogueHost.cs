@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using System.Security.Cryptography.X509Certificates;
+using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService.Catalogue;
 using GardenGuide.CatalogueService.Files;
 using GardenGuide.CatalogueService.Hosting;
@@ -19,7 +20,7 @@ public sealed class CatalogueHost : IAsyncDisposable
     private readonly X509Certificate2 _serverCertificate;
     private bool _disposed;
 
-    private CatalogueHost(WebApplication app, ICatalogueSource source, X509Certificate2 serverCertificate, string address, string dataFolder)
+    private CatalogueHost(WebApplication app, ICatalogueSource source, X509Certificate2 serverCertificate, string address, string servedFolder)
     {
         _app = app;
         _source = source;
@@ -27,7 +28,7 @@ public sealed class CatalogueHost : IAsyncDisposable
         Address = address;
         Certificate = X509CertificateLoader.LoadCertificate(serverCertificate.RawData);
         CertificateSha256 = ServiceCertificate.Sha256(serverCertificate);
-        ServedFolder = ServedFiles.Root(dataFolder);
+        ServedFolder = servedFolder;
     }
 
     /// <summary>"127.0.0.1:PORT": the host the app's setting adresSerwisu takes.</summary>
@@ -41,12 +42,20 @@ public sealed class CatalogueHost : IAsyncDisposable
 
     /// <summary>
     /// The folder of the files the service serves, one subfolder for each path they are served under ("grafika/",
-    /// "ikony/", "ikony/2x/", "audio/"): only the service writes it, and a front server may answer the same paths from it.
+    /// "ikony/", "ikony/2x/", "audio/", "plan/"): only the service writes it, and a front server may answer the same paths
+    /// from it (<see cref="CatalogueHostOptions.ServedFolder"/>).
     /// </summary>
     public string ServedFolder { get; }
 
     /// <summary>The seed folder used when the options name none.</summary>
     internal static string DefaultSeedFolder => Path.Combine(AppContext.BaseDirectory, "assets", "catalogue");
+
+    /// <summary>
+    /// Reads the system's trusted roots, which the first certificate chain of a process loads, client's or server's
+    /// alike (a tenth of a second and more when cold): a program that will speak HTTPS calls it on a thread of its own
+    /// at its start, so that no chain waits for them. Only a warm-up; validation is unchanged.
+    /// </summary>
+    public static void ReadSystemTrust() => ServiceCertificate.LoadSystemTrust();
 
     public static Task<CatalogueHost> StartAsync(CatalogueHostOptions options, CancellationToken ct = default) =>
         StartAsync(options, new ServiceSettings(), standalone: false, ct);
@@ -58,6 +67,7 @@ public sealed class CatalogueHost : IAsyncDisposable
         var urls = KestrelSetup.ParseUrls(options.Urls);
         var dataFolder = Path.GetFullPath(options.DataFolder);
         var seedFolder = Path.GetFullPath(options.SeedFolder ?? DefaultSeedFolder);
+        var servedFolder = options.ServedFolder is { } served ? Path.GetFullPath(served) : ServedFiles.DefaultRoot(dataFolder);
         CreateOwnerOnlyFolder(dataFolder);
 
         // The certificate, the database and the web host do not need each other until the server binds, so they
@@ -87,10 +97,10 @@ public sealed class CatalogueHost : IAsyncDisposable
             KestrelSetup.Apply(builder, urls, options.Limits, () => certificate);
             ServiceLogging.Apply(builder, options, standalone);
             var source = await sourceTask;
-            CatalogueServices.Add(builder.Services, source, rowWarnings, seedFolder, dataFolder, options);
+            CatalogueServices.Add(builder.Services, source, rowWarnings, seedFolder, dataFolder, servedFolder, options);
 
             app = builder.Build();
-            CatalogueServices.Map(app);
+            CatalogueServices.Map(app, options.ServeStaticFiles);
             certificate = await certificateTask;
             await trustTask;
             var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GardenGuide.CatalogueService");
@@ -100,10 +110,13 @@ public sealed class CatalogueHost : IAsyncDisposable
 
             await app.StartAsync(ct);
             var uri = new Uri(app.Urls.First());
-            var host = new CatalogueHost(app, source, certificate, $"{uri.Host}:{uri.Port}", dataFolder);
+            var host = new CatalogueHost(app, source, certificate, $"{uri.Host}:{uri.Port}", servedFolder);
             logger.LogInformation("Serwis katalogu nasłuchuje na https://{Address} (certyfikat SHA-256 {Sha256})",
                 host.Address, host.CertificateSha256);
             logger.LogInformation("Ustawienia serwisu: {Settings}", settings);
+            if (!options.ServeStaticFiles)
+                logger.LogInformation("Pliki statyczne podaje serwer frontowy z {Folder}; serwis odpowiada tylko na {Path}",
+                    servedFolder, CatalogueWire.ServicePath);
             return host;
         }
         catch
@@ -154,7 +167,7 @@ public sealed class CatalogueHost : IAsyncDisposable
     }
 
     /// <summary>The configured source; every record it reads is checked before a reply carries it.</summary>
-    private static ICatalogueSource OpenSource(ServiceSettings settings, string dataFolder, string seedFolder, RowWarnings warnings) =>
+    internal static ICatalogueSource OpenSource(ServiceSettings settings, string dataFolder, string seedFolder, RowWarnings warnings) =>
         settings.Database switch
         {
             "sqlite" => SqliteCatalogueSource.Open(dataFolder, seedFolder, warnings),
@@ -162,7 +175,7 @@ public sealed class CatalogueHost : IAsyncDisposable
             _ => throw new ArgumentException($"Nieznane źródło danych „{settings.Database}”: dozwolone są „sqlite” i „mysql”."),
         };
 
-    private static void CreateOwnerOnlyFolder(string folder)
+    internal static void CreateOwnerOnlyFolder(string folder)
     {
         if (Directory.Exists(folder))
             return;

@@ -15,6 +15,19 @@ public sealed class CatalogueHostOptions
     /// </summary>
     public string? SeedFolder { get; init; }
 
+    /// <summary>
+    /// The served tree (pictures, icons, audio, the plan's picture); default: "statyczne/" in the data folder, which is
+    /// the service's user's alone. A front server that answers the static paths itself reads a tree outside it, made
+    /// with the permissions of its parent and the process's umask.
+    /// </summary>
+    public string? ServedFolder { get; init; }
+
+    /// <summary>
+    /// Whether the service answers the static paths itself. Off where a front server answers them from
+    /// <see cref="ServedFolder"/>: the service still makes the files, and answers only the service script.
+    /// </summary>
+    public bool ServeStaticFiles { get; init; } = true;
+
     /// <summary>HTTPS addresses to listen on; port 0 takes a free port.</summary>
     public string Urls { get; init; } = "https://127.0.0.1:0";
 

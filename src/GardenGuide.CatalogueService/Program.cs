@@ -8,6 +8,9 @@ public static class Program
 {
     private const string DefaultUrls = "https://127.0.0.1:8443";
 
+    /// <summary>The first argument that writes the catalogue into its database and ends, serving nothing.</summary>
+    public const string ImportCommand = "importuj";
+
     /// <summary>Settings whose values are never logged or shown.</summary>
     private static readonly string[] SecretKeys = ["hasloCertyfikatu", .. DatabaseSettings.SecretKeys];
 
@@ -16,10 +19,15 @@ public static class Program
     /// beside the program. folderDanych, folderKatalogu (seed), urls, baza, plikCertyfikatu, hasloCertyfikatu
     /// (a secret: environment or appsettings.json only, since other local users can read a command line);
     /// with baza=mysql also the database settings the app's direct reads take (serwerBazy, portBazy, nazwaBazy,
-    /// uzytkownikBazy and hasloBazy, a secret too).
+    /// uzytkownikBazy and hasloBazy, a secret too); folderStatycznych (the served tree, for a front server to read) and
+    /// podawajPliki (false: the front server answers the static paths). "importuj" first: the catalogue is created and
+    /// seeded in its database, and the program ends.
     /// </summary>
     public static async Task<int> Main(string[] args)
     {
+        var import = args is [ImportCommand, ..];
+        if (import)
+            args = args[1..];
         RunSocketCompletionsInline();
         var commandLine = new ConfigurationBuilder().AddCommandLine(args).Build();
         foreach (var key in SecretKeys.Where(k => commandLine[k] is not null))
@@ -36,16 +44,18 @@ public static class Program
             .AddCommandLine(args)
             .Build();
 
-        var options = new CatalogueHostOptions
-        {
-            DataFolder = NonEmpty(configuration["folderDanych"]) ?? DefaultDataFolder(),
-            SeedFolder = NonEmpty(configuration["folderKatalogu"]),
-            Urls = NonEmpty(configuration["urls"]) ?? DefaultUrls,
-            Quiet = false,
-        };
         CatalogueHost host;
         try
         {
+            var options = new CatalogueHostOptions
+            {
+                DataFolder = NonEmpty(configuration["folderDanych"]) ?? DefaultDataFolder(),
+                SeedFolder = NonEmpty(configuration["folderKatalogu"]),
+                ServedFolder = NonEmpty(configuration["folderStatycznych"]),
+                ServeStaticFiles = Switch(configuration, "podawajPliki", true),
+                Urls = NonEmpty(configuration["urls"]) ?? DefaultUrls,
+                Quiet = false,
+            };
             var database = NonEmpty(configuration["baza"]) ?? "sqlite";
             var settings = new ServiceSettings
             {
@@ -55,12 +65,17 @@ public static class Program
                 // read only where they are used, so a sqlite service never trips on them
                 MySql = DatabaseSettings.Read(key => database == "mysql" ? configuration[key] : null),
             };
+            if (import)
+            {
+                await CatalogueImport.RunAsync(settings, options.DataFolder, options.SeedFolder ?? CatalogueHost.DefaultSeedFolder, Console.Out);
+                return 0;
+            }
             host = await CatalogueHost.StartAsync(options, settings, standalone: true, CancellationToken.None);
         }
         catch (Exception e)
         {
             // the reason, not a stack trace: these are setting and data problems the operator fixes
-            await Console.Error.WriteLineAsync($"Serwis katalogu nie wystartował: {e.Message}");
+            await Console.Error.WriteLineAsync((import ? "Katalog nie został zaimportowany: " : "Serwis katalogu nie wystartował: ") + e.Message);
             return 1;
         }
         await using (host)
@@ -98,4 +113,11 @@ public static class Program
     }
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+
+    private static bool Switch(IConfiguration configuration, string key, bool otherwise) => NonEmpty(configuration[key]) switch
+    {
+        null => otherwise,
+        var text when bool.TryParse(text.Trim(), out var value) => value,
+        var text => throw new FormatException($"Ustawienie {key} musi być „true” albo „false”, a nie „{text}”."),
+    };
 }

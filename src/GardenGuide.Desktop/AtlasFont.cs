@@ -41,6 +41,14 @@ internal sealed unsafe class AtlasFont
         public Rectangle* Recs { get; init; }
         public Raylib_cs.Image Image { get; init; }
 
+        /// <summary>Lets go of a raster that was never uploaded.</summary>
+        public void Free()
+        {
+            Raylib.UnloadFontData(Glyphs, Count);
+            Raylib.MemFree(Recs);
+            Raylib.UnloadImage(Image);
+        }
+
         /// <summary>No GL here: safe off the main loop.</summary>
         public static Raster Make(byte[] ttf, int size)
         {

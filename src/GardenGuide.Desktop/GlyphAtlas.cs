@@ -10,6 +10,8 @@ namespace GardenGuide.Desktop;
 internal sealed class GlyphAtlas : IDisposable
 {
     private readonly Dictionary<(FontStyle Style, int Px), AtlasFont> _fonts = new();
+    // rasters started ahead by Prefetch, taken by the first Get or Prepare that wants their size
+    private readonly Dictionary<(FontStyle Style, int Px), Task<AtlasFont.Raster>> _coming = new();
 
     private readonly Dictionary<FontStyle, byte[]> _files = new();
 
@@ -18,10 +20,28 @@ internal sealed class GlyphAtlas : IDisposable
         var key = Key(style, pixelSize);
         if (!_fonts.TryGetValue(key, out var f))
         {
-            f = new AtlasFont(AtlasFont.Raster.Make(File(style), key.Px));
+            // a raster that failed on its thread fails here, as it would have on the main loop
+            f = new AtlasFont(_coming.Remove(key, out var coming) ? coming.GetAwaiter().GetResult() : AtlasFont.Raster.Make(File(style), key.Px));
             _fonts[key] = f;
         }
         return f;
+    }
+
+    /// <summary>
+    /// Starts rasterising, each on a thread of its own, the atlases of these sizes that neither exist nor are coming.
+    /// No GL here, so it may run before the window exists: a screen built while the window opens has its first frame's
+    /// atlases rasterised meanwhile, and that frame only uploads them.
+    /// </summary>
+    public void Prefetch(IEnumerable<(FontStyle Style, float PixelSize)> wanted)
+    {
+        foreach (var key in wanted.Select(w => Key(w.Style, w.PixelSize)).Distinct())
+        {
+            if (_fonts.ContainsKey(key) || _coming.ContainsKey(key)) continue;
+            var file = File(key.Style);
+            // threads of their own rather than the pool's, which the embedded service's start keeps busy meanwhile
+            _coming[key] = Task.Factory.StartNew(() => AtlasFont.Raster.Make(file, key.Px), CancellationToken.None,
+                TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
     }
 
     /// <summary>
@@ -31,6 +51,11 @@ internal sealed class GlyphAtlas : IDisposable
     public void Prepare(IEnumerable<(FontStyle Style, float PixelSize)> wanted)
     {
         var missing = wanted.Select(w => Key(w.Style, w.PixelSize)).Distinct().Where(k => !_fonts.ContainsKey(k)).ToList();
+        foreach (var key in missing.Where(_coming.ContainsKey).ToList())
+        {
+            Get(key.Style, key.Px);
+            missing.Remove(key);
+        }
         if (missing.Count == 0) return;
         if (missing.Count == 1)
         {
@@ -82,5 +107,8 @@ internal sealed class GlyphAtlas : IDisposable
     {
         foreach (var f in _fonts.Values) f.Unload();
         _fonts.Clear();
+        foreach (var raster in _coming.Values)
+            raster.ContinueWith(t => t.Result.Free(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        _coming.Clear();
     }
 }

@@ -6,7 +6,9 @@ namespace GardenGuide.Desktop;
 
 /// <summary>
 /// Sound through raylib: a source's own clip streams (it may be long and may loop), one-shots play as aliases of a
-/// loaded sound so they overlap. Without a sound device everything is silently skipped.
+/// loaded sound so they overlap, and a player's recording streams from memory. Every stream is decoded a piece at a
+/// time in <see cref="Update"/>, once a frame, so no frame waits for a whole file. Without a sound device everything
+/// is silently skipped, and no stream opens.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -15,6 +17,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
     private readonly List<(AudioSource Source, Sound Alias)> _oneShots = new();
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    private readonly List<RaylibAudioStream> _streams = new();
 
     // the device opens on the thread pool, so that opening it overlaps with the window's; the first call waits for it
     private readonly Task<bool> _device;
@@ -24,6 +27,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _log = log;
         _device = Task.Run(() =>
         {
+            AlsaMessages.Silence();
             Raylib.InitAudioDevice();
             bool ready = Raylib.IsAudioDeviceReady();
             _log.Info(ready ? "Audio on." : "Audio off: no sound device, the app runs silently.");
@@ -32,6 +36,21 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     public bool Available => _device.GetAwaiter().GetResult();
+
+    public bool HasDevice => Available;
+
+    public IAudioStream? OpenStream(byte[] ogg, string name)
+    {
+        if (!Available) return null;
+        var stream = RaylibAudioStream.Open(ogg, closed => _streams.Remove(closed));
+        if (stream == null)
+        {
+            _log.Error($"Recording {name} could not be decoded.");
+            return null;
+        }
+        _streams.Add(stream);
+        return stream;
+    }
 
     public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop)
     {
@@ -100,6 +119,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.UpdateMusicStream(m);
             if (!Raylib.IsMusicStreamPlaying(m)) StopOwn(source);
         }
+        // a paused or stopped stream stays open for its player; feeding it costs nothing then
+        foreach (var stream in _streams) stream.Feed();
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             if (Raylib.IsSoundPlaying(_oneShots[i].Alias)) continue;
@@ -123,6 +144,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Dispose()
     {
         foreach (var source in _own.Keys.ToArray()) StopOwn(source);
+        foreach (var stream in _streams.ToArray()) stream.Dispose();
         foreach (var (_, alias) in _oneShots) Raylib.UnloadSoundAlias(alias);
         _oneShots.Clear();
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);

@@ -42,6 +42,9 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             if (mipmaps && !h.Mipmapped && Load(p, mipmaps: true) is { Id: not 0 } chain)
             {
+                // what this frame drew with the old texture is drawn first: unloaded before, its name could be given
+                // to the next texture made in the frame (a glyph atlas), and those draws would show that one instead
+                Rlgl.DrawRenderBatchActive();
                 Raylib.UnloadTexture(h.Texture);
                 h.Texture = chain;
                 h.Mipmapped = true;

@@ -105,8 +105,24 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly List<(FontStyle, float)> _missingFonts = new();
 
+    /// <summary>
+    /// Starts rasterising the atlases the current screen's labels need, off the main loop (nothing here touches GL): a
+    /// screen built while the window opens has them made meanwhile.
+    /// </summary>
+    public void Prefetch()
+    {
+        _s = _engine.Canvas.Scale;
+        _tree.Build(_engine);
+        _atlas.Prefetch(MissingFonts(_tree.Nodes));
+    }
+
     /// <summary>The atlases this frame's labels need and that do not exist yet, made together before anything is drawn.</summary>
     private void PrepareFonts(List<UiNode> nodes)
+    {
+        if (MissingFonts(nodes).Count > 0) _atlas.Prepare(_missingFonts);
+    }
+
+    private List<(FontStyle, float)> MissingFonts(List<UiNode> nodes)
     {
         _missingFonts.Clear();
         foreach (var n in nodes)
@@ -122,7 +138,7 @@ internal sealed class UiRenderer : IDisposable
                 float px = size * MathF.Abs(Xform.From(n.World).Sy) * _s;
                 if (!_atlas.Has(style, px)) _missingFonts.Add((style, px));
             }
-        if (_missingFonts.Count > 0) _atlas.Prepare(_missingFonts);
+        return _missingFonts;
     }
 
     private void BeginTurn(in Xform xf)

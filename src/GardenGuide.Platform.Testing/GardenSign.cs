@@ -23,6 +23,26 @@ public static class GardenSign
     }
 
     /// <summary>
+    /// The code alone, black on white with its quiet zone, <paramref name="pixelsPerModule"/> pixels to a module: a code
+    /// saved from a page or a screen rather than photographed.
+    /// </summary>
+    public static Picture Code(string text, int pixelsPerModule)
+    {
+        var modules = Modules(text);
+        int side = modules.GetLength(0) * pixelsPerModule;
+        var rgba = new byte[side * side * 4];
+        for (int y = 0; y < side; y++)
+            for (int x = 0; x < side; x++)
+            {
+                byte v = modules[y / pixelsPerModule, x / pixelsPerModule] ? (byte)0 : (byte)255;
+                int i = (y * side + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = v;
+                rgba[i + 3] = 255;
+            }
+        return new Picture(side, side, rgba, "kod " + text);
+    }
+
+    /// <summary>
     /// The scene with the sign's centre at (<paramref name="cx"/>, <paramref name="cy"/>) pixels, turned by the angle;
     /// <paramref name="inverted"/> prints light modules on a dark sign.
     /// </summary>

@@ -6,11 +6,14 @@ namespace GardenGuide.Platform.Testing;
 /// <summary>
 /// A backend without sound that records every play and stop, so tests can see what sounded. A play counts as
 /// sounding for its clip's length (divided by the pitch) of the clock it is given, looping and unknown-length
-/// plays until stopped.
+/// plays until stopped. Streams open from Ogg Vorbis bytes whose pages tell a length, keep time on the same clock
+/// and record what is asked of them (<see cref="Streams"/>); <see cref="HasDevice"/> set false plays a machine
+/// without a sound device, where no stream opens.
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly List<AudioEvent> _events = new();
+    private readonly List<RecordingAudioStream> _streams = new();
     private readonly Func<double> _clock;
 
     public RecordingAudioBackend(Func<double>? clock = null) => _clock = clock ?? (() => 0);
@@ -26,6 +29,19 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public IReadOnlyList<AudioEvent> Events => _events;
     public IEnumerable<AudioEvent> Plays => _events.Where(e => e.Kind is AudioEventKind.Play or AudioEventKind.OneShot);
     public void Clear() => _events.Clear();
+
+    public bool HasDevice { get; set; } = true;
+
+    /// <summary>Every stream opened, in order, the disposed ones too.</summary>
+    public IReadOnlyList<RecordingAudioStream> Streams => _streams;
+
+    public IAudioStream? OpenStream(byte[] ogg, string name)
+    {
+        if (!HasDevice || OggVorbis.Duration(ogg) is not { } duration || duration <= 0f) return null;
+        var stream = new RecordingAudioStream(name, duration, _clock);
+        _streams.Add(stream);
+        return stream;
+    }
 
     public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop) =>
         _events.Add(new AudioEvent(AudioEventKind.Play, source.Object, clip, volume, pitch, loop, _clock()));

@@ -29,6 +29,13 @@ public sealed class ScriptedWebTransport : IWebTransport
         return r;
     }
 
+    public WebRequest GetFile(string url, long? maxBytes = null)
+    {
+        var r = new WebRequest(url, WebRequestKind.File);
+        _requests.Add(r);
+        return r;
+    }
+
     /// <summary>Completes a form request: 2xx is success, any other status a failure with the body still delivered.</summary>
     public void Reply(WebRequest request, int status, string body)
     {
@@ -38,6 +45,9 @@ public sealed class ScriptedWebTransport : IWebTransport
 
     /// <summary>Completes an image request with a picture.</summary>
     public void ReplyImage(WebRequest request, Picture picture) => request.Complete(true, 200, "", "", picture);
+
+    /// <summary>Completes a file request with its body.</summary>
+    public void ReplyFile(WebRequest request, byte[] body) => request.Complete(true, 200, "", "", bytes: body);
 
     /// <summary>Completes a request as a transfer that never got a reply.</summary>
     public void Fail(WebRequest request, string error) => request.Complete(false, 0, error, "");

@@ -26,6 +26,9 @@ public sealed class CatalogueSnapshotTests
         }
 
         public Task<CardEntry?> CardAsync(int id, CancellationToken ct) => throw new NotSupportedException();
+        public Task<IReadOnlyList<DetailsEntry>> DetailsAsync(CancellationToken ct) => Task.FromResult<IReadOnlyList<DetailsEntry>>([]);
+        public Task<PlanText?> PlanAsync(CancellationToken ct) => Task.FromResult<PlanText?>(null);
+        public Task<IReadOnlyList<TrailEntry>> TrailsAsync(CancellationToken ct) => Task.FromResult<IReadOnlyList<TrailEntry>>([]);
         public void Dispose() { }
     }
 

@@ -33,8 +33,8 @@ public sealed class MySqlSourceTests
                 answers.Add($"{request} → {(int)response.StatusCode} {response.Content.Headers.ContentType} {Convert.ToHexString(SHA256.HashData(body))}");
             }
         }
-        await Take("list", await client.PostForm(host, ("funkcja", "PobierzTabele")));
-        await Take("unknown function", await client.PostForm(host, ("funkcja", "Nieznana")));
+        foreach (var function in new[] { "PobierzTabele", "PobierzSzczegoly", "PobierzMiejsca", "PobierzSciezki", "Nieznana" })
+            await Take(function, await client.PostForm(host, ("funkcja", function)));
         foreach (var id in cardIds)
         {
             await Take("card " + id, id is null
@@ -43,6 +43,7 @@ public sealed class MySqlSourceTests
         }
         foreach (var name in pictures)
             await Take("picture " + name, await client.GetAsync("https://" + host.Address + "/grafika/" + name));
+        await Take("plan", await client.GetAsync("https://" + host.Address + "/plan/plan%20ogrodu.png"));
         return answers;
     }
 
@@ -69,6 +70,10 @@ public sealed class MySqlSourceTests
         Assert.Equal(expected, actual);
         Assert.Contains(actual, a => a.StartsWith("picture " + first + " → 200", StringComparison.Ordinal));
         Assert.Contains(actual, a => a.StartsWith("picture " + first + "%20 → 404", StringComparison.Ordinal));
+        Assert.Contains(actual, a => a.StartsWith("plan → 200 image/png", StringComparison.Ordinal));
+        // the replies beside the list are the sample garden's, not the empty text on both sides
+        Assert.Equal(3, scratch.Count("SELECT COUNT(*) FROM sciezki"));
+        Assert.Equal(22, scratch.Count("SELECT COUNT(*) FROM miejsca"));
     }
 
     [MariaDbFact]

@@ -28,8 +28,24 @@ public sealed class ProtocolTests(SmallCatalogueFixture service) : IClassFixture
     }
 
     [Theory]
+    [InlineData("PobierzSzczegoly", Seeds.SmallDetails)]
+    [InlineData("PobierzMiejsca", Seeds.SmallPlan)]
+    [InlineData("PobierzSciezki", Seeds.SmallTrailsReply)]
+    public async Task Details_places_and_trails_are_answered_beside_the_list_in_its_style(string function, string body)
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            using var response = await service.Client.PostForm(service.Host, ("funkcja", function));
+            await AssertText(response, HttpStatusCode.OK, body);
+        }
+    }
+
+    [Theory]
     [InlineData("PobierzTabele", null)]
     [InlineData("KartaObiektu", "10")]
+    [InlineData("PobierzSzczegoly", null)]
+    [InlineData("PobierzMiejsca", null)]
+    [InlineData("PobierzSciezki", null)]
     public async Task A_client_that_holds_the_reply_gets_304_without_the_body(string function, string? id)
     {
         (string, string)[] fields = id == null ? [("funkcja", function)] : [("funkcja", function), ("obiektID", id)];
@@ -87,6 +103,7 @@ public sealed class ProtocolTests(SmallCatalogueFixture service) : IClassFixture
         { [], UnknownFunction },
         { ["funkcja", "Nieznana"], UnknownFunction },
         { ["funkcja", "pobierztabele"], UnknownFunction },
+        { ["funkcja", "pobierzMiejsca"], UnknownFunction },
         { ["funkcja", "PobierzTabele "], UnknownFunction },
         { ["funkcja", "PobierzTabele", "funkcja", "KartaObiektu"], UnknownFunction },
         { ["funkcja", "KartaObiektu"], BadId },

@@ -51,6 +51,48 @@ public sealed class SeedImportTests
         Assert.Equal("5|Obiekt 5|Species|c.png#", await list.Content.ReadAsStringAsync());
     }
 
+    public static TheoryData<string, string, string> BadPlansAndTrails => new()
+    {
+        // the file, what it holds, the reason told
+        { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "Staw #1", "x": 0.5, "y": 0.5}]}""", "Miejsce nr 1 („Staw #1”): pole „nazwa” zawiera znak „#”" },
+        { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "Staw", "x": 1.5, "y": 0.5}]}""", "(„Staw”): pole „x” musi być liczbą od 0 do 1" },
+        { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "Staw", "x": 0.5, "y": "0.5"}]}""", "pole „y” musi być liczbą od 0 do 1" },
+        { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "Staw", "x": 0, "y": 0}, {"nazwa": "Staw", "x": 1, "y": 1}]}""", "Miejsce nr 2 („Staw”): miejsce „Staw” powtarza się" },
+        { "plan.json", """{"plik": "plan.png", "miejsca": [{"nazwa": "", "x": 0, "y": 0}]}""", "pole „nazwa” jest puste" },
+        { "plan.json", """{"plik": "brak.png", "miejsca": []}""", "Plan: brak pliku obrazka „brak.png”" },
+        { "plan.json", """{"plik": "../plan.png", "miejsca": []}""", "Plan: nazwa pliku obrazka „../plan.png”" },
+        { "plan.json", """{"miejsca": []}""", "Plan: brak tekstowego pola „plik”" },
+        { "plan.json", """[]""", "musi zawierać obiekt" },
+        { "sciezki.json", """[{"id": 1, "nazwa": "Ptaki|wodne", "opis": "", "przystanki": [1]}]""", "Ścieżka nr 1 (id 1): pole „nazwa” zawiera znak „|”" },
+        { "sciezki.json", """[{"id": 1, "nazwa": "Ptaki", "opis": "Koło # stawu", "przystanki": [1]}]""", "pole „opis” zawiera znak „#”" },
+        { "sciezki.json", """[{"id": 1, "nazwa": "Ptaki", "opis": "", "przystanki": []}]""", "pole „przystanki” musi być niepustą tablicą" },
+        { "sciezki.json", """[{"id": 1, "nazwa": "Ptaki", "opis": "", "przystanki": [1, "dwa"]}]""", "przystanek „\"dwa\"” nie jest numerem obiektu" },
+        { "sciezki.json", """[{"id": 1, "nazwa": "A", "opis": "", "przystanki": [1]}, {"id": 1, "nazwa": "B", "opis": "", "przystanki": [2]}]""", "Ścieżka nr 2 (id 1): id 1 powtarza się" },
+        { "sciezki.json", """[{"id": 1.5, "nazwa": "A", "opis": "", "przystanki": [1]}]""", "Ścieżka nr 1: pole „id” musi być liczbą całkowitą" },
+        { "sciezki.json", """{"id": 1}""", "musi zawierać tablicę ścieżek" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPlansAndTrails))]
+    public async Task A_bad_plan_or_trail_stops_the_start_with_its_reason_and_writes_no_table(string file, string json, string reason)
+    {
+        using var folder = new TempFolder();
+        var seed = Seeds.WriteSmallGarden(folder.Sub("seed"));
+        File.WriteAllText(Path.Combine(seed, file), json);
+        var data = folder.Sub("data");
+
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() =>
+            CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed }));
+        Assert.Contains(Path.Combine(seed, file), error.Message);
+        Assert.Contains(reason, error.Message);
+
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(data, "katalog.sqlite")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var tables = connection.CreateCommand();
+        tables.CommandText = "SELECT count(*) FROM sqlite_master";
+        Assert.Equal(0L, tables.ExecuteScalar());
+    }
+
     [Theory]
     [InlineData("""[{"id": 1, "nazwa": "A"}]""", "Rekord nr 1 (id 1, „A”): brak tekstowego pola „lacinska”")]
     [InlineData("""[{"id": "1", "nazwa": "A", "lacinska": "", "opis": "", "kategoria": "", "polozenie": "", "plik": "a.png"}]""", "Rekord nr 1 („A”): pole „id” musi być liczbą całkowitą")]
@@ -113,7 +155,7 @@ public sealed class SeedImportTests
     }
 
     [Fact]
-    public async Task Names_and_descriptions_are_stored_composed_while_the_picture_name_stays_as_it_came()
+    public async Task Names_descriptions_and_places_are_stored_composed_while_the_picture_name_stays_as_it_came()
     {
         using var folder = new TempFolder();
         // "Dąb szypułkowy" with its marks apart (NFD), as some editors and file systems write them
@@ -121,7 +163,7 @@ public sealed class SeedImportTests
         var picture = Decomposed("dąb.png");
         Assert.Equal("da\u0328b.png", picture);
         var seed = Seeds.Write(folder.Sub("seed"),
-            [new SeedRecord(1, Decomposed("Dąb szypułkowy"), "Quercus robur", Decomposed("Żołędzie."), "drzewo", "Aleja", picture)]);
+            [new SeedRecord(1, Decomposed("Dąb szypułkowy"), "Quercus robur", Decomposed("Żołędzie."), "drzewo", Decomposed("Aleja dębowa"), picture)]);
         await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed });
         using var client = PinnedClient.For(host);
 
@@ -129,6 +171,9 @@ public sealed class SeedImportTests
         Assert.Equal("1|Dąb szypułkowy|Quercus robur|" + picture + "#", await list.Content.ReadAsStringAsync());
         using var card = await client.PostForm(host, ("funkcja", "KartaObiektu"), ("obiektID", "1"));
         Assert.Equal("1|Dąb szypułkowy|Quercus robur|Żołędzie.", await card.Content.ReadAsStringAsync());
+        // the place too, so it matches the plan's name for it whatever the editor wrote
+        using var details = await client.PostForm(host, ("funkcja", "PobierzSzczegoly"));
+        Assert.Equal("1|drzewo|Aleja dębowa#", await details.Content.ReadAsStringAsync());
         // the picture is found under the name exactly as the catalogue and the disk hold it
         using var served = await client.GetAsync("https://" + host.Address + "/grafika/" + Uri.EscapeDataString(picture));
         Assert.Equal(HttpStatusCode.OK, served.StatusCode);

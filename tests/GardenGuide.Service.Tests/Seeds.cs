@@ -44,6 +44,44 @@ internal static class Seeds
         return folder;
     }
 
+    /// <summary>The small seed's plan: it marks the pond, not the oak alley, so one object's place is not on it.</summary>
+    public static readonly (string Nazwa, double X, double Y)[] SmallPlaces = [("Staw", 0.25, 0.5), ("Łąka", 0.125, 0.75)];
+
+    public const string SmallPlan = "plan.png#Staw|0.25|0.5#Łąka|0.125|0.75#";
+
+    /// <summary>The small seed's one trail, walked from the frog to the blackbird and on to the oak.</summary>
+    public static readonly (int Id, string Nazwa, string Opis, int[] Przystanki)[] SmallTrails = [(4, "Nad wodą", "Staw, jego ptaki i płazy.", [2, 10, 1])];
+
+    public const string SmallTrailsReply = "4|Nad wodą|Staw, jego ptaki i płazy.|2,10,1#";
+
+    public const string SmallDetails = "1|drzewo|Aleja dębowa#2|płaz|Staw#10|ptak|Staw#";
+
+    /// <summary>The small seed with its plan and its trail.</summary>
+    public static string WriteSmallGarden(string folder)
+    {
+        Write(folder, Small);
+        WritePlan(folder, "plan.png", SmallPlaces);
+        WriteTrails(folder, SmallTrails);
+        return folder;
+    }
+
+    /// <summary>Writes plan.json and the plan's picture, a small real PNG, when its name makes a file.</summary>
+    public static void WritePlan(string folder, string plik, params (string Nazwa, double X, double Y)[] places)
+    {
+        var pictures = Directory.CreateDirectory(System.IO.Path.Combine(folder, "plan")).FullName;
+        if (PictureNames.Problem(plik) is null)
+            File.WriteAllBytes(System.IO.Path.Combine(pictures, plik), PlanPicture);
+        var plan = new { Plik = plik, Miejsca = places.Select(p => new { p.Nazwa, p.X, p.Y }) };
+        File.WriteAllText(System.IO.Path.Combine(folder, "plan.json"), JsonSerializer.Serialize(plan, Json), Encoding.UTF8);
+    }
+
+    public static void WriteTrails(string folder, params (int Id, string Nazwa, string Opis, int[] Przystanki)[] trails) =>
+        File.WriteAllText(System.IO.Path.Combine(folder, "sciezki.json"),
+            JsonSerializer.Serialize(trails.Select(t => new { t.Id, t.Nazwa, t.Opis, t.Przystanki }), Json), Encoding.UTF8);
+
+    /// <summary>A portrait picture, as a plan is.</summary>
+    public static readonly byte[] PlanPicture = PngWriter.Encode(9, 16, (x, y) => (x + y) % 3 == 0 ? 0x7DB24A : 0xF6F1E4);
+
     public static byte[] Picture(int seed) => PngWriter.Encode(8, 8, (x, y) => (x + y + seed) % 2 == 0 ? 0x336633 : 0xEEDDAA);
 
     public static long RowCount(string dataFolder)

@@ -1,4 +1,5 @@
 using System.Net;
+using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService;
 using StbImageSharp;
 
@@ -50,6 +51,45 @@ public sealed class ShippedCatalogueTests
             Assert.Equal(4, fields.Length);
             Assert.True(fields[3].Length > 100, $"{id}: {fields[3]}");
         }
+    }
+
+    private sealed record SampleObject(int Id, string Kategoria, string Polozenie);
+
+    [Fact]
+    public async Task The_shipped_garden_gives_every_object_its_group_and_place_a_plan_of_every_place_and_trails_of_listed_objects()
+    {
+        using var folder = new TempFolder();
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Path });
+        using var client = PinnedClient.For(host);
+        async Task<string> Ask(string function)
+        {
+            using var response = await client.PostForm(host, ("funkcja", function));
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            return await response.Content.ReadAsStringAsync();
+        }
+        var objects = System.Text.Json.JsonSerializer.Deserialize<List<SampleObject>>(
+            File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "catalogue", "obiekty.json")),
+            new System.Text.Json.JsonSerializerOptions { PropertyNamingPolicy = System.Text.Json.JsonNamingPolicy.CamelCase })!;
+        var listed = CatalogueWire.ParseList(await Ask("PobierzTabele")).Records.Select(r => r.Entry!.Value.Id).ToList();
+
+        // the table's own columns, for every listed object in list order
+        var details = DetailsWire.Parse(await Ask("PobierzSzczegoly"))!;
+        Assert.Equal(listed, details.Select(d => d.Id));
+        Assert.Equal(objects.OrderBy(o => o.Id).Select(o => (o.Kategoria, o.Polozenie)), details.Select(d => (d.Kategoria, d.Polozenie)));
+        Assert.Equal(["drzewo", "krzew", "ptak", "płaz"], details.Select(d => d.Kategoria).Distinct());
+
+        // every place an object names is on the plan, and the plan's picture is a portrait one
+        var plan = PlanWire.Parse(await Ask("PobierzMiejsca"))!;
+        Assert.Empty(details.Select(d => d.Polozenie).Except(plan.Miejsca.Select(p => p.Nazwa)));
+        using var picture = await client.GetAsync("https://" + host.Address + PlanWire.PicturePrefix + plan.Plik);
+        Assert.Equal("image/png", picture.Content.Headers.ContentType?.MediaType);
+        var image = ImageResult.FromMemory(await picture.Content.ReadAsByteArrayAsync(), ColorComponents.RedGreenBlueAlpha);
+        Assert.True(image.Height > image.Width * 1.5, $"{image.Width}×{image.Height}");
+
+        // three trails, every stop an object of the list
+        var trails = TrailsWire.Parse(await Ask("PobierzSciezki"))!;
+        Assert.Equal(3, trails.Count);
+        Assert.All(trails, t => Assert.True(t.Przystanki.Count >= 5 && t.Przystanki.All(listed.Contains), t.Nazwa));
     }
 
     [Fact]

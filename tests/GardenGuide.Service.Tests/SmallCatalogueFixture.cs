@@ -2,7 +2,7 @@ using GardenGuide.CatalogueService;
 
 namespace GardenGuide.Service.Tests;
 
-/// <summary>A running service over the small seed, shared by the tests of one class.</summary>
+/// <summary>A running service over the small seed with its plan and trail, shared by the tests of one class.</summary>
 public sealed class SmallCatalogueFixture : IAsyncLifetime
 {
     private readonly TempFolder _folder = new();
@@ -14,7 +14,7 @@ public sealed class SmallCatalogueFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Seeds.Write(SeedFolder, Seeds.Small);
+        Seeds.WriteSmallGarden(SeedFolder);
         // present in the picture folder but listed by no record
         File.WriteAllBytes(System.IO.Path.Combine(SeedFolder, "grafika", "ukryty.png"), Seeds.Picture(99));
         Host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = DataFolder, SeedFolder = SeedFolder });

@@ -11,7 +11,7 @@ public sealed class StandaloneTests
     private const string Password = "haslo-z-ustawien-31";
 
     /// <summary>Runs the service with these arguments and environment until it exits or prints <paramref name="until"/>.</summary>
-    private static async Task<(int? ExitCode, string Output)> Run(string[] args, Dictionary<string, string> environment, string? until = null)
+    internal static async Task<(int? ExitCode, string Output)> Run(string[] args, Dictionary<string, string> environment, string? until = null)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {

@@ -14,7 +14,7 @@ public sealed class StoredDataTests
     /// <summary>A data folder seeded once by a real start, then left alone.</summary>
     private static async Task<(string Data, string Seed)> Seeded(TempFolder folder)
     {
-        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        var seed = Seeds.WriteSmallGarden(folder.Sub("seed"));
         var data = folder.Sub("data");
         await using (await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed })) { }
         return (data, seed);
@@ -65,18 +65,23 @@ public sealed class StoredDataTests
         Assert.Equal(Seeds.SmallList, await list.Content.ReadAsStringAsync());
     }
 
-    public static TheoryData<string, string, string[], string> Edited => new()
+    public static TheoryData<string, string, string[], string, string[]> Edited => new()
     {
-        { "UPDATE obiekty SET nazwa = 'Kos #2' WHERE id = 10", "nazwa", ["funkcja", "PobierzTabele"], "#" },
-        { "UPDATE obiekty SET plik = 'kos|2.png' WHERE id = 10", "plik", ["funkcja", "PobierzTabele"], "|" },
-        { "UPDATE obiekty SET lacinska = 'Turdus|merula' WHERE id = 10", "lacinska", ["funkcja", "KartaObiektu", "obiektID", "10"], "|" },
-        { "UPDATE obiekty SET opis = 'Śpiewa # o świcie' WHERE id = 10", "opis", ["funkcja", "KartaObiektu", "obiektID", "10"], "#" },
+        // the edit, the field as the line names it, the request it refuses, the delimiter, what is still answered
+        { "UPDATE obiekty SET nazwa = 'Kos #2' WHERE id = 10", "rekord id 10 w bazie: pole „nazwa”", ["funkcja", "PobierzTabele"], "#", [] },
+        { "UPDATE obiekty SET plik = 'kos|2.png' WHERE id = 10", "rekord id 10 w bazie: pole „plik”", ["funkcja", "PobierzTabele"], "|", [] },
+        { "UPDATE obiekty SET lacinska = 'Turdus|merula' WHERE id = 10", "rekord id 10 w bazie: pole „lacinska”", ["funkcja", "KartaObiektu", "obiektID", "10"], "|", [] },
+        { "UPDATE obiekty SET opis = 'Śpiewa # o świcie' WHERE id = 10", "rekord id 10 w bazie: pole „opis”", ["funkcja", "KartaObiektu", "obiektID", "10"], "#", ["PobierzTabele"] },
+        // a reply read beside the list is refused alone: the list and the other replies go on
+        { "UPDATE obiekty SET polozenie = 'Staw #2' WHERE id = 10", "rekord id 10 w bazie: pole „polozenie”", ["funkcja", "PobierzSzczegoly"], "#", ["PobierzTabele", "PobierzMiejsca", "PobierzSciezki"] },
+        { "UPDATE miejsca SET nazwa = 'Staw|Łąka' WHERE kolejnosc = 1", "miejsce nr 1 w bazie: pole „nazwa”", ["funkcja", "PobierzMiejsca"], "|", ["PobierzTabele", "PobierzSzczegoly"] },
+        { "UPDATE sciezki SET opis = 'Staw # ptaki' WHERE id = 4", "ścieżka id 4 w bazie: pole „opis”", ["funkcja", "PobierzSciezki"], "#", ["PobierzTabele", "PobierzMiejsca"] },
     };
 
     [Theory]
     [MemberData(nameof(Edited))]
     public async Task A_field_edited_to_hold_a_delimiter_is_refused_when_read_with_one_line_naming_it(
-        string edit, string field, string[] request, string delimiter)
+        string edit, string field, string[] request, string delimiter, string[] stillAnswered)
     {
         using var folder = new TempFolder();
         var (data, seed) = await Seeded(folder);
@@ -92,11 +97,16 @@ public sealed class StoredDataTests
         }
         var line = Assert.Single(log.Problems);
         Assert.Equal((LogLevel.Error, null), (line.Level, line.Error));
-        Assert.Contains($"rekord id 10 w bazie: pole „{field}” zawiera znak „{delimiter}”", line.Text);
+        Assert.Contains($"{field} zawiera znak „{delimiter}”", line.Text);
 
         // the other records' cards are still served
         using var card = await client.PostForm(host, ("funkcja", "KartaObiektu"), ("obiektID", "1"));
         Assert.Equal(HttpStatusCode.OK, card.StatusCode);
+        foreach (var function in stillAnswered)
+        {
+            using var answered = await client.PostForm(host, ("funkcja", function));
+            Assert.Equal((function, HttpStatusCode.OK), (function, answered.StatusCode));
+        }
     }
 
     /// <summary>A data folder whose table a deployment made itself, with looser columns than the service makes.</summary>
@@ -155,6 +165,44 @@ public sealed class StoredDataTests
         var line = Assert.Single(log.Problems);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains("rekord id 2 w bazie: pole „nazwa” jest puste (NULL)", line.Text);
+    }
+
+    [Fact]
+    public async Task A_database_from_before_the_plan_and_the_trails_gains_them_at_the_next_start_and_keeps_its_objects()
+    {
+        using var folder = new TempFolder();
+        var seed = Seeds.WriteSmallGarden(folder.Sub("seed"));
+        var data = OwnTable(folder, "1, 'Dąb'", "10, 'Kos'");
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed });
+        using var client = PinnedClient.For(host);
+
+        using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+        Assert.Equal("1|Dąb|Species|kos.png#10|Kos|Species|kos.png#", await list.Content.ReadAsStringAsync());
+        using var places = await client.PostForm(host, ("funkcja", "PobierzMiejsca"));
+        Assert.Equal(Seeds.SmallPlan, await places.Content.ReadAsStringAsync());
+        using var trails = await client.PostForm(host, ("funkcja", "PobierzSciezki"));
+        Assert.Equal(Seeds.SmallTrailsReply, await trails.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task A_stop_whose_object_is_gone_is_sent_with_its_trail_and_told_once()
+    {
+        using var folder = new TempFolder();
+        var (data, seed) = await Seeded(folder);
+        Execute(data, "DELETE FROM obiekty WHERE id = 10");
+        var log = new RecordingLog();
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed, LoggerProvider = log });
+        using var client = PinnedClient.For(host);
+
+        for (var i = 0; i < 2; i++)
+        {
+            using var trails = await client.PostForm(host, ("funkcja", "PobierzSciezki"));
+            Assert.Equal(Seeds.SmallTrailsReply, await trails.Content.ReadAsStringAsync());
+            await Task.Delay(CatalogueService.Web.CatalogueSnapshot.FreshFor);
+        }
+        var line = Assert.Single(log.Problems);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("ścieżka id 4 w bazie: przystanek 10 nie ma obiektu w katalogu", line.Text);
     }
 
     [Fact]

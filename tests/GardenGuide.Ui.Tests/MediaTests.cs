@@ -7,6 +7,8 @@ using GardenGuide.Platform.Ui;
 
 namespace GardenGuide.Ui.Tests;
 
+// raylib has one sound device per process: a backend disposed in one class closes it under another's stream
+[Collection(AudioStreamTests.SoundDevice)]
 public class MediaTests
 {
     private static string WriteWav(string path, float seconds, int rate = 16000)

@@ -13,4 +13,13 @@ internal interface ICatalogueSource : IDisposable
 
     /// <summary>The object with this id, or null when the catalogue has none.</summary>
     Task<CardEntry?> CardAsync(int id, CancellationToken ct);
+
+    /// <summary>Every object's group and place, in the list's order.</summary>
+    Task<IReadOnlyList<DetailsEntry>> DetailsAsync(CancellationToken ct);
+
+    /// <summary>The plan of the garden with its places, or null when the garden has none.</summary>
+    Task<PlanText?> PlanAsync(CancellationToken ct);
+
+    /// <summary>The trails by id, each with its stops in walking order.</summary>
+    Task<IReadOnlyList<TrailEntry>> TrailsAsync(CancellationToken ct);
 }

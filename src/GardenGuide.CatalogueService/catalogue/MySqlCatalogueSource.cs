@@ -1,5 +1,5 @@
+using System.Data.Common;
 using System.Globalization;
-using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueDatabase;
 using MySqlConnector;
 
@@ -7,10 +7,10 @@ namespace GardenGuide.CatalogueService.Catalogue;
 
 /// <summary>
 /// The catalogue in a MySQL/MariaDB table shared by any number of service instances; the table is created and
-/// filled from a seed when it is missing or empty. Connections come from the client's pool, and a request waits a
-/// bounded time for one.
+/// filled from a seed when it is missing or empty. A read-only server (a replica) is only read: its tables come from
+/// the server it copies. Connections come from the client's pool, and a request waits a bounded time for one.
 /// </summary>
-internal sealed class MySqlCatalogueSource : ICatalogueSource
+internal sealed class MySqlCatalogueSource : DbCatalogueSource
 {
     // connecting, and waiting for a free pooled connection when all are busy
     private const uint ConnectSeconds = 5;
@@ -20,16 +20,8 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
     private const int SeedLockSeconds = 60;
 
     private readonly string _connectionString;
-    private readonly RowWarnings _warnings;
 
-    private MySqlCatalogueSource(string connectionString, RowWarnings warnings)
-    {
-        _connectionString = connectionString;
-        _warnings = warnings;
-    }
-
-    /// <summary>The table's definition, also used by the scripts that prepare a database.</summary>
-    public static string Schema { get; } = ReadSchema();
+    private MySqlCatalogueSource(string connectionString, RowWarnings warnings) : base(warnings) => _connectionString = connectionString;
 
     /// <summary>Connects with the service's database settings and seeds the table if it is missing or has no rows.</summary>
     public static MySqlCatalogueSource Open(DatabaseSettings settings, string seedFolder, RowWarnings warnings)
@@ -44,6 +36,9 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
     {
         Pooling = true,
         MaximumPoolSize = PoolSize,
+        // the pooled sessions only read and leave no state behind, so a session taken from the pool needs no reset:
+        // without it a card is one command on the server instead of three (reset, character set, the query)
+        ConnectionReset = false,
         ConnectionTimeout = ConnectSeconds,
         DefaultCommandTimeout = CommandSeconds,
     }.ConnectionString;
@@ -60,6 +55,11 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
         {
             throw new InvalidOperationException($"Baza danych {where} jest niedostępna: {e.Message}", e);
         }
+        if (Convert.ToInt64(Scalar(connection, "SELECT @@read_only", CommandSeconds), CultureInfo.InvariantCulture) != 0)
+        {
+            RequireTables(connection, where);
+            return;
+        }
 
         // a named lock, so instances that start together against one database seed it once, one after another
         // the wait is the lock's own, so the command's limit is longer than it
@@ -69,20 +69,40 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
             throw new TimeoutException($"Inna instancja serwisu zakłada tabelę obiekty w bazie {where} od ponad {SeedLockSeconds} s.");
         try
         {
-            // DDL commits on its own in MySQL, so the table is made first; the rows then arrive in one transaction
-            Execute(connection, Schema);
-            if (Convert.ToInt64(Scalar(connection, "SELECT EXISTS (SELECT 1 FROM obiekty)", CommandSeconds), CultureInfo.InvariantCulture) != 0)
+            // DDL commits on its own in MySQL, so the tables are made first; the rows then arrive in one transaction
+            var empty = new List<SeedTables>();
+            foreach (var tables in SeedTables.All)
+            {
+                Execute(connection, tables.MySqlSchema);
+                if (Convert.ToInt64(Scalar(connection, $"SELECT EXISTS (SELECT 1 FROM {tables.Table})", CommandSeconds), CultureInfo.InvariantCulture) == 0)
+                    empty.Add(tables);
+            }
+            if (empty.Count == 0)
                 return;
 
             // checked before the transaction: a refused seed writes nothing
-            var objects = SeedCatalogue.Load(seedFolder);
+            var inserts = empty.Select(t => t.Load(seedFolder)).ToList();
             using var transaction = connection.BeginTransaction();
-            SeedRows.Insert(connection, transaction, objects);
+            foreach (var insert in inserts)
+                insert?.Invoke(connection, transaction);
             transaction.Commit();
         }
         finally
         {
             Execute(connection, "DO RELEASE_LOCK(LEFT(CONCAT('gardenguide.obiekty.', DATABASE()), 64))");
+        }
+    }
+
+    /// <summary>On a server the service may not write: every table it reads must be there, made where the catalogue is imported.</summary>
+    private static void RequireTables(MySqlConnection connection, string where)
+    {
+        foreach (var tables in SeedTables.All)
+        {
+            var found = Scalar(connection, "SELECT COUNT(*) FROM information_schema.tables WHERE table_schema = DATABASE() AND table_name = @table",
+                CommandSeconds, ("@table", tables.Table));
+            if (Convert.ToInt64(found, CultureInfo.InvariantCulture) == 0)
+                throw new InvalidOperationException(
+                    $"Baza danych {where} jest tylko do odczytu, a nie ma w niej tabeli {tables.Table}: zaimportuj katalog do bazy, z której ją kopiuje.");
         }
     }
 
@@ -100,42 +120,10 @@ internal sealed class MySqlCatalogueSource : ICatalogueSource
         command.ExecuteNonQuery();
     }
 
-    public async Task<IReadOnlyList<ListEntry>> ListAsync(CancellationToken ct)
-    {
-        await using var connection = await OpenAsync(ct);
-        return await CatalogueReads.ListAsync(connection, _warnings, ct);
-    }
+    /// <summary>A connection from the pool, waited for a bounded time when all are busy.</summary>
+    protected override DbConnection NewConnection() => new MySqlConnection(_connectionString);
 
-    public async Task<CardEntry?> CardAsync(int id, CancellationToken ct)
-    {
-        await using var connection = await OpenAsync(ct);
-        return await CatalogueReads.CardAsync(connection, id, _warnings, ct);
-    }
-
-    private async Task<MySqlConnection> OpenAsync(CancellationToken ct)
-    {
-        var connection = new MySqlConnection(_connectionString);
-        try
-        {
-            await connection.OpenAsync(ct);
-            return connection;
-        }
-        catch
-        {
-            await connection.DisposeAsync();
-            throw;
-        }
-    }
-
-    private static string ReadSchema()
-    {
-        using var stream = typeof(MySqlCatalogueSource).Assembly.GetManifestResourceStream("obiekty.mysql.sql")
-            ?? throw new InvalidOperationException("Brak wbudowanej definicji tabeli obiekty.mysql.sql.");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         // pooled sessions would otherwise stay open on the server after the host stops
         using var connection = new MySqlConnection(_connectionString);

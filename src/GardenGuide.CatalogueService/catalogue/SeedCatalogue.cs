@@ -1,7 +1,4 @@
-using System.Text;
 using System.Text.Json;
-using GardenGuide.CatalogueContract;
-using GardenGuide.CatalogueService.Files;
 
 namespace GardenGuide.CatalogueService.Catalogue;
 
@@ -13,11 +10,10 @@ internal static class SeedCatalogue
 {
     public const string DataFileName = "obiekty.json";
     public const string PictureFolderName = "grafika";
-    private const int MaxReportedProblems = 25;
 
     private static readonly string[] TextFields = ["nazwa", "lacinska", "opis", "kategoria", "polozenie", "plik"];
-    /// <summary>The first fields of <see cref="TextFields"/>, read by people: kept in composed form.</summary>
-    private const int ComposedFields = 3;
+    /// <summary>The fields of <see cref="TextFields"/> before the picture's, read by people: kept in composed form.</summary>
+    private const int ComposedFields = 5;
 
     public static string PictureFolder(string seedFolder) => Path.Combine(seedFolder, PictureFolderName);
 
@@ -25,21 +21,7 @@ internal static class SeedCatalogue
     public static IReadOnlyList<CatalogueObject> Load(string seedFolder)
     {
         var dataFile = Path.Combine(seedFolder, DataFileName);
-        if (!File.Exists(dataFile))
-            throw new InvalidDataException($"Brak pliku katalogu {dataFile}.");
-
-        JsonDocument document;
-        try
-        {
-            using var stream = File.OpenRead(dataFile);
-            document = JsonDocument.Parse(stream, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"Plik {dataFile} nie jest poprawnym plikiem JSON: {e.Message}", e);
-        }
-
-        using (document)
+        using (var document = SeedFile.Parse(dataFile, required: true)!)
         {
             if (document.RootElement.ValueKind != JsonValueKind.Array)
                 throw new InvalidDataException($"Plik {dataFile} musi zawierać tablicę obiektów.");
@@ -64,14 +46,7 @@ internal static class SeedCatalogue
                 objects.Add(record);
             }
 
-            if (problems.Count > 0)
-            {
-                var shown = problems.Take(MaxReportedProblems).ToList();
-                if (problems.Count > shown.Count)
-                    shown.Add($"… i {problems.Count - shown.Count} dalszych błędów.");
-                throw new InvalidDataException(
-                    $"Katalog {dataFile} nie został zaimportowany:{Environment.NewLine}" + string.Join(Environment.NewLine, shown));
-            }
+            SeedFile.Refuse(dataFile, problems);
             return objects;
         }
     }
@@ -84,10 +59,7 @@ internal static class SeedCatalogue
             return null;
         }
 
-        int? id = null;
-        if (element.TryGetProperty("id", out var idElement) && idElement.ValueKind == JsonValueKind.Number
-            && idElement.TryGetInt32(out var value))
-            id = value;
+        var id = element.TryGetProperty("id", out var idElement) ? SeedFile.Id(idElement) : null;
 
         element.TryGetProperty("nazwa", out var nameElement);
         var label = Label(position, id, nameElement.ValueKind == JsonValueKind.String ? nameElement.GetString() : null);
@@ -98,57 +70,26 @@ internal static class SeedCatalogue
             ok = false;
         }
 
-        var texts = new string[TextFields.Length];
+        // names, descriptions, groups and places in their composed form, as every client draws them; the picture's
+        // file name is a name on disk and stays exactly as it came
+        var texts = new string?[TextFields.Length];
         for (var i = 0; i < TextFields.Length; i++)
         {
-            if (element.TryGetProperty(TextFields[i], out var field) && field.ValueKind == JsonValueKind.String)
-                texts[i] = field.GetString()!;
-            else
-            {
-                problems.Add($"{label}: brak tekstowego pola „{TextFields[i]}”.");
-                ok = false;
-            }
+            texts[i] = SeedFile.Text(element, TextFields[i], label, problems, composed: i < ComposedFields);
+            ok &= texts[i] is not null;
         }
-        // names and descriptions in their composed form, as every client draws them; the picture's file name is a
-        // name on disk and stays exactly as it came
-        for (var i = 0; ok && i < ComposedFields; i++)
-        {
-            try
-            {
-                if (!texts[i].IsNormalized(NormalizationForm.FormC))
-                    texts[i] = texts[i].Normalize(NormalizationForm.FormC);
-            }
-            catch (ArgumentException)
-            {
-                problems.Add($"{label}: pole „{TextFields[i]}” zawiera niepoprawny znak Unicode.");
-                ok = false;
-            }
-        }
-        return ok ? new CatalogueObject(id!.Value, texts[0], texts[1], texts[2], texts[3], texts[4], texts[5]) : null;
+        return ok ? new CatalogueObject(id!.Value, texts[0]!, texts[1]!, texts[2]!, texts[3]!, texts[4]!, texts[5]!) : null;
     }
 
     private static void Check(CatalogueObject record, string label, string pictureFolder, List<string> problems)
     {
-        (string Name, string Value)[] fields =
-        [
-            ("nazwa", record.Nazwa), ("lacinska", record.Lacinska), ("opis", record.Opis),
-            ("kategoria", record.Kategoria), ("polozenie", record.Polozenie), ("plik", record.Plik),
-        ];
-        // the delimiters frame the replies and clients unescape nothing, so they cannot travel inside a field
-        foreach (var (name, value) in fields)
-        {
-            if (CatalogueWire.Delimiter(value) is { } delimiter)
-                problems.Add($"{label}: pole „{name}” zawiera znak „{delimiter}”, który rozdziela odpowiedzi serwisu.");
-        }
+        SeedFile.Delimiters(label, problems, ("nazwa", record.Nazwa), ("lacinska", record.Lacinska), ("opis", record.Opis),
+            ("kategoria", record.Kategoria), ("polozenie", record.Polozenie), ("plik", record.Plik));
         if (record.Nazwa.Length == 0)
             problems.Add($"{label}: pole „nazwa” jest puste.");
 
-        if (PictureNames.Problem(record.Plik) is { } problem)
-            problems.Add($"{label}: nazwa pliku obrazka „{Printable(record.Plik)}” {problem}.");
-        else if (PlainFile.Entry(Path.Combine(pictureFolder, record.Plik)).Kind == FileKind.Missing)
-            problems.Add($"{label}: brak pliku obrazka „{record.Plik}” w folderze {pictureFolder}.");
-        else if (PlainFile.Problem(Path.Combine(pictureFolder, record.Plik)) is { } fileProblem)
-            problems.Add($"{label}: plik obrazka „{record.Plik}” {fileProblem}.");
+        if (SeedFile.PictureProblem(pictureFolder, record.Plik) is { } problem)
+            problems.Add($"{label}: {problem}.");
     }
 
     private static string Label(int position, int? id, string? name)
@@ -157,10 +98,7 @@ internal static class SeedCatalogue
         if (id is not null)
             parts.Add($"id {id}");
         if (!string.IsNullOrEmpty(name))
-            parts.Add($"„{Printable(name)}”");
+            parts.Add($"„{SeedFile.Printable(name)}”");
         return parts.Count == 0 ? $"Rekord nr {position}" : $"Rekord nr {position} ({string.Join(", ", parts)})";
     }
-
-    private static string Printable(string text) =>
-        string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 }

@@ -1,10 +1,10 @@
-using GardenGuide.CatalogueContract;
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace GardenGuide.CatalogueService.Catalogue;
 
 /// <summary>The catalogue in a SQLite file; the table is created and filled from a seed when it is missing or empty.</summary>
-internal sealed class SqliteCatalogueSource : ICatalogueSource
+internal sealed class SqliteCatalogueSource : DbCatalogueSource
 {
     public const string DatabaseFileName = "katalog.sqlite";
 
@@ -15,12 +15,10 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
     private readonly string _databaseFile;
     private readonly string _readConnection;
     private readonly string _writeConnection;
-    private readonly RowWarnings _warnings;
 
-    private SqliteCatalogueSource(string databaseFile, RowWarnings warnings)
+    private SqliteCatalogueSource(string databaseFile, RowWarnings warnings) : base(warnings)
     {
         _databaseFile = databaseFile;
-        _warnings = warnings;
         _readConnection = new SqliteConnectionStringBuilder
         {
             DataSource = databaseFile,
@@ -82,41 +80,32 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
     {
         using var connection = new SqliteConnection(_writeConnection);
         connection.Open();
-        if (HasRows(connection, null))
+        var empty = SeedTables.All.Where(t => !HasRows(connection, null, t.Table)).ToList();
+        if (empty.Count == 0)
             return;
 
         // checked before the transaction: a refused seed writes nothing
-        var objects = SeedCatalogue.Load(seedFolder);
+        var inserts = empty.Select(t => (Tables: t, Insert: t.Load(seedFolder))).ToList();
 
         // BEGIN IMMEDIATE: a second instance seeding the same folder waits, then sees the rows
         using var transaction = connection.BeginTransaction(deferred: false);
-        if (HasRows(connection, transaction))
-            return;
-        if (!HasTable(connection, transaction))
+        foreach (var (tables, insert) in inserts)
         {
-            Execute(connection, transaction, """
-                CREATE TABLE obiekty (
-                    id        INTEGER PRIMARY KEY,
-                    nazwa     TEXT NOT NULL,
-                    lacinska  TEXT NOT NULL,
-                    opis      TEXT NOT NULL,
-                    kategoria TEXT NOT NULL,
-                    polozenie TEXT NOT NULL,
-                    plik      TEXT NOT NULL
-                );
-                CREATE INDEX obiekty_plik ON obiekty (plik);
-                """);
+            if (HasRows(connection, transaction, tables.Table))
+                continue;
+            if (!HasTable(connection, transaction, tables.Table))
+                Execute(connection, transaction, tables.SqliteSchema);
+            insert?.Invoke(connection, transaction);
         }
-        SeedRows.Insert(connection, transaction, objects);
         transaction.Commit();
     }
 
-    private static bool HasTable(SqliteConnection connection, SqliteTransaction? transaction) =>
-        Count(connection, transaction, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'obiekty'") > 0;
+    private static bool HasTable(SqliteConnection connection, SqliteTransaction? transaction, string table) =>
+        Count(connection, transaction, $"SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = '{table}'") > 0;
 
     /// <summary>Whether the table is there and holds a row: an empty one is seeded, as on MySQL.</summary>
-    private static bool HasRows(SqliteConnection connection, SqliteTransaction? transaction) =>
-        HasTable(connection, transaction) && Count(connection, transaction, "SELECT EXISTS (SELECT 1 FROM obiekty)") > 0;
+    private static bool HasRows(SqliteConnection connection, SqliteTransaction? transaction, string table) =>
+        HasTable(connection, transaction, table) && Count(connection, transaction, $"SELECT EXISTS (SELECT 1 FROM {table})") > 0;
 
     private static long Count(SqliteConnection connection, SqliteTransaction? transaction, string sql)
     {
@@ -134,21 +123,10 @@ internal sealed class SqliteCatalogueSource : ICatalogueSource
         command.ExecuteNonQuery();
     }
 
-    public async Task<IReadOnlyList<ListEntry>> ListAsync(CancellationToken ct)
-    {
-        await using var connection = new SqliteConnection(_readConnection);
-        await connection.OpenAsync(ct);
-        return await CatalogueReads.ListAsync(connection, _warnings, ct);
-    }
+    /// <summary>A pooled read-only connection: the service never writes once the seed is in.</summary>
+    protected override DbConnection NewConnection() => new SqliteConnection(_readConnection);
 
-    public async Task<CardEntry?> CardAsync(int id, CancellationToken ct)
-    {
-        await using var connection = new SqliteConnection(_readConnection);
-        await connection.OpenAsync(ct);
-        return await CatalogueReads.CardAsync(connection, id, _warnings, ct);
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         // pooled read connections would otherwise keep the file open after the host stops
         using var connection = new SqliteConnection(_readConnection);

@@ -32,13 +32,13 @@ internal sealed class PictureCopies : IDisposable
     /// <summary>Null until the list is first read: a pass without it cannot tell what is no longer wanted.</summary>
     private volatile FrozenSet<string>? _listed;
 
-    public PictureCopies(string sourceFolder, string dataFolder, ILogger logger)
+    public PictureCopies(string sourceFolder, string dataFolder, string servedFolder, ILogger logger)
     {
         _source = Path.GetFullPath(sourceFolder);
         _logger = logger;
-        Pictures = new ServedFolder(ServedFiles.Pictures(dataFolder), logger);
-        Icons = new ServedFolder(ServedFiles.Icons(dataFolder), logger);
-        LargeIcons = new ServedFolder(ServedFiles.LargeIcons(dataFolder), logger);
+        Pictures = new ServedFolder(ServedFiles.Pictures(servedFolder), logger);
+        Icons = new ServedFolder(ServedFiles.Icons(servedFolder), logger);
+        LargeIcons = new ServedFolder(ServedFiles.LargeIcons(servedFolder), logger);
         _made = new MadeFiles(ServedFiles.Made(dataFolder, ServedFiles.IconFolderName));
         _follow = new BackgroundPass(PassAsync, Settle, Rescan, logger, $"Kopie obrazków w {Pictures.Folder} nie zostały uzupełnione");
         _watch = new FolderWatch(_source, _follow.Wake);

@@ -36,7 +36,8 @@ internal sealed class SpokenAudio : IDisposable
     private volatile IReadOnlyList<int>? _listed;
     private Task<Speech?>? _speech;
 
-    public SpokenAudio(ICatalogueSource source, string seedFolder, string dataFolder, SpeechPrograms programs, TimeSpan startAfter, ILogger logger)
+    public SpokenAudio(ICatalogueSource source, string seedFolder, string dataFolder, string servedFolder, SpeechPrograms programs, TimeSpan startAfter,
+        ILogger logger)
     {
         _source = source;
         _recordings = Path.GetFullPath(ServedFiles.Recordings(seedFolder));
@@ -44,7 +45,7 @@ internal sealed class SpokenAudio : IDisposable
         _programs = programs;
         _startAfter = startAfter;
         _logger = logger;
-        Served = new ServedFolder(ServedFiles.Audio(dataFolder), logger);
+        Served = new ServedFolder(ServedFiles.Audio(servedFolder), logger);
         _follow = new BackgroundPass(PassAsync, Settle, Rescan, logger, $"Nagrania w {Served.Folder} nie zostały uzupełnione");
         _watch = new FolderWatch(_recordings, _follow.Wake);
     }

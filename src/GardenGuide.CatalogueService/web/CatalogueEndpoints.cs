@@ -10,15 +10,17 @@ namespace GardenGuide.CatalogueService.Web;
 /// <summary>The service script, and the static files beside it. Methods, HEAD and 405 are the framework's.</summary>
 internal static class CatalogueEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app)
+    /// <summary>The script; and the static files unless a front server answers them (then their paths are 404 here).</summary>
+    public static void Map(IEndpointRouteBuilder app, bool serveStaticFiles)
     {
         app.MapPost(ServicePathRewrite.Route, Script);
-        StaticEndpoints.Map(app);
+        if (serveStaticFiles)
+            StaticEndpoints.Map(app);
     }
 
     /// <summary>
-    /// The list and the card requests, told apart by the form's function field. Both carry an entity tag, and a
-    /// request that names the tag it holds is answered 304 without the body.
+    /// The list, the card and the replies beside the list (details, places, trails), told apart by the form's function
+    /// field. Each carries an entity tag, and a request that names the tag it holds is answered 304 without the body.
     /// </summary>
     public static async Task<Results<TextOk, TextNotFound, TextBadRequest, TextUnavailable, ListOk, NotModified>> Script(
         HttpRequest request, ICatalogueSource source, CatalogueSnapshot snapshot, DatabaseOutage outage, CancellationToken ct)
@@ -36,9 +38,10 @@ internal static class CatalogueEndpoints
             return new TextBadRequest(Replies.NoForm);
         }
 
-        switch (Single(form, CatalogueWire.FunctionField))
+        var function = Single(form, CatalogueWire.FunctionField);
+        switch (function)
         {
-            case CatalogueWire.ListFunction:
+            case CatalogueWire.ListFunction or DetailsWire.Function or PlanWire.Function or TrailsWire.Function:
                 CatalogueReading reading;
                 try
                 {
@@ -48,7 +51,8 @@ internal static class CatalogueEndpoints
                 {
                     return new TextUnavailable();
                 }
-                return Holds(request, reading.ListTag) ? new NotModified(reading.ListTag) : new ListOk(reading.List, reading.ListTag);
+                var (body, tag) = Pick(reading, function);
+                return Holds(request, tag) ? new NotModified(tag) : new ListOk(body, tag);
             case CatalogueWire.CardFunction:
                 if (CatalogueWire.ParseId(Single(form, CatalogueWire.IdField), IdSpelling.Strict) is not { } id)
                     return new TextBadRequest(Replies.BadObjectId);
@@ -69,11 +73,29 @@ internal static class CatalogueEndpoints
                 if (card is not { } found)
                     return new TextNotFound(Replies.NotFoundCard(id));
                 var text = CatalogueWire.CardReply(found);
-                var tag = CatalogueSnapshot.TagOf(text);
-                return Holds(request, tag) ? new NotModified(tag) : new TextOk(text, tag);
+                var cardTag = CatalogueSnapshot.TagOf(text);
+                return Holds(request, cardTag) ? new NotModified(cardTag) : new TextOk(text, cardTag);
             default:
                 return new TextBadRequest(Replies.UnknownFunction);
         }
+    }
+
+    /// <summary>The reply of a reading that a function asks for, the list's or one read beside it.</summary>
+    private static (byte[] Body, string Tag) Pick(CatalogueReading reading, string function)
+    {
+        var reply = function switch
+        {
+            DetailsWire.Function => reading.Details,
+            PlanWire.Function => reading.Places,
+            TrailsWire.Function => reading.Trails,
+            _ => null,
+        };
+        if (reply is null)
+            return (reading.List, reading.ListTag);
+        // data the service will not send is told as the list's is: one line, and 500 to the client
+        if (reply.Refusal is { } refusal)
+            throw new CatalogueDataException(refusal);
+        return (reply.Body, reply.Tag);
     }
 
     /// <summary>Whether the request says it holds this tag already.</summary>

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService.Catalogue;
@@ -7,12 +6,12 @@ using GardenGuide.CatalogueService.Files;
 namespace GardenGuide.CatalogueService.Web;
 
 /// <summary>
-/// The list as the service answers it, read from the source at most once per <see cref="FreshFor"/>: the service stays
-/// without state of its own (a change in a shared database shows within that time and one reading), while a busy
-/// service asks its database once, not once per request. Once there is a reading, no request waits for the database:
-/// an older reading is answered while the next is taken, and kept while the database fails. Requests that find no
-/// reading share one attempt, and a failed one is remembered (<see cref="DatabaseOutage"/>) rather than tried again
-/// for each of them.
+/// The list, and the replies read beside it, as the service answers them, read from the source at most once per
+/// <see cref="FreshFor"/>: the service stays without state of its own (a change in a shared database shows within that
+/// time and one reading), while a busy service asks its database once, not once per request. Once there is a reading,
+/// no request waits for the database: an older reading is answered while the next is taken, and kept while the
+/// database fails. Requests that find no reading share one attempt, and a failed one is remembered
+/// (<see cref="DatabaseOutage"/>) rather than tried again for each of them.
 /// </summary>
 internal sealed class CatalogueSnapshot(ICatalogueSource source, DatabaseOutage outage, StaticFiles? files = null)
 {
@@ -59,10 +58,15 @@ internal sealed class CatalogueSnapshot(ICatalogueSource source, DatabaseOutage 
     private async Task<CatalogueReading> ReadAsync()
     {
         IReadOnlyList<ListEntry> entries;
+        (ReadReply Reply, PlanText? Value) places;
+        ReadReply details, trails;
         try
         {
             // shared by every request that waits for it, so no single request's end cancels it
             entries = await source.ListAsync(CancellationToken.None);
+            details = (await ReadBesideAsync(source.DetailsAsync, DetailsWire.Reply)).Reply;
+            places = await ReadBesideAsync(source.PlanAsync, PlanWire.Reply);
+            trails = (await ReadBesideAsync(source.TrailsAsync, TrailsWire.Reply)).Reply;
         }
         catch (Exception e) when (DatabaseOutage.Caused(e))
         {
@@ -79,15 +83,36 @@ internal sealed class CatalogueSnapshot(ICatalogueSource source, DatabaseOutage 
         var previous = _reading;
         var bytes = Utf8.GetBytes(CatalogueWire.ListReply(entries));
         // an unchanged list keeps its tag, so clients that hold it get 304
-        var tag = previous is not null && previous.List.AsSpan().SequenceEqual(bytes) ? previous.ListTag : Tag(bytes);
-        var reading = new CatalogueReading(bytes, tag, Environment.TickCount64);
+        var tag = previous is not null && previous.List.AsSpan().SequenceEqual(bytes) ? previous.ListTag : ReadReply.TagOf(bytes);
+        var reading = new CatalogueReading(bytes, tag, Environment.TickCount64)
+        {
+            Details = details,
+            Places = places.Reply,
+            Trails = trails,
+        };
         _reading = reading;
         files?.Listed(entries);
+        files?.Plan.Listed(places.Value?.Plik);
         return reading;
     }
 
-    private static string Tag(byte[] bytes) => "\"" + Convert.ToHexString(SHA256.HashData(bytes), 0, 12) + "\"";
+    /// <summary>
+    /// A reply read beside the list, with what it was made from. Data it will not send refuses that reply alone: the
+    /// list and the cards go on.
+    /// </summary>
+    private static async Task<(ReadReply Reply, T? Value)> ReadBesideAsync<T>(Func<CancellationToken, Task<T>> read, Func<T, string> reply)
+    {
+        try
+        {
+            var value = await read(CancellationToken.None);
+            return (ReadReply.Of(reply(value)), value);
+        }
+        catch (CatalogueDataException e)
+        {
+            return (ReadReply.Refused(e.Message), default);
+        }
+    }
 
     /// <summary>The entity tag of any reply body, for conditional requests on the cards.</summary>
-    public static string TagOf(string text) => Tag(Utf8.GetBytes(text));
+    public static string TagOf(string text) => ReadReply.TagOf(Utf8.GetBytes(text));
 }

@@ -3,9 +3,9 @@ using Microsoft.AspNetCore.Http;
 namespace GardenGuide.CatalogueService.Web;
 
 /// <summary>
-/// The list reply, made once per reading of the catalogue and sent as the same bytes until it changes. It goes out in
-/// pieces, each written when the one before has left: a client that does not read holds one piece of the server's
-/// memory rather than a copy of the whole list, and the server's minimum response rate ends it.
+/// The list reply, or one read beside it, made once per reading of the catalogue and sent as the same bytes until it
+/// changes. It goes out in pieces, each written when the one before has left: a client that does not read holds one
+/// piece of the server's memory rather than a copy of the whole list, and the server's minimum response rate ends it.
 /// </summary>
 internal sealed class ListOk(byte[] body, string tag) : IResult, IStatusCodeHttpResult, IContentTypeHttpResult
 {

@@ -25,6 +25,7 @@ internal static class StaticEndpoints
         app.MapMethods(CatalogueFiles.IconPrefix + "{**name}", Methods, (string? name, StaticFiles files) => Serve(files.Pictures.Icons, name));
         app.MapMethods(CatalogueFiles.LargeIconPrefix + "{**name}", Methods, (string? name, StaticFiles files) => Serve(files.Pictures.LargeIcons, name));
         app.MapMethods(CatalogueFiles.AudioPrefix + "{**name}", Methods, (string? name, StaticFiles files) => Serve(files.Audio.Served, name));
+        app.MapMethods(PlanWire.PicturePrefix + "{**name}", Methods, (string? name, StaticFiles files) => Serve(files.Plan.Served, name));
     }
 
     /// <summary>A served file from its copy; 404 for any name the folder does not serve, a file not made yet among them.</summary>

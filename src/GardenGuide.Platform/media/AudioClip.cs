@@ -70,28 +70,6 @@ public sealed class AudioClip
         return 0f;
     }
 
-    private static float OggLength(string path)
-    {
-        var data = File.ReadAllBytes(path);
-        // the identification header in the first page holds the sample rate
-        int id = IndexOf(data, "\u0001vorbis"u8, 0);
-        if (id < 0 || id + 16 > data.Length) throw new InvalidDataException("not an Ogg Vorbis file");
-        uint rate = BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(id + 12));
-        // the last page's granule position is the sample count
-        for (int i = data.Length - 27; i >= 0; i--)
-        {
-            if (data[i] == 'O' && data[i + 1] == 'g' && data[i + 2] == 'g' && data[i + 3] == 'S')
-            {
-                long granule = BinaryPrimitives.ReadInt64LittleEndian(data.AsSpan(i + 6));
-                return rate > 0 && granule > 0 ? (float)(granule / (double)rate) : 0f;
-            }
-        }
-        return 0f;
-    }
-
-    private static int IndexOf(byte[] data, ReadOnlySpan<byte> what, int from)
-    {
-        int i = data.AsSpan(from).IndexOf(what);
-        return i < 0 ? -1 : i + from;
-    }
+    private static float OggLength(string path) =>
+        OggVorbis.Duration(File.ReadAllBytes(path)) ?? throw new InvalidDataException("not an Ogg Vorbis file");
 }

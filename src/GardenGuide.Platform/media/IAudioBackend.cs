@@ -1,6 +1,9 @@
 namespace GardenGuide.Platform.Media;
 
-/// <summary>Plays clips for audio sources; the runtime's service for it is <c>engine.Service&lt;IAudioBackend&gt;()</c>.</summary>
+/// <summary>
+/// Plays clips for audio sources and streams recordings for audio players; the runtime's service for it is
+/// <c>engine.Service&lt;IAudioBackend&gt;()</c>.
+/// </summary>
 public interface IAudioBackend
 {
     /// <summary>Plays the source's own clip from the start, replacing what it played before.</summary>
@@ -12,4 +15,11 @@ public interface IAudioBackend
     bool IsPlaying(AudioSource source);
     /// <summary>New volume and pitch for the source's own clip while it plays.</summary>
     void Adjust(AudioSource source, float volume, float pitch);
+    /// <summary>Whether sound reaches a device; without one every play is silent and no stream opens.</summary>
+    bool HasDevice { get; }
+    /// <summary>
+    /// A whole Ogg Vorbis file in memory as a stream, stopped at its start, which the backend decodes as it plays;
+    /// null when there is no device or the bytes are not Ogg Vorbis it can decode.
+    /// </summary>
+    IAudioStream? OpenStream(byte[] ogg, string name);
 }

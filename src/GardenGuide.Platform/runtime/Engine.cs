@@ -6,7 +6,7 @@ namespace GardenGuide.Platform.Runtime;
 
 /// <summary>
 /// The screen runtime: one main loop, one thread. <see cref="Frame"/> runs input, screen change, start, per-frame
-/// callbacks, routines and delayed calls, then end-of-frame destruction, in that order.
+/// callbacks, routines and delayed calls, then end-of-frame destruction and the durable writes, in that order.
 /// </summary>
 public sealed class Engine
 {
@@ -44,6 +44,7 @@ public sealed class Engine
     public Canvas Canvas { get; } = new();
     public ScreenRegistry Screens { get; } = new();
     public List<IFrameSystem> Systems { get; } = new();
+    public List<IFrameEndSystem> EndSystems { get; } = new();
 
     /// <summary>The name of the screen shown now ("" before the first load).</summary>
     public string CurrentScreen { get; private set; } = "";
@@ -64,6 +65,19 @@ public sealed class Engine
         _pendingScreen = name;
     }
 
+    /// <summary>
+    /// Builds the screen asked for now rather than at the start of the next frame, with the creation and enable
+    /// callbacks that step gives it; nothing when none is asked for. A window builds its first screen this way while
+    /// it opens, before any frame has run: the next frame then starts it as usual.
+    /// </summary>
+    public void ApplyScreenChange()
+    {
+        if (_pendingScreen == null) return;
+        var name = _pendingScreen;
+        _pendingScreen = null;
+        ChangeScreen(name);
+    }
+
     /// <summary>Runs one frame with the given input and real frame time in seconds.</summary>
     public void Frame(InputFrame input, float realSeconds)
     {
@@ -72,12 +86,7 @@ public sealed class Engine
         Time.Advance(realSeconds);
 
         // 2. screen change
-        if (_pendingScreen != null)
-        {
-            var name = _pendingScreen;
-            _pendingScreen = null;
-            ChangeScreen(name);
-        }
+        ApplyScreenChange();
 
         // 3. start; the lists are walked by index up to their length at the start of the step, so what is created
         // during a step (a copy made in a start or per-frame callback) waits for the next frame
@@ -119,6 +128,7 @@ public sealed class Engine
         // 6. end of frame
         ApplyDestruction();
         Prefs.Flush();
+        for (int i = 0; i < EndSystems.Count; i++) EndSystems[i].OnFrameEnd(this);
     }
 
     // ---- objects ----

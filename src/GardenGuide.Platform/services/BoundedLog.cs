@@ -39,6 +39,8 @@ public sealed class BoundedLog : ILog, IDisposable
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Error(string message) => Write(LogLevel.Error, message);
     public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Notice(string message) => Write(LogLevel.Notice, message);
 
     /// <summary>Writes the counts still held back.</summary>
     public void Dispose()
@@ -90,6 +92,8 @@ public sealed class BoundedLog : ILog, IDisposable
         {
             case LogLevel.Error: _inner.Error(message); break;
             case LogLevel.Debug: _inner.Debug(message); break;
+            case LogLevel.Warning: _inner.Warning(message); break;
+            case LogLevel.Notice: _inner.Notice(message); break;
             default: _inner.Info(message); break;
         }
     }

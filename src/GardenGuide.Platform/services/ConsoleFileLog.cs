@@ -4,8 +4,8 @@ using System.Text;
 namespace GardenGuide.Platform.Services;
 
 /// <summary>
-/// The app's log: every line but a debug line goes to the console (errors to the error stream), and every line to a
-/// rolling file <c>&lt;prefix&gt;-YYYYMMDD.log</c> in the log folder, a new one each day or when the current one
+/// The app's log: every line but a debug line goes to the console (errors and warnings to the error stream), or on a
+/// quiet console only notices, warnings and errors; and every line goes to a rolling file <c>&lt;prefix&gt;-YYYYMMDD.log</c> in the log folder, a new one each day or when the current one
 /// outgrows <see cref="MaxFileBytes"/>, keeping the newest <see cref="KeepFiles"/>. A line is
 /// <c>YYYY-MM-DD HH:MM:SS.fff LEVEL message</c>, the message exactly as given, timed when it is logged. Safe from
 /// any thread; when the folder cannot be written the log goes on with the console only.
@@ -24,6 +24,7 @@ public sealed class ConsoleFileLog : ILog, IDisposable
     private readonly TextWriter _out;
     private readonly TextWriter _err;
     private readonly Func<DateTime> _clock;
+    private readonly bool _quiet;
     private FileStream? _file;
     // lines for the file not written yet, under _lock
     private readonly MemoryStream _pending = new();
@@ -45,9 +46,11 @@ public sealed class ConsoleFileLog : ILog, IDisposable
     /// <param name="stdout">Console stream for information lines (the process's standard output by default).</param>
     /// <param name="stderr">Console stream for error lines (the process's standard error by default).</param>
     /// <param name="clock">Local time source; the system clock by default.</param>
+    /// <param name="quietConsole">The console shows notices, warnings and errors only; the file still gets every line.</param>
     public ConsoleFileLog(string? folder, string prefix = "gardenguide", TextWriter? stdout = null, TextWriter? stderr = null,
-        long maxFileBytes = 1_000_000, int keepFiles = 5, Func<DateTime>? clock = null)
+        long maxFileBytes = 1_000_000, int keepFiles = 5, Func<DateTime>? clock = null, bool quietConsole = false)
     {
+        _quiet = quietConsole;
         _folder = folder;
         _prefix = prefix;
         _out = stdout ?? Console.Out;
@@ -63,8 +66,8 @@ public sealed class ConsoleFileLog : ILog, IDisposable
     }
 
     /// <summary>The log in the <c>logs</c> folder of the app's data folder.</summary>
-    public static ConsoleFileLog InDataFolder(DataFolders folders) =>
-        new(folders.Logs, folders.AppName.ToLowerInvariant());
+    public static ConsoleFileLog InDataFolder(DataFolders folders, bool quietConsole = false) =>
+        new(folders.Logs, folders.AppName.ToLowerInvariant(), quietConsole: quietConsole);
 
     public long MaxFileBytes { get; }
     public int KeepFiles { get; }
@@ -74,6 +77,8 @@ public sealed class ConsoleFileLog : ILog, IDisposable
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Error(string message) => Write(LogLevel.Error, message);
     public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Notice(string message) => Write(LogLevel.Notice, message);
 
     public void Dispose()
     {
@@ -102,7 +107,14 @@ public sealed class ConsoleFileLog : ILog, IDisposable
     {
         var now = _clock();
         var line = now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)
-                   + level switch { LogLevel.Error => " ERROR ", LogLevel.Debug => " DEBUG ", _ => " INFO  " } + message;
+                   + level switch
+                   {
+                       LogLevel.Error => " ERROR ",
+                       LogLevel.Warning => " WARN  ",
+                       LogLevel.Notice => " NOTE  ",
+                       LogLevel.Debug => " DEBUG ",
+                       _ => " INFO  ",
+                   } + message;
         lock (_queueLock)
         {
             if (_closing)
@@ -165,12 +177,19 @@ public sealed class ConsoleFileLog : ILog, IDisposable
         var infos = new StringBuilder();
         var errors = ReferenceEquals(_err, _out) ? infos : new StringBuilder();
         foreach (var (level, _, line) in lines)
-            if (level != LogLevel.Debug) (level == LogLevel.Error ? errors : infos).AppendLine(line);
+            if (OnConsole(level)) (level is LogLevel.Error or LogLevel.Warning ? errors : infos).AppendLine(line);
         ToConsole(_out, infos);
         if (!ReferenceEquals(errors, infos)) ToConsole(_err, errors);
         foreach (var (_, time, line) in lines) WriteFile(time, line);
         AppendPending();
     }
+
+    private bool OnConsole(LogLevel level) => level switch
+    {
+        LogLevel.Debug => false,
+        LogLevel.Info => !_quiet,
+        _ => true,
+    };
 
     private void WriteFile(DateTime now, string line)
     {

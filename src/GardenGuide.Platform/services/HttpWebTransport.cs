@@ -14,7 +14,7 @@ namespace GardenGuide.Platform.Services;
 /// Each try has a time limit, transient failures are retried with back-off and a circuit breaker stops hammering
 /// a host that keeps failing (the HTTP resilience library's strategies), the whole request has a deadline that
 /// covers its body, bodies and pictures have size caps, pictures wait in a <see cref="PictureQueue"/>, and a
-/// <see cref="PictureHostWatch"/> gives up on a picture host that keeps failing:
+/// <see cref="PictureHostWatch"/> gives up on a picture host that keeps failing (forms and files pass it untouched):
 /// whatever happens, the request completes, as failed with a clear error text when it must. Server certificates must
 /// pass the normal chain validation or be one of <see cref="Pins"/>. With an offline copy, an
 /// <see cref="OfflineCopyHandler"/> is the pipeline's outermost step.
@@ -102,18 +102,35 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
     {
         var request = new WebRequest(url ?? "", WebRequestKind.Form, (fields ?? []).ToList());
         long cap = Math.Min(maxBytes ?? Limits.MaxFormBytes, Limits.MaxFormBytes);
-        _ = Task.Run(async () =>
-        {
-            if (await FetchAsync(request, cap).ConfigureAwait(false) is { } reply)
-                request.Complete(true, reply.Status, "", DecodeText(reply.Body), null, reply.FromCopy);
-        });
-        return request;
+        return Start(request, cap, reply => request.Complete(true, reply.Status, "", DecodeText(reply.Body), null, reply.FromCopy));
     }
 
     public WebRequest GetImage(string url, int? fitWithin = null)
     {
         var request = new WebRequest(url ?? "", WebRequestKind.Image) { FitWithin = fitWithin };
         _pictures.Add(request);
+        return request;
+    }
+
+    /// <summary>
+    /// Straight to the pipeline, as a form goes: not behind the pictures (a list's icons queue by the thousand, and a
+    /// visitor who pressed play should not wait for them) and not under the watch on picture hosts, which would fail
+    /// a recording at once for the sake of icons that did not come.
+    /// </summary>
+    public WebRequest GetFile(string url, long? maxBytes = null)
+    {
+        var request = new WebRequest(url ?? "", WebRequestKind.File);
+        long cap = Math.Min(maxBytes ?? Limits.MaxFileBytes, Limits.MaxFileBytes);
+        return Start(request, cap, reply => request.Complete(true, reply.Status, "", "", fromCopyFetchedUtc: reply.FromCopy, bytes: reply.Body));
+    }
+
+    /// <summary>Fetches on the thread pool and completes the request from a good reply (a failed fetch completed it already).</summary>
+    private WebRequest Start(WebRequest request, long maxBytes, Action<(int Status, byte[] Body, DateTime? FromCopy)> complete)
+    {
+        _ = Task.Run(async () =>
+        {
+            if (await FetchAsync(request, maxBytes).ConfigureAwait(false) is { } reply) complete(reply);
+        });
         return request;
     }
 

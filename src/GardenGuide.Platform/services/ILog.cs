@@ -1,6 +1,6 @@
 namespace GardenGuide.Platform.Services;
 
-/// <summary>Diagnostic log: information, error and debug lines, each holding its message exactly as given.</summary>
+/// <summary>Diagnostic log: information, notice, warning, error and debug lines, each holding its message exactly as given.</summary>
 public interface ILog
 {
     void Info(string message);
@@ -11,4 +11,13 @@ public interface ILog
     /// must not see. A log without a file of its own takes it as an information line.
     /// </summary>
     void Debug(string message) => Info(message);
+
+    /// <summary>Something went wrong that the program copes with. A log without warnings of its own takes it as an information line.</summary>
+    void Warning(string message) => Info(message);
+
+    /// <summary>
+    /// Information a quiet console still shows (how long the start took, where a screenshot went). A log without
+    /// notices of its own takes it as an information line.
+    /// </summary>
+    void Notice(string message) => Info(message);
 }

@@ -13,4 +13,10 @@ public interface IWebTransport
     /// <paramref name="fitWithin"/> pixels a side when that is given (a list's icons need no more).
     /// </summary>
     WebRequest GetImage(string url, int? fitWithin = null);
+    /// <summary>
+    /// GET of a file (a recording, say), completing with its body in <see cref="WebRequest.Bytes"/>. A body longer than
+    /// <paramref name="maxBytes"/> (the transport's own limit when null) fails the request; a missing file fails it
+    /// with its status, 404.
+    /// </summary>
+    WebRequest GetFile(string url, long? maxBytes = null);
 }

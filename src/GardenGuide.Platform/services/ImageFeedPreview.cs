@@ -8,12 +8,17 @@ namespace GardenGuide.Platform.Services;
 /// <see cref="SecondsPerPicture"/> and then the next, round and round. Frames are decoded off the main loop as they
 /// come due, <see cref="FramesAhead"/> ahead of the one shown, and the ones behind are let go, so a folder of a
 /// thousand frames holds a handful of them decoded. A file or folder that cannot be read, or a frame that does not
-/// decode, makes the preview fail, never hang. Frames share one <see cref="Picture.Feed"/>, this preview.
+/// decode, makes the preview fail, never hang. Frames share one <see cref="Picture.Feed"/>, this preview. With a
+/// <see cref="Frame"/>, a picture smaller than it is shown as a camera would see it: in the middle of a frame of that
+/// size, on the colour of its own edge.
 /// </summary>
 public sealed class ImageFeedPreview : ICameraPreview
 {
     /// <summary>Frames decoded beyond the one shown, so the next is ready when it comes due.</summary>
     public const int FramesAhead = 2;
+
+    /// <summary>The frame a webcam gives the scanner: the preview asks the camera for the format closest to it.</summary>
+    public static readonly (int Width, int Height) CameraFrame = (640, 480);
     private static readonly string[] Extensions = [".png", ".jpg", ".jpeg", ".bmp", ".tga", ".gif"];
 
     private readonly string _path;
@@ -41,6 +46,13 @@ public sealed class ImageFeedPreview : ICameraPreview
     }
 
     public float SecondsPerPicture { get; init; } = 2f;
+
+    /// <summary>
+    /// The camera's frame: a picture narrower or lower than it is placed in the middle of a frame this big (at least
+    /// the picture's own size), so a small picture of a code reads as a code seen from a step away. Null plays every
+    /// picture at its own size.
+    /// </summary>
+    public (int Width, int Height)? Frame { get; init; }
 
     /// <summary>How long loading may take before the preview counts as failed.</summary>
     public float StartTimeoutSeconds { get; init; } = 10f;
@@ -200,6 +212,41 @@ public sealed class ImageFeedPreview : ICameraPreview
     private Picture Decode(string file)
     {
         var picture = PictureDecoder.Decode(File.ReadAllBytes(file), Path.GetFileName(file));
+        if (Frame is var (fw, fh) && (picture.Width < fw || picture.Height < fh))
+            return Framed(picture, Math.Max(fw, picture.Width), Math.Max(fh, picture.Height));
         return new Picture(picture.Width, picture.Height, picture.Rgba, picture.Name) { Feed = this };
+    }
+
+    /// <summary>The picture in the middle of a frame of the given size, filled with the mean colour of the picture's edge.</summary>
+    private Picture Framed(Picture picture, int width, int height)
+    {
+        int w = picture.Width, h = picture.Height;
+        var src = picture.Rgba;
+        long r = 0, g = 0, b = 0, n = 0;
+        for (int y = 0; y < h; y++)
+        {
+            // the top and bottom rows whole, the rows between by their two ends
+            int step = y == 0 || y == h - 1 ? 1 : Math.Max(1, w - 1);
+            for (int x = 0; x < w; x += step, n++)
+            {
+                int i = (y * w + x) * 4;
+                r += src[i];
+                g += src[i + 1];
+                b += src[i + 2];
+            }
+        }
+        var rgba = new byte[width * height * 4];
+        byte er = (byte)(r / n), eg = (byte)(g / n), eb = (byte)(b / n);
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i] = er;
+            rgba[i + 1] = eg;
+            rgba[i + 2] = eb;
+            rgba[i + 3] = 255;
+        }
+        int left = (width - w) / 2, top = (height - h) / 2;
+        for (int y = 0; y < h; y++)
+            Array.Copy(src, y * w * 4, rgba, ((top + y) * width + left) * 4, w * 4);
+        return new Picture(width, height, rgba, picture.Name) { Feed = this };
     }
 }

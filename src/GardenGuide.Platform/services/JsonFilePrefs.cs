@@ -25,21 +25,18 @@ public sealed class JsonFilePrefs : IPrefs
     };
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    private readonly ILog _log;
+    private readonly DurableFile _file;
     private bool _dirty;
-    private bool _flushFailing;
 
     public JsonFilePrefs(string folder, ILog log)
     {
-        _log = log;
         Folder = Path.GetFullPath(folder);
-        FilePath = Path.Combine(Folder, FileName);
+        _file = new DurableFile(Path.Combine(Folder, FileName), "Preference file", log);
         Load();
     }
 
     public string Folder { get; }
-    public string FilePath { get; }
-    private string TempPath => FilePath + ".tmp";
+    public string FilePath => _file.FilePath;
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
@@ -64,26 +61,8 @@ public sealed class JsonFilePrefs : IPrefs
     /// <summary>Writes pending changes; does nothing when nothing changed. A failed write is logged and retried next time.</summary>
     public void Flush()
     {
-        if (!_dirty) return;
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            var bytes = Serialize();
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
-            _dirty = false;
-            _flushFailing = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Stays dirty so the next frame tries again; one line per run of failures, not one per frame.
-            if (!_flushFailing) _log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
-            _flushFailing = true;
-        }
+        // stays dirty when the write fails, so the next frame tries again
+        if (_dirty && _file.Write(Serialize())) _dirty = false;
     }
 
     private void Set(string key, object value)
@@ -130,19 +109,7 @@ public sealed class JsonFilePrefs : IPrefs
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
-        try
-        {
-            var bytes = File.ReadAllBytes(FilePath);
-            foreach (var (key, value) in Parse(bytes)) _values[key] = value;
-        }
-        // Whatever is wrong with the file (bad JSON, text that is no valid Unicode, a file that cannot be read), the
-        // app starts with defaults and the file is kept aside for a look: a damaged file must never stop the start.
-        catch (Exception e)
-        {
-            _values.Clear();
-            SetAside(e.Message);
-        }
+        foreach (var (key, value) in _file.Read(Parse) ?? []) _values[key] = value;
     }
 
     private static List<(string Key, object Value)> Parse(byte[] bytes)
@@ -173,21 +140,5 @@ public sealed class JsonFilePrefs : IPrefs
             result.Add((entry.Name, parsed));
         }
         return result;
-    }
-
-    private void SetAside(string reason)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = FilePath + ".damaged-" + stamp;
-        for (int n = 1; File.Exists(target); n++) target = FilePath + ".damaged-" + stamp + "-" + n;
-        try
-        {
-            File.Move(FilePath, target);
-            _log.Error($"Preference file {FilePath} is damaged ({reason}); set aside as {Path.GetFileName(target)}, going on with defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Preference file {FilePath} is damaged ({reason}) and could not be set aside ({e.Message}); going on with defaults.");
-        }
     }
 }

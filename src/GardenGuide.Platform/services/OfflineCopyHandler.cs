@@ -6,9 +6,10 @@ namespace GardenGuide.Platform.Services;
 /// not answer, or answers with a server error, is answered from its copy, and for <see cref="OfflineSpell"/> after
 /// that every request with a copy takes it at once instead of waiting out its own time limit. A good reply is not
 /// kept here: the step registers the keeping on its <see cref="WebRequest"/>, which happens once the caller has read
-/// the reply as good and calls <see cref="WebRequest.Keep"/> (a picture once it decodes), so a reply that reads as
-/// nothing never replaces a good copy. An empty form reply over a copy that is not empty is not handed on at all: the
-/// copy answers in its place, with one log line. The step reads each reply's body itself, under the message's cap.
+/// the reply as good and calls <see cref="WebRequest.Keep"/> (a picture once it decodes, a recording once its player
+/// opens it), so a reply that reads as nothing never replaces a good copy. An empty form reply over a copy that is not
+/// empty is not handed on at all: the copy answers in its place, with one log line. The step reads each reply's body
+/// itself, under the message's cap.
 /// </summary>
 public sealed class OfflineCopyHandler : DelegatingHandler
 {

@@ -25,6 +25,8 @@ public sealed record WebLimits
     /// <summary>A form reply's body, unless the caller asks for less.</summary>
     public long MaxFormBytes { get; init; } = 16 << 20;
     public long MaxPictureBytes { get; init; } = 4 << 20;
+    /// <summary>A file's body, unless the caller asks for less: a minute of speech is a quarter of a megabyte.</summary>
+    public long MaxFileBytes { get; init; } = 16 << 20;
     /// <summary>A picture's declared width and height, checked before it is decoded.</summary>
     public int MaxPictureSide { get; init; } = PictureDecoder.MaxSide;
 

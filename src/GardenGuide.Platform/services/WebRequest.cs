@@ -37,12 +37,15 @@ public sealed class WebRequest : Wait
     public string Text { get; private set; } = "";
     /// <summary>The decoded image of an image request that succeeded.</summary>
     public Picture? Picture { get; private set; }
+    /// <summary>The body of a file request that succeeded.</summary>
+    public byte[]? Bytes { get; private set; }
     public bool Released => _released;
     /// <summary>When the reply came from the offline copy instead of the network: the time that copy was fetched.</summary>
     public DateTime? FromCopyFetchedUtc { get; private set; }
 
     /// <summary>Publishes the result; a second call is ignored.</summary>
-    public void Complete(bool success, int status, string error, string text, Picture? picture = null, DateTime? fromCopyFetchedUtc = null)
+    public void Complete(bool success, int status, string error, string text, Picture? picture = null, DateTime? fromCopyFetchedUtc = null,
+        byte[]? bytes = null)
     {
         lock (this)
         {
@@ -53,6 +56,7 @@ public sealed class WebRequest : Wait
             Error = error ?? "";
             Text = text ?? "";
             Picture = picture;
+            Bytes = bytes;
             _done = true;
         }
     }
@@ -61,19 +65,20 @@ public sealed class WebRequest : Wait
     public void WhenKept(Action keep) => _keep = keep;
 
     /// <summary>
-    /// The caller has read the reply as good (a catalogue, a card): an offline copy may keep it now, and only now,
+    /// The caller has read the reply as good (a catalogue, a card, a recording that decodes): an offline copy may keep it now, and only now,
     /// so a reply that reads as nothing never replaces a good copy. Once at most; nothing happens for a reply that is
     /// not to be kept.
     /// </summary>
     public void Keep() => Interlocked.Exchange(ref _keep, null)?.Invoke();
 
-    /// <summary>Drops the body and picture reference held by the request, and a keep step not taken.</summary>
+    /// <summary>Drops the body, picture and bytes held by the request, and a keep step not taken.</summary>
     public void Release()
     {
         _released = true;
         Interlocked.Exchange(ref _keep, null);
         Text = "";
         Picture = null;
+        Bytes = null;
     }
 
     internal override bool IsOver(GameTime time) => _done;

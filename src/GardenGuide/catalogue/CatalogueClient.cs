@@ -5,8 +5,9 @@ using GardenGuide.Platform.Services;
 namespace GardenGuide.Catalogue;
 
 /// <summary>
-/// The app's side of the catalogue service: the service script's and the picture folder's addresses, built once from
-/// the endpoint as soon as its address is known, and the list, card and picture requests on the app's transport.
+/// The app's side of the catalogue service: the service script's, the picture folder's and the plan's addresses, built
+/// once from the endpoint as soon as its address is known, and the list, card, picture and plan requests (with the
+/// details and the trails beside them) on the app's transport.
 /// Every component that talks to the service goes through it, found as the runtime's service.
 /// </summary>
 public sealed class CatalogueClient
@@ -18,6 +19,7 @@ public sealed class CatalogueClient
     private readonly IWebTransport _web;
     private string? _serwis;
     private string? _grafika;
+    private string? _plan;
 
     public CatalogueClient(CatalogueEndpoint endpoint, IWebTransport web)
     {
@@ -56,7 +58,20 @@ public sealed class CatalogueClient
     public WebRequest Ikona(string nazwaPliku, int rozmiar) =>
         _web.GetImage(CatalogueFiles.IconUrl(_endpoint.adresSerwisu, nazwaPliku, large: rozmiar > CatalogueFiles.IconPixels), rozmiar);
 
+    /// <summary>Every listed object's group and place.</summary>
+    public WebRequest Szczegoly() => _web.PostForm(AdresSerwisu, DetailsWire.Request());
+
+    /// <summary>The plan's picture file name and its places.</summary>
+    public WebRequest Miejsca() => _web.PostForm(AdresSerwisu, PlanWire.Request());
+
+    public WebRequest Sciezki() => _web.PostForm(AdresSerwisu, TrailsWire.Request());
+
+    /// <summary>The plan's picture, whole, by the file name the places reply gives.</summary>
+    public WebRequest Plan(string plik) => _web.GetImage(FolderPlanu + plik);
+
     private string AdresSerwisu => _serwis ?? Zbuduj(ref _serwis, CatalogueWire.ServiceUrl);
+
+    private string FolderPlanu => _plan ?? Zbuduj(ref _plan, host => PlanWire.PictureUrl(host, ""));
 
     private string Folder => _grafika ?? Zbuduj(ref _grafika, CatalogueWire.PictureFolderUrl);
 

@@ -25,6 +25,8 @@ public static class Klucze
     /// fun-facts screen, so that a fact opened afresh may be any.
     /// </summary>
     public const string PokazanaCiekawostka = "pokazanaCiekawostka";
+    /// <summary>The setting "Zapamiętuj spacer": 1, or missing, = each card opened marks its object seen; 0 = none does.</summary>
+    public const string ZapamietujSpacer = "ZapamietujSpacer";
 
     /// <summary>The visitor's text size in per cent: 100, 150 or 200.</summary>
     public const string RozmiarTekstu = "RozmiarTekstu";

@@ -4,6 +4,7 @@ using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Presentation;
+using GardenGuide.Spacer;
 
 namespace GardenGuide.Screens;
 
@@ -33,6 +34,7 @@ public sealed class loader : Component
         Log.Info(bazaOgrodyRef?.Object.ToString() ?? "null");
         obiektID = Prefs.GetInt(Klucze.ObiektID);
         NazwyZListy();
+        PamiecSpaceru.Of(Engine)?.Oznacz(bazaOgrodyRef?.WpisObiektu(obiektID));
         PobierzDaneDoKarty(obiektID);
     }
 

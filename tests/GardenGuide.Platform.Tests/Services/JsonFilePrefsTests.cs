@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Text.Json;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Testing;
+using GardenGuide.PrefsProbe;
 
 namespace GardenGuide.Platform.Tests.Services;
 
@@ -168,26 +168,9 @@ public class JsonFilePrefsTests
     public async Task A_process_killed_while_writing_leaves_the_old_or_the_new_content()
     {
         using var dir = new TempFolder();
-        var random = new Random(20240611);
         int last = 0;
-        for (int kill = 0; kill < 20; kill++)
+        await KillLoop.Run(["prefs", dir.Path], kills: 20, seed: 20240611, kill =>
         {
-            using (var child = StartProbe(dir.Path))
-            {
-                try
-                {
-                    // Wait until it has written once, so the kill lands among writes and not during start-up.
-                    var started = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
-                    Assert.Equal("writing", started);
-                    await Task.Delay(random.Next(10, 151));
-                }
-                finally
-                {
-                    child.Kill(entireProcessTree: true);
-                    child.WaitForExit(10_000);
-                }
-            }
-
             var log = new MemoryLog();
             var prefs = new JsonFilePrefs(dir.Path, log);
             Assert.Empty(log.Errors);
@@ -197,22 +180,7 @@ public class JsonFilePrefsTests
             Assert.Equal(n / 2f, prefs.GetFloat("half"));
             Assert.StartsWith($"krok {n} ", prefs.GetString("text"));
             last = n;
-        }
+        });
         Assert.Empty(Directory.GetFiles(dir.Path, "*.damaged-*"));
-    }
-
-    private static Process StartProbe(string folder)
-    {
-        var probe = Path.Combine(AppContext.BaseDirectory, "GardenGuide.PrefsProbe.dll");
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
-        var start = new ProcessStartInfo(host)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = false,
-        };
-        start.ArgumentList.Add(probe);
-        start.ArgumentList.Add(folder);
-        return Process.Start(start) ?? throw new InvalidOperationException("the probe did not start");
     }
 }

@@ -15,8 +15,8 @@ namespace GardenGuide.Platform.Tests.Services;
 /// <summary>
 /// Kestrel over HTTPS on 127.0.0.1 with a freshly generated self-signed certificate:
 /// POST /echo answers the raw body, POST /form the decoded fields ("name=value" lines),
-/// POST /tekst a fixed Polish text with the content type given in ?type=, GET /grafika/{name} the files put
-/// in <see cref="Files"/>; anything else is 404 with a body. Faults on demand: /cisza accepts and never answers,
+/// POST /tekst a fixed Polish text with the content type given in ?type=, GET /grafika/{name} and /audio/{name} the
+/// files put in <see cref="Files"/>; anything else is 404 with a body. Faults on demand: /cisza accepts and never answers,
 /// /blad500 answers 500 (counting its hits), /urwane closes the connection in the middle of its body, /duze?bajty=N
 /// sends N bytes, /strumien?bajty=N sends them in pieces without saying how many, /wolne/{name}?ms=N serves a file after a pause and counts how many it serves at once.
 /// </summary>
@@ -80,8 +80,10 @@ public sealed class LoopbackHttpsServer : IAsyncDisposable
             return Results.Text(string.Join("\n", form.Select(f => f.Key + "=" + f.Value)), "text/plain; charset=utf-8");
         });
         app.MapPost("/tekst", (string type) => Results.Bytes(Encoding.UTF8.GetBytes(PolishText), type));
-        app.MapGet("/grafika/{name}", (string name) =>
-            Files.TryGetValue(name, out var f) ? Results.Bytes(f.Body, f.ContentType) : Results.Text(NotFoundBody, statusCode: 404));
+        IResult File(string name) =>
+            Files.TryGetValue(name, out var f) ? Results.Bytes(f.Body, f.ContentType) : Results.Text(NotFoundBody, statusCode: 404);
+        app.MapGet("/grafika/{name}", File);
+        app.MapGet("/audio/{name}", File);
         app.Map("/cisza", async (HttpContext ctx) => await Task.Delay(Timeout.Infinite, ctx.RequestAborted));
         app.Map("/blad500", () =>
         {

@@ -22,7 +22,8 @@ public sealed class AppWindow : IDisposable
     public AppWindow(string artefacts, params string[] args) : this(artefacts, args, dataFolder: null) { }
 
     /// <param name="dataFolder">The app's data folder, kept after the run; a fresh one, removed afterwards, when null.</param>
-    public AppWindow(string artefacts, string[] args, string? dataFolder)
+    /// <param name="verbose">Every log line on the console, as the walks read them; otherwise the app's quiet console.</param>
+    public AppWindow(string artefacts, string[] args, string? dataFolder, bool verbose = true)
     {
         Artefacts = artefacts;
         Directory.CreateDirectory(artefacts);
@@ -33,6 +34,8 @@ public sealed class AppWindow : IDisposable
         var appDll = Path.Combine(AppFolder(), "GardenGuide.dll");
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = AppFolder(), RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(appDll);
+        // the walks read the app's information lines, which a quiet console keeps to the log's file
+        if (verbose) start.ArgumentList.Add("--verbose");
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment[DataFolders.OverrideVariable] = _data;
         start.Environment["DISPLAY"] = _display;

@@ -1,6 +1,7 @@
 using System.Reflection;
 using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
+using GardenGuide.Spacer;
 
 namespace GardenGuide.Tests.Navigation;
 
@@ -24,6 +25,7 @@ public class StoredNamesTests
         (nameof(Klucze.SoundVolume), Klucze.SoundVolume, "SoundVolume"),
         (nameof(Klucze.MusicVolume), Klucze.MusicVolume, "MusicVolume"),
         (nameof(Klucze.PokazanaCiekawostka), Klucze.PokazanaCiekawostka, "pokazanaCiekawostka"),
+        (nameof(Klucze.ZapamietujSpacer), Klucze.ZapamietujSpacer, "ZapamietujSpacer"),
         // values stored under "callerID"
         (nameof(Klucze.ZListy), Klucze.ZListy, 1),
         (nameof(Klucze.ZLosowania), Klucze.ZLosowania, 2),
@@ -54,8 +56,15 @@ public class StoredNamesTests
         (nameof(CatalogueWire.IdField), CatalogueWire.IdField, "obiektID"),
         (nameof(CatalogueWire.RecordEnd), CatalogueWire.RecordEnd, '#'),
         (nameof(CatalogueWire.FieldSeparator), CatalogueWire.FieldSeparator, '|'),
+        (nameof(DetailsWire) + "." + nameof(DetailsWire.Function), DetailsWire.Function, "PobierzSzczegoly"),
+        (nameof(PlanWire) + "." + nameof(PlanWire.Function), PlanWire.Function, "PobierzMiejsca"),
+        (nameof(PlanWire.PicturePrefix), PlanWire.PicturePrefix, "/plan/"),
+        (nameof(TrailsWire) + "." + nameof(TrailsWire.Function), TrailsWire.Function, "PobierzSciezki"),
+        (nameof(TrailsWire.StopSeparator), TrailsWire.StopSeparator, ','),
         // the printed codes
         (nameof(KodOgrodu.Prefiks), KodOgrodu.Prefiks, "gzw"),
+        // the visit's file, kept beside the preferences
+        (nameof(PamiecSpaceru.NazwaPliku), PamiecSpaceru.NazwaPliku, "spacer.json"),
     ];
 
     [Fact]
@@ -65,7 +74,10 @@ public class StoredNamesTests
 
         // a name added to one of these classes must be added here, with its text
         var pinned = Names.Select(n => n.Value).ToHashSet();
-        var unpinned = new[] { typeof(Klucze), typeof(Sceny), typeof(CatalogueWire), typeof(KodOgrodu) }
+        var unpinned = new[]
+            {
+                typeof(Klucze), typeof(Sceny), typeof(CatalogueWire), typeof(DetailsWire), typeof(PlanWire), typeof(TrailsWire), typeof(KodOgrodu),
+            }
             .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral)
                 .Where(f => !pinned.Contains(f.GetRawConstantValue()!)).Select(f => $"{t.Name}.{f.Name}"));
         Assert.Empty(unpinned);

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using GardenGuide.App.Startup;
+using GardenGuide.Navigation;
+using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 
 namespace GardenGuide.Tests.Startup;
@@ -17,7 +19,9 @@ public sealed class BadSettingsTests : IDisposable
     }
 
     /// <summary>Runs the app to its end; its exit code and the lines it wrote to the error stream.</summary>
-    private (int Code, string[] Errors, string Output) Start(string[] args, string? dataFolder = null, (string Name, string Value)? variable = null)
+    /// <param name="noDisplay">Without a display: a start that gets as far as the window ends with code 3.</param>
+    private (int Code, string[] Errors, string Output) Start(string[] args, string? dataFolder = null, (string Name, string Value)? variable = null,
+        bool noDisplay = false)
     {
         var app = typeof(Program).Assembly.Location;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = _root };
@@ -27,6 +31,7 @@ public sealed class BadSettingsTests : IDisposable
             start.Environment.Remove(key);
         start.Environment[DataFolders.OverrideVariable] = dataFolder ?? Path.Combine(_root, "dane");
         if (variable is var (name, value)) start.Environment[name] = value;
+        if (noDisplay) start.Environment.Remove("DISPLAY");
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
@@ -82,6 +87,26 @@ public sealed class BadSettingsTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Contains(Path.Combine(file, "dane"), Assert.Single(errors));
+    }
+
+    [Fact]
+    public void A_screen_the_app_does_not_have_ends_the_start_before_the_window_and_help_lists_the_ones_it_has()
+    {
+        var (code, errors, output) = Start(["--open", "Mapa"], noDisplay: true);
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        var line = Assert.Single(errors);
+        Assert.Contains("'Mapa'", line);
+        Assert.Contains(Sceny.Przegladaj, line);
+
+        var screens = new ScreenRegistry();
+        GardenApp.RegisterScreens(screens);
+        var (helpCode, _, help) = Start(["--help"], noDisplay: true);
+        Assert.Equal(0, helpCode);
+        var listed = help[help.IndexOf("Screens", StringComparison.Ordinal)..].Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(screens.Names, listed.Skip(1));
+        Assert.Equal(0, Start(["--open", Sceny.Ciekawostki, "--help"], noDisplay: true).Code);
     }
 
     [Fact]

@@ -54,4 +54,33 @@ public sealed class ServiceLogProviderTests
             try { Directory.Delete(root, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public async Task A_warning_of_the_service_is_a_warning_in_the_apps_log_which_a_quiet_console_shows()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "gardenguide-svcwarn-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            SampleCatalogue.Generate(Path.Combine(root, "seed"), 2);
+            // a start killed while writing the certificate leaves it unreadable: the service makes a new one and warns
+            Directory.CreateDirectory(Path.Combine(root, "data"));
+            File.WriteAllText(Path.Combine(root, "data", "certyfikat-serwisu.pfx"), "urwany");
+            var log = new MemoryLog();
+            await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions
+            {
+                DataFolder = Path.Combine(root, "data"),
+                SeedFolder = Path.Combine(root, "seed"),
+                LoggerProvider = new ServiceLogProvider(log),
+            });
+
+            var warning = Assert.Single(log.Warnings);
+            Assert.StartsWith(ServiceLogProvider.Prefix + "Certyfikat ", warning);
+            Assert.Contains("nieczytelny", warning);
+            Assert.DoesNotContain(log.Infos, l => l.Contains("nieczytelny"));
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
 }

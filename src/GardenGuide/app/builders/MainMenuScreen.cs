@@ -43,6 +43,7 @@ public static class MainMenuScreen
         // the list draws pictures as icons, 42 pixels on the usual window: the store asks the service for the icon of
         // the size this window draws (the card and the gallery fetch their pictures whole)
         var baza = store.Add<DBOgrody>(d => d.rozmiarObrazka = PrzegladajScreen.IconPixelsOn(b.Engine.Canvas));
+        store.Add<DodatkiKatalogu>();
 
         var root = Look.Screen(b);
         Hills(b, root);

@@ -11,6 +11,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // every HTTPS connection's chain, the embedded service's or a remote host's, loads the system's trusted roots
+        // the first time; read while the rest starts, rather than when the first chain waits for them
+        new Thread(CatalogueHost.ReadSystemTrust) { IsBackground = true, Name = "Trusted roots" }.Start();
         StartOptions options;
         GardenSettings settings;
         var folders = new DataFolders();
@@ -45,31 +48,19 @@ public static class Program
         }
 
         var window = options.Window;
-        using var file = ConsoleFileLog.InDataFolder(folders);
+        // the console shows notices, warnings and errors; the file keeps every line
+        using var file = ConsoleFileLog.InDataFolder(folders, quietConsole: !options.Verbose);
         using var log = new BoundedLog(file);
-        // with the offline setting the transport keeps on disk each reply read as good; without it nothing is stored
-        var copies = settings.TrybOffline ? new HttpDiskCache(Path.Combine(folders.Root, "offline"), log) : null;
-        using var web = new HttpWebTransport(log, offlineCopy: copies);
-        if (settings.CertyfikatSerwisu is { } certificate) web.TrustCertificateFile(certificate);
+        var pins = new CertificatePins(log);
+        if (settings.CertyfikatSerwisu is { } certificate) pins.TrustFile(certificate);
 
         var adres = settings.AdresSerwisu ?? "";
         var endpoint = adres.Length > 0 ? new CatalogueEndpoint(adres) : CatalogueEndpoint.Pending();
-        // the embedded service starts alongside the window; the store waits for its address before the list request
-        var embedded = adres.Length > 0 ? Task.FromResult<CatalogueHost?>(null) : Task.Run(() => StartEmbedded(folders, web, log, endpoint));
+        // the embedded service starts first, alongside the window; the store waits for its address before the list request
+        var embedded = adres.Length > 0 ? Task.FromResult<CatalogueHost?>(null) : Task.Run(() => StartEmbedded(folders, pins, log, endpoint));
 
-        var device = new SystemDevice(log);
-        var engine = new Engine(new EngineServices
-        {
-            Log = log,
-            Prefs = new JsonFilePrefs(folders.Root, log),
-            Web = web,
-            Random = new SeededRandom(options.Seed),
-            Device = device,
-        });
-        GardenApp.Configure(engine, endpoint, settings.Baza, settings.TrybOffline,
-            (settings.RozmiarTekstu, settings.WysokiKontrast, settings.OgraniczAnimacje));
-        engine.LoadScreen(GardenApp.FirstScreen);
-
+        HttpWebTransport? web = null;
+        Engine? engine = null;
         bool opened = options.Open == null;
         var startup = new StartupTimes(log);
         window.BeforeFrame = e =>
@@ -80,14 +71,38 @@ public static class Program
             opened = true;
             e.LoadScreen(options.Open!);
         };
-        DesktopHost.Run(engine, window);
-
-        engine.Prefs.Flush();
-        if (embedded.GetAwaiter().GetResult() is { } host) host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        try
+        {
+            // made while the window opens
+            DesktopHost.Run(window, log, () =>
+            {
+                // with the offline setting the transport keeps on disk each reply read as good; without it nothing is stored
+                var copies = settings.TrybOffline ? new HttpDiskCache(Path.Combine(folders.Root, "offline"), log) : null;
+                web = new HttpWebTransport(log, pins, offlineCopy: copies);
+                engine = new Engine(new EngineServices
+                {
+                    Log = log,
+                    Prefs = new JsonFilePrefs(folders.Root, log),
+                    Web = web,
+                    Random = new SeededRandom(options.Seed),
+                    Device = new SystemDevice(log),
+                });
+                GardenApp.Configure(engine, endpoint, settings.Baza, settings.TrybOffline, folders.Root,
+                    (settings.RozmiarTekstu, settings.WysokiKontrast, settings.OgraniczAnimacje));
+                engine.LoadScreen(GardenApp.FirstScreen);
+                return engine;
+            });
+            engine!.Prefs.Flush();
+        }
+        finally
+        {
+            web?.Dispose();
+            if (embedded.GetAwaiter().GetResult() is { } host) host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
         return 0;
     }
 
-    private static async Task<CatalogueHost?> StartEmbedded(DataFolders folders, HttpWebTransport web, ILog log, CatalogueEndpoint endpoint)
+    private static async Task<CatalogueHost?> StartEmbedded(DataFolders folders, CertificatePins pins, ILog log, CatalogueEndpoint endpoint)
     {
         try
         {
@@ -96,7 +111,7 @@ public static class Program
                 DataFolder = Path.Combine(folders.Root, "catalogue"),
                 LoggerProvider = new ServiceLogProvider(log),
             }).WaitAsync(TimeSpan.FromSeconds(30));
-            web.TrustCertificate(host.Certificate);
+            pins.Trust(host.Certificate);
             log.Info("Wbudowany serwis katalogu: " + host.Address);
             endpoint.Publish(host.Address);
             return host;

@@ -6,8 +6,8 @@ using Level = Microsoft.Extensions.Logging.LogLevel;
 namespace GardenGuide.App.Startup;
 
 /// <summary>
-/// The embedded catalogue service's log lines in the app's log, one line each: errors as error lines, warnings and
-/// information as information lines, an exception as its type and message. Debug and trace lines are dropped.
+/// The embedded catalogue service's log lines in the app's log, one line each: errors as error lines, warnings as
+/// warnings, information as information lines, an exception as its type and message. Debug and trace lines are dropped.
 /// </summary>
 public sealed class ServiceLogProvider(ILog log) : ILoggerProvider
 {
@@ -33,6 +33,7 @@ public sealed class ServiceLogProvider(ILog log) : ILoggerProvider
             var line = Prefix + formatter(state, exception);
             if (exception != null) line += ": " + exception.GetType().Name + ": " + exception.Message;
             if (logLevel >= Level.Error) log.Error(line);
+            else if (logLevel == Level.Warning) log.Warning(line);
             else log.Info(line);
         }
     }

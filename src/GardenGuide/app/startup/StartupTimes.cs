@@ -5,7 +5,8 @@ namespace GardenGuide.App.Startup;
 
 /// <summary>
 /// Writes one line with how long the start took, counted from the process's start: the window open, the first frame
-/// shown, the main menu ready with the catalogue; and the memory the process holds at that moment.
+/// shown, the main menu ready with the catalogue; and the memory the process holds at that moment. A notice: a quiet
+/// console shows it too.
 /// </summary>
 internal sealed class StartupTimes(ILog log)
 {
@@ -27,7 +28,7 @@ internal sealed class StartupTimes(ILog log)
         _written = true;
         var start = _processStart.GetAwaiter().GetResult();
         double Ms(DateTime t) => (t - start).TotalMilliseconds;
-        log.Info($"Czasy startu: okno {Ms(_window):F0} ms, pierwsza klatka {Ms(_firstFrame):F0} ms, menu {Ms(now):F0} ms; " +
+        log.Notice($"Czasy startu: okno {Ms(_window):F0} ms, pierwsza klatka {Ms(_firstFrame):F0} ms, menu {Ms(now):F0} ms; " +
                  $"pamięć {Environment.WorkingSet >> 20} MB, z tego obiekty {GC.GetTotalMemory(false) >> 20} MB");
     }
 }
