@@ -142,6 +142,9 @@ public class TextFieldTests
         Assert.Equal(1, Probe(ui, "Przycisk").Clicks);
         Assert.Equal(["PressedWith 1", "Pressed"], Probe(ui, "Szukaj").Calls);
 
+        // a field is a stop of the focus like any control: Down leaves this one for the field below, then the button
+        Keys(ui, Key.Down);
+        Assert.Same(F(ui, "Numer"), ui.Events.FocusedField);
         Keys(ui, Key.Down);
         Assert.Null(ui.Events.FocusedField);
         Keys(ui, Key.Enter);

@@ -16,7 +16,7 @@ namespace GardenGuide.Platform.Ui;
 /// focused text field takes the typing (Up and Down, and Tab, still move the focus, and leave the field). The ring of
 /// <see cref="Ring"/> shows the focus while the keyboard leads, not after a press of the pointer.
 /// </summary>
-public sealed class EventSystem : IFrameSystem
+public sealed class EventSystem : IFrameSystem, IFrameEndSystem
 {
     private ScreenObject? _selected;
     private TextField? _focused;
@@ -36,6 +36,7 @@ public sealed class EventSystem : IFrameSystem
         {
             es = new EventSystem(engine);
             engine.Systems.Add(es);
+            engine.EndSystems.Add(es);
             engine.AddService(es);
         }
         return es;
@@ -140,6 +141,9 @@ public sealed class EventSystem : IFrameSystem
     }
 
     public void OnScreenBuilt(Engine engine) => Layout.Run(engine);
+
+    /// <summary>What the frame showed, hid or changed is laid out before it is drawn, so a press lands where it shows.</summary>
+    public void OnFrameEnd(Engine engine) => Layout.Run(engine);
 
     public void OnFrame(Engine engine)
     {

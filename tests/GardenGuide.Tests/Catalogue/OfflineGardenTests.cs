@@ -53,7 +53,7 @@ public sealed class OfflineGardenTests : IAsyncLifetime
             using var online = new GardenScreens(web, $"127.0.0.1:{port}", trybOffline: true);
             Assert.True(Until(online, () => online.Driver.Lines.Contains("Karty do użytku offline pobrane")));
             Assert.Null(online.Store.katalogOfflineZDnia);
-            Assert.False(online.Driver.Engine.Find("Canvas/Offline")?.ActiveInHierarchy ?? false);
+            Assert.False(online.Driver.Engine.Find("Canvas/Tresc/Strona/Offline")?.ActiveInHierarchy ?? false);
         }
 
         using var offline = Transport();
@@ -62,7 +62,7 @@ public sealed class OfflineGardenTests : IAsyncLifetime
         Assert.Equal(4, s.Store.licznikLadowania);
         Assert.NotNull(s.Store.katalogOfflineZDnia);
         s.Driver.Step();
-        var line = s.Driver.Engine.Find("Canvas/Offline")!.Get<Label>()!;
+        var line = s.Driver.Engine.Find("Canvas/Tresc/Strona/Offline")!.Get<Label>()!;
         Assert.Equal(komunikatOffline.Tekst(DateTime.Now), line.Text);
 
         s.Driver.Prefs.SetInt(Klucze.ObiektID, 3);

@@ -73,7 +73,7 @@ public class BadInputRuns
 
             Assert.False(Threw(s.Driver), string.Join("\n", s.Driver.Log.Errors));
             Assert.False(s.Store.daneKartyWczytano);
-            var message = s.Driver.Engine.Find("Canvas/StatusKarty/Komunikat")?.Get<Label>()?.Text;
+            var message = s.Driver.Engine.Find("Canvas/Tresc/Strona/Opisy/StatusKarty/Komunikat")?.Get<Label>()?.Text;
             var labels = new[] { "Nazwa", "Lacina", "Tekst" }.Select(n => s.Driver.Engine.Find(n)!.Get<RichLabel>()!.Text).ToArray();
             var read = CatalogueWire.ParseCard(body);
             if (fields != null) Assert.NotNull(read);

@@ -54,7 +54,7 @@ public class WrongDataTests
         using var s = new GardenScreens();
         s.Complete(GardenScreens.Body("4"));
         OpenCard(s, 4);
-        var status_ = s.Driver.Engine.Find("Canvas/StatusKarty/Komunikat")!.Get<Label>()!;
+        var status_ = s.Driver.Engine.Find("Canvas/Tresc/Strona/Opisy/StatusKarty/Komunikat")!.Get<Label>()!;
         Assert.Equal(loader.Wczytywanie, status_.Text);
 
         if (status == 0) s.Fixture.Web.Fail(CardRequest(s, 4), "No complete reply within 30 s.");
@@ -75,7 +75,7 @@ public class WrongDataTests
         s.Fixture.Web.Reply(CardRequest(s, 4), 200, "4|Rudzik|Erithacus rubecula|Śpiewa zimą.");
         s.Driver.Step(2);
         Assert.Equal(("Rudzik", "Śpiewa zimą."), (Text(s, "Nazwa"), Text(s, "Tekst")));
-        Assert.Null(s.Driver.Engine.Find("Canvas/StatusKarty/Komunikat"));
+        Assert.Null(s.Driver.Engine.Find("Canvas/Tresc/Strona/Opisy/StatusKarty/Komunikat"));
     }
 
     [Theory]
@@ -96,7 +96,7 @@ public class WrongDataTests
         Assert.True(s.Store.bladListy);
         Assert.Empty(s.Store.lista);
         Assert.Empty(s.Fixture.PictureRequests);
-        Assert.True(s.Driver.Engine.Find("Canvas/Ladowanie/Blad")?.ActiveInHierarchy ?? false);
+        Assert.True(s.Driver.Engine.Find("Canvas/Tresc/Strona/Ladowanie/Blad")?.ActiveInHierarchy ?? false);
     }
 
     [Fact]

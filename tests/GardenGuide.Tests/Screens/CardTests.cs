@@ -75,7 +75,7 @@ public class CardTests
         using var s = OnCard(7, "x.png");
         s.Fixture.Web.Reply(LastCardRequest(s), 404, body);
         s.Driver.Step(2);
-        var status = s.Driver.Engine.Find("Canvas/StatusKarty/Komunikat")?.Get<Label>();
+        var status = s.Driver.Engine.Find("Canvas/Tresc/Strona/Opisy/StatusKarty/Komunikat")?.Get<Label>();
         Assert.Equal(name == null ? loader.Blad : null, status?.Text);
         Assert.Equal(name ?? "", L(s, "Nazwa").Text);
         Assert.Equal(latin ?? "", L(s, "Lacina").Text);

@@ -1,4 +1,5 @@
 using GardenGuide.Navigation;
+using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Screens;
@@ -7,11 +8,13 @@ namespace GardenGuide.Tests.Screens;
 
 public class MainMenuTests
 {
+    private static ScreenObject Menu(GardenScreens s) => s.Driver.Engine.Find("Canvas")!.FindChild("Tresc/Strona/Menu")!;
+
     [Fact]
     public void The_gate_stays_closed_until_the_third_picture_and_opens_in_the_next_frame()
     {
         using var s = new GardenScreens();
-        var menu = s.Driver.Engine.Find("Canvas")!.FindChild("Menu")!;
+        var menu = Menu(s);
         var loading = s.Driver.Engine.Find("Ladowanie")!;
         s.Fixture.ReplyList(GardenScreens.Body("1", "2", "3"));
         var pics = s.Fixture.PictureRequests;
@@ -41,13 +44,13 @@ public class MainMenuTests
             s.Fixture.Web.ReplyImage(s.Fixture.PictureRequests[0], GardenFixture.Pic());
             s.Fixture.Web.Fail(s.Fixture.PictureRequests[1], "Connection reset by peer");
             s.Driver.Step(2);
-            Assert.True(s.Driver.Engine.Find("Canvas")!.FindChild("Menu")!.ActiveSelf);
+            Assert.True(Menu(s).ActiveSelf);
             Assert.Equal(1, s.Store.licznikLadowania);
         }
         using (var s = new GardenScreens())
         {
             s.Fixture.ReplyList("");
-            Assert.True(s.Driver.Engine.Find("Canvas")!.FindChild("Menu")!.ActiveSelf);
+            Assert.True(Menu(s).ActiveSelf);
         }
     }
 
@@ -57,7 +60,7 @@ public class MainMenuTests
         using var s = new GardenScreens();
         s.Fixture.Web.Fail(s.Fixture.ListRequest, "Connection refused");
         s.Driver.Step(3);
-        var menu = s.Driver.Engine.Find("Canvas")!.FindChild("Menu")!;
+        var menu = Menu(s);
         var error = s.Driver.Engine.Find("Blad");
         Assert.False(menu.ActiveSelf);
         Assert.NotNull(error);
@@ -86,7 +89,7 @@ public class MainMenuTests
         s.Driver.Step();
         s.Driver.Load(Sceny.MainMenu);
         s.Driver.Step();
-        Assert.True(s.Driver.Engine.Find("Canvas")!.FindChild("Menu")!.ActiveSelf);
+        Assert.True(Menu(s).ActiveSelf);
         Assert.Same(store, s.Store);
     }
 
@@ -126,7 +129,7 @@ public class MainMenuTests
         using var s = new GardenScreens();
         s.Complete(GardenScreens.Body("1"));
         var main = s.Driver.Engine.Find("MenuGlowne")!;
-        Assert.Equal(["Przegladaj", "Losuj", "Skaner", "Ciekawostki", "Galeria", "OOgrodzie", "Gry"], main.Children.Select(c => c.Name));
+        Assert.Equal(["Przegladaj", "Losuj", "Skaner", "Ciekawostki", "Galeria", "OOgrodzie", "Gry", "Ustawienia"], main.Children.Select(c => c.Name));
 
         s.Driver.Click(main.FindChild("Przegladaj")!);
         Assert.Equal(Sceny.Przegladaj, s.Driver.Engine.PendingScreen);

@@ -54,11 +54,11 @@ public class SequenceScreensTests
         g.WaitForTurn();
         g.Driver.Click(g.WrongPad.Object);
         g.Driver.Step(8);
-        Assert.Equal(g.LostPanel.FindChild("Panel/OdNowa"), g.Driver.Events.SelectedObject);
+        Assert.Equal(g.LostPanel.FindChild("ScoreTexts/OdNowa"), g.Driver.Events.SelectedObject);
         g.Driver.Step(8); // the panel's buttons take no key in its first half second
         g.Driver.PressKey(Platform.Services.Key.Down);
         g.Driver.Step();
-        Assert.Equal(g.LostPanel.FindChild("Panel/MenuGry"), g.Driver.Events.SelectedObject);
+        Assert.Equal(g.LostPanel.FindChild("ScoreTexts/MenuGry"), g.Driver.Events.SelectedObject);
         g.Driver.PressButton("Submit");
         g.Driver.Step();
         Assert.Null(g.Engine.PendingScreen);

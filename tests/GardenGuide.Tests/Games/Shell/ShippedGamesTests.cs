@@ -107,7 +107,7 @@ public class ShippedGamesTests
 
         // a fresh game is again one with no time limit
         Seconds(d, 0.5f);
-        d.Click(panel.FindChild("Panel/OdNowa")!);
+        d.Click(panel.FindChild("ScoreTexts/OdNowa")!);
         Assert.True(d.StepUntil(() => d.Engine.PendingScreen == untimed, maxFrames: 40));
     }
 
@@ -139,7 +139,7 @@ public class ShippedGamesTests
         Assert.Equal("Koniec czasu", PlayedGame.Told(lost).Reason);
 
         // a tap and a Submit that come too soon do nothing; once half a second has passed, a tap starts afresh
-        var again = lost.FindChild("Panel/OdNowa")!;
+        var again = lost.FindChild("ScoreTexts/OdNowa")!;
         Assert.Same(again, d.Events.SelectedObject);
         d.Step(3);
         d.Click(again);
