@@ -82,4 +82,10 @@ public static partial class Look
         new Color(PrimaryPressed.R / Primary.R, PrimaryPressed.G / Primary.G, PrimaryPressed.B / Primary.B),
         Color.White,
         new Color(1f, 1f, 1f, 0.45f));
+
+    /// <summary>
+    /// A list row's tints: no wash under the pointer, since the secondary text on a tinted row has no contrast to
+    /// spare (4.5:1 on #E6E6E6); pressed darkens it for the moment of the press.
+    /// </summary>
+    public static readonly ColorBlock RowColors = ColorBlock.Default with { Highlighted = Color.White };
 }

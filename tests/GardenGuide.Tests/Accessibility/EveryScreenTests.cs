@@ -6,7 +6,8 @@ namespace GardenGuide.Tests.Accessibility;
 
 /// <summary>
 /// Every registered screen (screens added later are walked too) and each of its hidden views, at every text size, in
-/// both window sizes, in the usual look and in high contrast, as built and laid out: see <see cref="ScreenAudit"/>.
+/// both window sizes, in the usual look and in high contrast, as built and laid out, and scrolled through to the end of
+/// every view that scrolls: see <see cref="ScreenAudit"/>.
 /// </summary>
 public class EveryScreenTests
 {
@@ -27,7 +28,8 @@ public class EveryScreenTests
         using var garden = new SampleScreens(textSize, width, height, highContrast);
         var problems = new List<string>();
         double ratio = highContrast ? 7 : 4.5;
-        void Audit(string where) => problems.AddRange(ScreenAudit.Problems(garden.Engine, ratio).Select(p => $"{where}: {p}"));
+        void Audit(string where) =>
+            garden.EachScroll(scrolled => problems.AddRange(ScreenAudit.Problems(garden.Engine, ratio).Select(p => $"{where}{scrolled}: {p}")));
         foreach (var screen in garden.Engine.Screens.Names.OrderBy(n => n, StringComparer.Ordinal).ToList())
         {
             garden.Open(screen);

@@ -73,6 +73,28 @@ public sealed class SampleScreens : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the action with every view as it opens, then with each view that scrolls moved down half its height at a
+    /// time to its end, so what lies below the fold is walked too (the text names the view and how far it moved);
+    /// each view is put back at its top.
+    /// </summary>
+    public void EachScroll(Action<string> whileShown)
+    {
+        whileShown("");
+        var views = Engine.AllShown().Select(o => o.Get<ScrollView>()).OfType<ScrollView>()
+            .Where(v => v.IsActiveAndEnabled && v.Vertical && v.Content != null).ToList();
+        foreach (var view in views)
+        {
+            Layout.Run(Engine);
+            for (int step = 1; view.CanScrollDown && step <= 200; step++)
+            {
+                view.ScrollDown(view.ViewportBounds.H / 2);
+                whileShown($" ({view.Object.Name} {step * 50} %)");
+            }
+            view.VerticalNormalizedPosition = 1f;
+        }
+    }
+
     private void Answer()
     {
         var web = Screens.Fixture.Web;

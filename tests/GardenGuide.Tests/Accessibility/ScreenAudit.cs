@@ -37,7 +37,7 @@ public static class ScreenAudit
             if (n.Object.Get<TextField>() is { IsActiveAndEnabled: true } field)
                 CheckField(engine, nodes, i, field, textRatio, problems);
             if (n.Object.Get<Image>() is { IsActiveAndEnabled: true, Informative: true } image && image.DrawColor.A > 0.05f
-                && Stands(nodes, i, image) is var (ratio, where) && ratio < 3)
+                && !CutByScrolling(n) && Stands(nodes, i, image) is var (ratio, where) && ratio < 3)
                 problems.Add($"{Name(n.Object)}: tells something at {ratio:0.00}:1 against what lies beneath it at {where}");
         }
         CheckControls(engine, events, tree, canvas, problems);
@@ -108,15 +108,21 @@ public static class ScreenAudit
             if (!InScrolledContent(stop) && !Inside(r, canvas))
                 problems.Add($"{Name(stop)}: a control at {r} outside the canvas");
             int at = nodes.FindIndex(x => x.Object == stop);
-            if (at >= 0 && !IsRow(stop) && stop.Get<ScrollView>() == null && Outstands(nodes, at) is var (ratio, where) && ratio < 3)
+            if (at >= 0 && !IsRow(stop) && stop.Get<ScrollView>() == null && !CutByScrolling(nodes[at])
+                && Outstands(nodes, at) is var (ratio, where) && ratio < 3)
                 problems.Add($"{Name(stop)}: a control that stands out at {ratio:0.00}:1 at {where}");
         }
+        // what of each control is in sight: a row scrolled out of its list lies under nothing the visitor can press
+        var shown = new Dictionary<ScreenObject, RectF>();
+        foreach (var stop in stops)
+            if (nodes.FindIndex(x => x.Object == stop) is var at and >= 0 && stop.Rect.WorldRect.Intersect(nodes[at].Clip) is { W: > 0.5f, H: > 0.5f } part)
+                shown[stop] = part;
         for (int i = 0; i < stops.Count; i++)
             for (int j = i + 1; j < stops.Count; j++)
             {
                 var (a, b) = (stops[i], stops[j]);
                 if (a.IsDescendantOf(b) || b.IsDescendantOf(a)) continue;
-                var (ra, rb) = (a.Rect.WorldRect, b.Rect.WorldRect);
+                if (!shown.TryGetValue(a, out var ra) || !shown.TryGetValue(b, out var rb)) continue;
                 var both = ra.Intersect(rb);
                 if (both.W > 0.5f && both.H > 0.5f)
                     problems.Add($"{Name(a)} and {Name(b)} overlap at {both}");
@@ -270,6 +276,12 @@ public static class ScreenAudit
     /// <summary>A row of a list: a child of the content of a culling scroll view that its owner places.</summary>
     private static bool IsRow(ScreenObject o) =>
         o.Parent?.Parent?.Get<ScrollView>() is { CullRows: true } view && view.Content == o.Parent && Layout.Group(o.Parent) == null;
+
+    /// <summary>
+    /// The object is only partly in sight in a view that scrolls: how it stands out is judged where the walk has
+    /// scrolled it into sight whole.
+    /// </summary>
+    private static bool CutByScrolling(UiNode n) => InScrolledContent(n.Object) && !Inside(n.Bounds, n.Clip);
 
     /// <summary>The object lies in a scroll view's content that scrolls, so what its viewport cuts can be brought into sight.</summary>
     private static bool InScrolledContent(ScreenObject o)

@@ -66,7 +66,7 @@ public static class PrzegladajScreen
         row.Rect.SizeDelta = new Vector2(0, Look.RowPitch);
         var background = row.Add<Image>(i => i.Color = Look.Surface);
         var target = row.Add<buttonKarta>();
-        row.Add<Button>(btn => { btn.Target = background; btn.OnClick.Bind(target, nameof(buttonKarta.ShowObiekt)); });
+        row.Add<Button>(btn => { btn.Target = background; btn.Colors = Look.RowColors; btn.OnClick.Bind(target, nameof(buttonKarta.ShowObiekt)); });
         row.Add<LayoutElement>(e => e.MinHeight = Look.RowPitch);
         row.Add<FlowLayout>(f => { f.Padding = new Insets(TextLeft, 8, 24, 8); f.Centre = true; });
 

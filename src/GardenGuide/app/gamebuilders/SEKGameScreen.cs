@@ -59,8 +59,11 @@ public static class SEKGameScreen
         pause.Object.Get<LayoutElement>()!.MinWidth = 460;
         pause.Object.Get<LayoutElement>()!.FitWidth = true;
 
-        // where the game keeps the selection's place while the keys move it; the focus ring itself shows it
-        b.Object("Cursor", root).Rect.Anchor = new Vector2(0.5f, 0.5f);
+        // where the game keeps the selection's place while the keys move it: the room the focus ring takes round a
+        // pad, drawn by the ring itself, so the pads show the focus as every control does
+        var cursor = b.Object("Cursor", root);
+        cursor.Rect.Anchor = new Vector2(0.5f, 0.5f);
+        cursor.Rect.SizeDelta = new Vector2(PadSide, PadSide) + new Vector2(2 * Look.Focus.OuterWidth);
         var chime = AudioClip.LoadResource(GameShell.Confirmation);
         Action<SEKLoadLevel> loader = l => l.soundLoad = chime;
         var start = StartPanel(root, loader);
