@@ -20,7 +20,12 @@ public class ScanTests
         using var places = new ScreenPlaces();
         places.On(Sceny.Skaner);
         var (shortened, field) = (places["Podglad"], places["Pole"]);
-        var message = ScreenPlaces.FromTop(places.Engine.Find("Wpis")!.FindChild("Komunikat")!);
+        // the message's line as it shows once there is a message
+        var line = places.Engine.Find("Wpis")!.FindChild("Komunikat")!;
+        line.Get<Label>()!.Text = "Nie ma obiektu o numerze 47.";
+        line.SetActive(true);
+        Layout.Run(places.Engine);
+        var message = ScreenPlaces.FromTop(line);
         places.On(Sceny.MainMenu);
         return (preview, shortened, field, message, places["KomunikatBad"]);
     });

@@ -55,6 +55,10 @@ public class SequenceGameTests
             var graj = Box.Of(e.Find("Graj")!);
 
             using var g = new GameScreen();
+            // the end panel as a first game's loss shows it: with its new best, which makes it higher
+            g.LostPanel.SetActive(true);
+            g.LostPanel.FindChild(GardenGuide.Games.Shell.GameController.NewRecordPath)!.SetActive(true);
+            Platform.Ui.Layout.Run(g.Engine);
             return new Layout(gry, firstLabel, sequence, logo, graj, Box.Of(g.StartPanel.FindChild("Panel")!),
                 Box.Of(g.StartPanel.FindChild("Panel/Start")!),
                 g.Pads.Select(p => Box.Of(p.Object)).ToArray(), Cells(g.Engine.Find("ScoreText")!.Get<TextLabel>()!),
