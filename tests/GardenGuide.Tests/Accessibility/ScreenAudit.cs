@@ -215,12 +215,12 @@ public static class ScreenAudit
             for (int j = 1; j <= 5; j++) points.Add(new Vector2(r.X + r.W * i / 6f, r.Y + r.H * j / 6f));
         points.AddRange([new(r.Center.X, r.Y + 1.5f), new(r.Center.X, r.Top - 1.5f), new(r.X + 1.5f, r.Center.Y), new(r.Right - 1.5f, r.Center.Y)]);
         foreach (var local in points)
-            {
-                var p = Vector2.Transform(local, n.World);
-                if (!n.Clip.Contains(p)) continue;
-                double ratio = Contrast.Ratio(Beneath(nodes, end, p), Beneath(nodes, at, p));
-                if (ratio > best) { best = ratio; where = p; }
-            }
+        {
+            var p = Vector2.Transform(local, n.World);
+            if (!n.Clip.Contains(p)) continue;
+            double ratio = Contrast.Ratio(Beneath(nodes, end, p), Beneath(nodes, at, p));
+            if (ratio > best) { best = ratio; where = p; }
+        }
         return (best, where);
     }
 

@@ -47,6 +47,9 @@ public sealed class BadSettingsTests : IDisposable
     [InlineData("--adresSerwisu=ogrod.example?klucz=1", "adresSerwisu", "a query")]
     [InlineData("--adresSerwisu=ogrod.example#mapa", "adresSerwisu", "a fragment")]
     [InlineData("--adresSerwisu=ogrod.example:99999", "adresSerwisu", "HOST:PORT")]
+    [InlineData("--rozmiarTekstu=120", "rozmiarTekstu", "100, 150 or 200")]
+    [InlineData("--wysokiKontrast=tak", "wysokiKontrast", "true or false")]
+    [InlineData("--ograniczAnimacje=2", "ograniczAnimacje", "true or false")]
     public void A_bad_setting_on_the_command_line_gets_one_line_naming_it_and_what_it_accepts(string arg, string setting, string accepted)
     {
         var (code, errors, _) = Start([arg]);
