@@ -18,7 +18,9 @@ internal sealed unsafe class RoundedShapes : IDisposable
     private void Draw(Rectangle dst, float radius, int stroke, Color color)
     {
         int r = Math.Max(1, (int)MathF.Round(MathF.Min(radius, MathF.Min(dst.Width, dst.Height) / 2)));
-        if (stroke > 0) r = Math.Max(r, stroke);
+        // a ring's hole must clear the stretched middle pixel and the pixels the filter blends into it: with the
+        // stroke as wide as the radius the middle would be half covered and stretch into a wash over the control
+        if (stroke > 0) r = Math.Max(r, stroke + 2);
         if (!_made.TryGetValue((r, stroke), out var texture)) _made[(r, stroke)] = texture = Make(r, stroke);
         int border = texture.Width / 2;
         var patch = new NPatchInfo

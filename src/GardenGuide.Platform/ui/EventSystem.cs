@@ -19,6 +19,7 @@ namespace GardenGuide.Platform.Ui;
 public sealed class EventSystem : IFrameSystem, IFrameEndSystem
 {
     private ScreenObject? _selected;
+    private ScreenObject? _revealed;
     private TextField? _focused;
     private bool _pointerDown;
     private Vector2 _pressAt, _lastPointer;
@@ -150,6 +151,10 @@ public sealed class EventSystem : IFrameSystem, IFrameEndSystem
         var input = engine.Input;
         var f = input.Frame;
         Layout.Run(engine);
+        // a focus given by the screen itself (a panel that showed, a panel that hid) is brought into sight as the
+        // keys' own moves are, now that it has its place
+        if (SelectedObject is { } focus && focus != _revealed && KeyboardFocus) Reveal(focus);
+        _revealed = SelectedObject;
         Tree.Build(engine);
         var p = f.Pointer;
         var hit = Tree.HitTest(p);
@@ -399,6 +404,11 @@ public sealed class EventSystem : IFrameSystem, IFrameEndSystem
     private void Select(ScreenObject stop)
     {
         SetSelected(stop);
+        Reveal(stop);
+    }
+
+    private static void Reveal(ScreenObject stop)
+    {
         for (var a = stop.Parent; a != null; a = a.Parent)
             if (a.Get<ScrollView>() is { } sv && sv.IsActiveAndEnabled) sv.ScrollIntoView(stop);
     }

@@ -105,6 +105,8 @@ public sealed class ScrollView : Component
             move.Y = ny - c.Y;
             freeY = MathF.Abs(move.Y - delta.Y) < 0.001f;
         }
+        // content that has shrunk to fit (a panel shown instead of a longer one) goes back to the top, where it rests
+        else if (Vertical && MathF.Abs(c.Top - v.Top) > 0.001f) move.Y = v.Top - c.Top;
         if (move != Vector2.Zero) Content.Rect.AnchoredPosition += move;
         Notify();
         return (freeX, freeY);

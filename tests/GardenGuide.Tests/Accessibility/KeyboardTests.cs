@@ -49,18 +49,35 @@ public class KeyboardTests
         Assert.Equal(tiles[3], Focused(d));
     }
 
-    [Fact]
-    public void The_games_panel_takes_the_focus_Back_there_returns_to_the_main_panel_and_Back_on_the_main_panel_quits()
+    /// <summary>The focus lies wholly in the page's viewport, where the visitor sees its ring.</summary>
+    private static void InSight(HeadlessDriver d)
     {
-        using var s = new GardenScreens();
+        var (view, focus) = (d.Engine.Find("Tresc")!.Rect.WorldRect, d.Events.SelectedObject!.Rect.WorldRect);
+        Assert.True(focus.Y >= view.Y - 0.5f && focus.Top <= view.Top + 0.5f, $"{Focused(d)} at {focus} lies outside {view}");
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(200)]
+    public void The_games_panel_takes_the_focus_Back_there_returns_to_the_main_panel_and_Back_on_the_main_panel_quits(int textSize)
+    {
+        using var s = new GardenScreens(wyglad: (textSize, null, null));
         s.Complete(GardenScreens.Body("1"));
         var d = s.Driver;
         var main = d.Engine.Find("MenuGlowne")!;
-        d.Events.SelectedObject = main.FindChild(MainMenuScreen.Gry);
+        // by the keys to the games' tile, which at large text lies far down the page
+        while (Focused(d) != MainMenuScreen.Gry)
+        {
+            Press(d, Key.Tab);
+            Assert.True(d.Frames < 100, "Tab never reached the games' tile");
+        }
+        InSight(d);
         Press(d, Key.Enter);
+        d.Step();
         var games = d.Engine.Find("MenuGier")!;
         Assert.True(games.ActiveInHierarchy);
         Assert.Equal("GraPary", Focused(d));
+        InSight(d);
 
         d.PressBack();
         d.Step(2);
@@ -69,6 +86,7 @@ public class KeyboardTests
         Assert.True(main.ActiveInHierarchy);
         Assert.False(games.ActiveInHierarchy);
         Assert.Equal(MainMenuScreen.Gry, Focused(d));
+        InSight(d);
 
         d.PressBack();
         d.Step();
