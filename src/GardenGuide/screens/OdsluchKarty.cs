@@ -91,12 +91,15 @@ public sealed class OdsluchKarty : Component
             var request = klient.Nagranie(ObiektID);
             double od = Time.RealTime;
             yield return Wait.Until(() => request.IsDone || Time.RealTime - od >= Cierpliwosc);
-            if (!request.IsDone && _stan == Stan.Pobiera)
+            if (!request.IsDone)
             {
-                _widoczny = true;
-                Pokaz();
+                if (_stan == Stan.Pobiera)
+                {
+                    _widoczny = true;
+                    Pokaz();
+                }
+                yield return request;
             }
-            yield return request;
             if (request.Success && request.Bytes is { } bytes)
             {
                 Otworz(request, bytes);
