@@ -107,7 +107,7 @@ public sealed class OdsluchKarty : Component
             }
             request.Release();
             bool brak = request.Status == 404;
-            if (brak) Log.Info($"Nagranie obiektu {ObiektID}: serwis go nie ma; spróbuję za {przerwa:0} s");
+            if (brak) Log.Info($"Nagrania obiektu {ObiektID} serwis jeszcze nie ma; kolejna próba za {przerwa:0} s");
             else Log.Error($"Nie udało się pobrać nagrania obiektu {ObiektID}: {request.Error}");
             // a host that has none hides the button; a failure after the first one leaves the card as it shows
             if (brak) _stan = Stan.Brak;
@@ -126,7 +126,7 @@ public sealed class OdsluchKarty : Component
         {
             request.Keep();
             _stan = Stan.Gotowe;
-            Log.Info($"Nagranie obiektu {ObiektID}: {Czas(odtwarzacz.Duration)}");
+            Log.Info($"Nagranie obiektu {ObiektID} gotowe: {Czas(odtwarzacz.Duration)}");
             if (_chce) Graj();
         }
         else

@@ -29,5 +29,8 @@ public class CardPlayerLookTests
 
         var problems = ScreenAudit.Problems(garden.Engine, highContrast ? 7 : 4.5);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+        // the window draws what its glyph atlas holds ("−", say), anything else as a mark
+        foreach (var label in garden.Engine.AllShown().Select(o => o.Get<TextLabel>()).OfType<TextLabel>())
+            Assert.All(label.Text.EnumerateRunes(), r => Assert.True(r.Value == '\n' || GlyphSet.Contains(r.Value), $"U+{r.Value:X4} in \"{label.Text}\""));
     }
 }

@@ -50,7 +50,7 @@ public sealed class OfflineRecordingTests : IAsyncLifetime
         Assert.True(Until(s, () => wlacznik.Gotowe(s.Store)));
         s.Driver.Prefs.SetInt(Klucze.ObiektID, 3);
         s.Driver.Load(Sceny.KartaObiektu);
-        Assert.True(Until(s, () => s.Driver.Lines.Contains("Nagranie obiektu 3: 0:20")), string.Join("\n", s.Driver.Lines.TakeLast(10)));
+        Assert.True(Until(s, () => s.Driver.Lines.Contains("Nagranie obiektu 3 gotowe: 0:20")), string.Join("\n", s.Driver.Lines.TakeLast(10)));
     }
 
     [Fact]
