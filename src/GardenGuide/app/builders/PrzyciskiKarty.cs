@@ -77,6 +77,9 @@ public static class PrzyciskiKarty
         {
             i.Sprite = icon; i.Color = Look.TextOnPrimary; i.PreserveAspect = true; i.RaycastTarget = false; i.Informative = true;
         });
-        return (button, button.Object.FindChild("Text")!.Get<Label>()!, image);
+        // a label that wraps stays beside its icon; one that does not is centred with it, as wide as its line
+        var text = button.Object.FindChild("Text")!.Get<Label>()!;
+        text.Alignment = TextAlignment.MiddleLeft;
+        return (button, text, image);
     }
 }
