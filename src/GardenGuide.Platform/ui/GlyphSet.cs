@@ -2,8 +2,8 @@ namespace GardenGuide.Platform.Ui;
 
 /// <summary>
 /// Every character the window's glyph atlas holds, each one the shipped font has: ASCII, Latin-1 and Latin
-/// Extended-A (all Polish letters, "°", "×", the no-break space), dashes, quotes and the ellipsis, the minus sign, a few symbols, and
-/// the replacement character. Layout puts the replacement in place of anything else, at its own advance, so the
+/// Extended-A (all Polish letters, "°", "×", the no-break space), dashes, quotes and the ellipsis, the minus sign, a
+/// few symbols, and the replacement character. Layout puts the replacement in place of anything else, at its own advance, so the
 /// window draws what was measured and a missing letter shows as a mark rather than as a plausible "?".
 /// </summary>
 public static class GlyphSet

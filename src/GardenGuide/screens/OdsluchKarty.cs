@@ -37,8 +37,7 @@ public sealed class OdsluchKarty : Component
     public const float CofnijSekund = 10f;
 
     public AudioPlayer? odtwarzacz;
-    /// <summary>The play button's row, its label and icon; the button's image takes the grey of a button that cannot play.</summary>
-    public ScreenObject? wiersz;
+    /// <summary>The play button, its label and icon; the button's image takes the grey of a button that cannot play.</summary>
     public Button? przycisk;
     public Label? napis;
     public Image? ikona;
@@ -56,6 +55,7 @@ public sealed class OdsluchKarty : Component
     private bool _widoczny;
     private bool _chce;
     private bool _grano;
+    private int _sekunda = -1;
 
     private int ObiektID => _karta?.obiektID ?? 0;
 
@@ -180,7 +180,7 @@ public sealed class OdsluchKarty : Component
     /// <summary>What shows: the button (grey and disabled without a device), the message, the progress row.</summary>
     private void Pokaz()
     {
-        wiersz?.SetActive(_stan is Stan.Gotowe or Stan.BezUrzadzenia || (_stan == Stan.Pobiera && _widoczny));
+        przycisk?.Object.SetActive(_stan is Stan.Gotowe or Stan.BezUrzadzenia || (_stan == Stan.Pobiera && _widoczny));
         komunikat?.Object.SetActive(_stan == Stan.Blad);
         postep?.SetActive(_stan == Stan.Gotowe && _grano);
         if (przycisk != null)
@@ -203,6 +203,10 @@ public sealed class OdsluchKarty : Component
         if (ikona != null) ikona.Sprite = gra ? Ikony.Pauza : Ikony.Dzwiek;
         if (_stan != Stan.Gotowe || odtwarzacz == null) return;
         if (pasek != null) pasek.FillAmount = odtwarzacz.Duration > 0 ? odtwarzacz.Position / odtwarzacz.Duration : 0;
+        // the time's text is made when its second changes, not every frame
+        int sekunda = (int)odtwarzacz.Position;
+        if (sekunda == _sekunda) return;
+        _sekunda = sekunda;
         Ustaw(czas, Czas(odtwarzacz.Position) + " / " + Czas(odtwarzacz.Duration));
     }
 

@@ -44,7 +44,7 @@ public static class PrzyciskiKarty
 
         var odsluch = flow.Add<OdsluchKarty>(o =>
         {
-            o.wiersz = przycisk.Object; o.przycisk = przycisk; o.napis = napis; o.ikona = ikona;
+            o.przycisk = przycisk; o.napis = napis; o.ikona = ikona;
             o.postep = postep; o.pasek = pasek; o.czas = czas; o.komunikat = komunikat;
         });
         // after the component, so that it still sees where the recording stood when the card goes
