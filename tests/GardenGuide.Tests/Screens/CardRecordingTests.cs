@@ -57,9 +57,12 @@ public class CardRecordingTests
     public void The_button_plays_pauses_shows_the_progress_steps_back_and_leaving_the_card_stops_it()
     {
         using var s = Garden();
+        // the games' sound and music off: the guide's recording keeps its own volume
+        s.Driver.Prefs.SetFloat(Klucze.SoundVolume, 0f);
+        s.Driver.Prefs.SetFloat(Klucze.MusicVolume, 0f);
         Open(s, 12);
         var request = Assert.Single(Recordings(s, 12));
-        Assert.Null(Shown(s, "Posluchaj")); // a quick reply decides before the button shows
+        Assert.Null(Shown(s, "Posluchaj")); // the button waits a moment for the reply, so that a quick 404 never flashes it
 
         Seconds(s, OdsluchKarty.Cierpliwosc + 0.1f);
         var button = Shown(s, "Posluchaj")!;
@@ -99,6 +102,7 @@ public class CardRecordingTests
         Assert.Equal(Sceny.Przegladaj, s.Driver.Engine.CurrentScreen);
         Assert.True(stream.IsDisposed);
         Assert.Equal([Adjust, Play, Pause, Resume, Seek, Pause, Stop], stream.Kinds);
+        Assert.All(stream.Events, e => Assert.Equal(1f, e.Volume));
         Assert.Contains("Nagranie obiektu 12 zatrzymane w 0:02", s.Driver.Lines);
     }
 
