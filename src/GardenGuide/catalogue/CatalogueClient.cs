@@ -66,6 +66,9 @@ public sealed class CatalogueClient
 
     public WebRequest Sciezki() => _web.PostForm(AdresSerwisu, TrailsWire.Request());
 
+    /// <summary>The object's recording, a whole Ogg Vorbis file; a host without one (or that has not made it yet) answers 404.</summary>
+    public WebRequest Nagranie(int obiektID) => _web.GetFile(CatalogueFiles.AudioUrl(_endpoint.adresSerwisu, obiektID));
+
     /// <summary>The plan's picture, whole, by the file name the places reply gives.</summary>
     public WebRequest Plan(string plik) => _web.GetImage(FolderPlanu + plik);
 

@@ -28,6 +28,17 @@ public sealed class loader : Component
     public Label? komunikatKarty;
     public ScreenObject? ponow;
 
+    /// <summary>The card shows its text (the names and the description); what belongs to the text may show from now on.</summary>
+    public bool TekstPokazany { get; private set; }
+
+    /// <summary>The card that the object is part of: the loader on its screen's root, or null.</summary>
+    public static loader? Of(ScreenObject o)
+    {
+        var root = o;
+        while (root.Parent != null) root = root.Parent;
+        return root.Get<loader>();
+    }
+
     protected override void OnCreate()
     {
         bazaOgrodyRef = DBOgrody.Find(Engine);
@@ -112,6 +123,7 @@ public sealed class loader : Component
     {
         komunikatKarty?.Object.SetActive(false);
         ponow?.SetActive(false);
+        TekstPokazany = true;
         if (nazwaObiektu != null) nazwaObiektu.Text = nazwa;
         if (nazwaLacinska != null) nazwaLacinska.Text = lacinska;
         if (tekstOpisu == null) return;

@@ -15,6 +15,7 @@ public static class Ikony
     private static Picture? _lisc, _wzgorze, _glosnik, _nuta, _kursor, _zegar, _gwiazda, _pauza;
     private static Picture? _poleLisc, _poleSlonce, _poleKwiat, _poleKropla;
     private static Picture? _lista, _kostka, _kod, _plan, _spacer, _sciezki, _zarowka, _obraz, _informacja, _karty, _zebatka, _przekreslenie;
+    private static Picture? _dzwiek, _serce, _serceObrys;
 
     /// <summary>A leaf on a diagonal: leaf green shading into deep green, with a midrib and a short stalk.</summary>
     public static Picture Lisc => _lisc ??= Paint("lisc", 256, 256, (Leaf, LeafShade), Layer(LeafRib, Look.Primary.WithAlpha(0.85f)));
@@ -125,6 +126,17 @@ public static class Ikony
         return Without(Union(Circle(p, Vector2.Zero, 0.6f), teeth), Circle(p, Vector2.Zero, 0.24f));
     });
 
+    // The card's own buttons: white, tinted by the button that shows them.
+
+    /// <summary>A loudspeaker with two sound waves, as large as the glyphs beside it: the card's recording.</summary>
+    public static Picture Dzwiek => _dzwiek ??= Glyph("dzwiek", p => Speaker(p * 0.7f) / 0.7f);
+
+    /// <summary>A filled heart: the object is a favourite.</summary>
+    public static Picture Serce => _serce ??= Glyph("serce", Heart);
+
+    /// <summary>A heart's outline: the object is not a favourite yet.</summary>
+    public static Picture SerceObrys => _serceObrys ??= Glyph("serce-obrys", p => Without(Heart(p), Heart(p) + 0.16f));
+
     /// <summary>A slash from the top-right to the bottom-left, near black with a white edge: laid over a toggle's icon while it is off.</summary>
     public static Picture Przekreslenie => _przekreslenie ??= Paint("przekreslenie", 160, 160,
         Layer(p => Box(Turn(p, -MathF.PI / 4), Vector2.Zero, new Vector2(0.12f, 0.95f)), Color.White),
@@ -227,6 +239,11 @@ public static class Ikony
         var waves = p - new Vector2(-0.02f, 0f);
         return Union(body, cone, Arc(waves, 0.26f, 0.055f, 0.87f), Arc(waves, 0.46f, 0.055f, 0.87f));
     }
+
+    // two round lobes and the point below them, the sides running from the lobes' outer edges to the point
+    private static float Heart(Vector2 p) => Union(
+        Circle(p, new Vector2(-0.36f, 0.3f), 0.42f), Circle(p, new Vector2(0.36f, 0.3f), 0.42f),
+        Polygon(p, [new(-0.74f, 0.13f), new(0f, -0.82f), new(0.74f, 0.13f), new(0f, 0.4f)]));
 
     private static float Notes(Vector2 p)
     {

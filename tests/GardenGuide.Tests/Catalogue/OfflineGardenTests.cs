@@ -1,3 +1,4 @@
+using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Services;
@@ -10,7 +11,7 @@ namespace GardenGuide.Tests.Catalogue;
 
 /// <summary>
 /// Visits with the offline setting: one online, then the host gone, and a bad reply between them; the garden of the
-/// good visit still opens, cards included.
+/// good visit still opens, cards included, and the recording of a card opened online plays.
 /// </summary>
 public sealed class OfflineGardenTests : IAsyncLifetime
 {
@@ -20,6 +21,9 @@ public sealed class OfflineGardenTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         SampleCatalogue.Generate(Path.Combine(_root, "seed"), 4);
+        // the garden's own recording of object 3, which the service serves beside the speech it makes
+        Directory.CreateDirectory(Path.Combine(_root, "seed", "audio"));
+        File.WriteAllBytes(Path.Combine(_root, "seed", "audio", CatalogueFiles.AudioName(3)), CardRecordingTests.Tone);
         _host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = Path.Combine(_root, "data"), SeedFolder = Path.Combine(_root, "seed") });
     }
 
@@ -29,10 +33,10 @@ public sealed class OfflineGardenTests : IAsyncLifetime
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
-    private HttpWebTransport Transport(ScriptedHttpsHost? alsoTrusted = null, ILog? log = null)
+    private HttpWebTransport Transport(ScriptedHttpsHost? alsoTrusted = null, ILog? log = null, HttpDiskCache? copy = null)
     {
         var web = new HttpWebTransport(log, limits: new WebLimits { RetryDelay = TimeSpan.FromMilliseconds(10) },
-            offlineCopy: new HttpDiskCache(Path.Combine(_root, "offline")));
+            offlineCopy: copy ?? new HttpDiskCache(Path.Combine(_root, "offline")));
         web.TrustCertificate(_host.Certificate);
         if (alsoTrusted != null) web.TrustCertificate(alsoTrusted.Certificate);
         return web;
@@ -123,5 +127,49 @@ public sealed class OfflineGardenTests : IAsyncLifetime
         visit.Driver.Load(Sceny.KartaObiektu);
         Assert.True(Until(visit, () => visit.Driver.Lines.Contains("Buduj")));
         Assert.Equal("Okaz żółty 3", visit.Driver.Engine.Find("Nazwa")!.Get<RichLabel>()!.Text);
+    }
+
+    /// <summary>Opens the card of object 3 once the garden is there, and waits until its recording is open.</summary>
+    private static void OpenCard(GardenScreens s)
+    {
+        Assert.True(Until(s, () => wlacznik.Gotowe(s.Store)));
+        s.Driver.Prefs.SetInt(Klucze.ObiektID, 3);
+        s.Driver.Load(Sceny.KartaObiektu);
+        Assert.True(Until(s, () => s.Driver.Lines.Contains("Nagranie obiektu 3 gotowe: 0:20")), string.Join("\n", s.Driver.Lines.TakeLast(10)));
+    }
+
+    [Fact]
+    public async Task The_recording_of_a_card_opened_online_plays_without_the_host()
+    {
+        // the service serves the garden's recordings a moment after its start
+        using (var probe = Transport())
+            for (var until = DateTime.UtcNow.AddSeconds(30); ; await Task.Delay(200))
+            {
+                var got = probe.GetFile(CatalogueFiles.AudioUrl(_host.Address, 3));
+                while (!got.IsDone) await Task.Delay(20);
+                if (got.Success) break;
+                Assert.True(DateTime.UtcNow < until, "the service never served the garden's recording: " + got.Error);
+            }
+
+        int port;
+        var copy = new HttpDiskCache(Path.Combine(_root, "offline"));
+        await using (var relay = new FaultProxy(HostPort))
+        {
+            port = relay.Port;
+            using var web = Transport(copy: copy);
+            using var online = new GardenScreens(web, $"127.0.0.1:{port}", trybOffline: true);
+            OpenCard(online);
+            Assert.True(copy.WaitWritten(TimeSpan.FromSeconds(10)));
+        }
+
+        using var offline = Transport();
+        using var s = new GardenScreens(offline, $"127.0.0.1:{port}", trybOffline: true);
+        OpenCard(s);
+        s.Driver.Step();
+        s.Driver.Engine.Find("Posluchaj")!.Get<Button>()!.Click();
+        s.Driver.Step(30);
+        var stream = Assert.Single(s.Driver.Audio.Streams);
+        Assert.Equal((20f, true), (MathF.Round(stream.Duration), stream.IsPlaying));
+        Assert.Contains(s.Driver.Lines, l => l.StartsWith("Nagranie obiektu 3 gra od", StringComparison.Ordinal));
     }
 }
