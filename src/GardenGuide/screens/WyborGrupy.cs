@@ -51,6 +51,10 @@ public sealed class WyborGrupy : Component
     {
         var chip = Engine.Instantiate(wzorChipa!, Object);
         chip.Name = "Chip " + napis;
+        // as wide as it is with the tick, chosen or not, so choosing a chip never moves the others
+        chip.FindChild("Tlo/Text")!.Get<Label>()!.Text = Znak + napis;
+        var rozmiar = chip.Get<LayoutElement>()!;
+        rozmiar.MinWidth = MathF.Max(rozmiar.MinWidth, Layout.PreferredWidth(chip));
         var przycisk = chip.Get<Button>()!;
         przycisk.OnClick.AddListener(() =>
         {
