@@ -18,7 +18,9 @@ public static class GdzieNaKarcie
         var gdzie = texts.AddChild("Gdzie");
         gdzie.Add<FlowLayout>(f => f.Spacing = Look.Gap / 2);
         var wiersze = gdzie.AddChild("Wiersze");
-        wiersze.Add<WrapLayout>(w => { w.Spacing = Look.Gap; w.LineSpacing = 4; });
+        // a gap between words, so it grows with the text
+        float odstep = Look.Gap * (texts.Engine?.Canvas.TextScale ?? 1f);
+        wiersze.Add<WrapLayout>(w => { w.Spacing = odstep; w.LineSpacing = 4; });
         var grupa = Look.AddLabel(wiersze, "Grupa", "", bold: true);
         var miejsce = Look.AddLabel(wiersze, "Miejsce", "");
         var tabliczka = Look.AddLabel(wiersze, "Tabliczka", "");
