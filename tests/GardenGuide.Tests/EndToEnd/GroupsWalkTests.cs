@@ -30,7 +30,7 @@ public class GroupsWalkTests
     private static float RowY(int i) => Places.Value.FirstRow.Y + Places.Value.FirstRow.H / 2 + Tabela.WysokoscWiersza * i;
 
     // the chip's outline shows once the details have come; its fill, just inside the outline, turns green when chosen
-    private static bool ChipsShown(Picture p) => AppWindow.Near(AppWindow.At(p, Chip.Center.X, Chip.Y + 2), Look.Primary, 0.08f);
+    internal static bool ChipsShown(Picture p) => AppWindow.Near(AppWindow.At(p, Chip.Center.X, Chip.Y + 2), Look.Primary, 0.08f);
 
     private static bool BirdsChosen(Picture p) =>
         ChipsShown(p) && AppWindow.Near(AppWindow.At(p, Chip.X + 14, Chip.Center.Y), Look.Primary, 0.08f);

@@ -1,5 +1,4 @@
 using GardenGuide.Navigation;
-using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Ui;
 using GardenGuide.Screens;
 using GardenGuide.Tests.Accessibility;
@@ -19,9 +18,6 @@ public class CardPlaceTests
         s.Complete(List);
         return s;
     }
-
-    private static WebRequest DetailsRequest(GardenScreens s) =>
-        s.Fixture.Web.Requests.Single(r => r.Kind == WebRequestKind.Form && r.Fields[0].Value == "PobierzSzczegoly");
 
     private static void OpenCard(GardenScreens s, int id)
     {
@@ -70,8 +66,8 @@ public class CardPlaceTests
         OpenCard(s, 12);
         Assert.Equal(["Tabliczka nr 3"], Lines(s));
 
-        s.Fixture.Web.Reply(DetailsRequest(s), status, body);
-        s.Driver.Step(2);
+        s.ReplyDetails(body, status);
+        s.Driver.Step();
         Assert.Equal(lines, Lines(s));
         Assert.Contains($"Karta obiektu 12: {string.Join(" · ", lines)}", s.Driver.Lines);
     }

@@ -21,8 +21,7 @@ public class GroupChipsTests
     {
         var s = new GardenScreens();
         s.Complete(List);
-        s.Fixture.Web.Reply(s.Fixture.Web.Requests.Single(r => r.Kind == WebRequestKind.Form && r.Fields[0].Value == "PobierzSzczegoly"), status, details);
-        s.Driver.Step();
+        s.ReplyDetails(details, status);
         s.Driver.Load(Sceny.Przegladaj);
         s.Driver.Step(2);
         return s;
@@ -152,8 +151,8 @@ public class GroupChipsTests
         Assert.Empty(Shown(s));
         Assert.Null(s.Driver.Engine.Find("Grupy"));
 
-        s.Fixture.Web.Reply(s.Fixture.Web.Requests.Single(r => r.Kind == WebRequestKind.Form && r.Fields[0].Value == "PobierzSzczegoly"), 200, Details);
-        s.Driver.Step(2);
+        s.ReplyDetails(Details);
+        s.Driver.Step();
         Assert.Equal(["✓ Wszystkie 7", "Drzewa 2", "Ptaki 2", "Płazy 1", "grzyb 1"], Chips(s));
         Assert.Equal(["Krzyżówka", "Żaba trawna", "Wierzba biała"], Shown(s));
     }
