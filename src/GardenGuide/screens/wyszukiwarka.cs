@@ -45,8 +45,7 @@ public sealed class wyszukiwarka : Component
         // the list's own start builds every row first; the search only shows or hides them
         pole?.OnChanged.AddListener(Filtruj);
         if (grupy != null) grupy.Zmieniona = Filtruj;
-        Opisz();
-        ZajrzyjDoSzczegolow();
+        if (!ZajrzyjDoSzczegolow()) Opisz();
         var stan = Stan;
         if (stan.doPowrotu && (stan.tekst.Length > 0 || stan.grupa != null) && pole != null)
         {
