@@ -14,6 +14,7 @@ public sealed class SeedImportTests
         { Good(7, "a.png") with { Lacinska = "Rosa|canina" }, "„lacinska” zawiera znak „|”" },
         { Good(7, "a.png") with { Opis = "Kwitnie w czerwcu | lipcu." }, "„opis” zawiera znak „|”" },
         { Good(7, "a.png") with { Polozenie = "Staw #2" }, "„polozenie” zawiera znak „#”" },
+        { Good(7, "a.png") with { Kategoria = "ptak|wodny" }, "„kategoria” zawiera znak „|”" },
         { Good(7, "a.png") with { Plik = "brak.png" }, "brak pliku obrazka „brak.png”" },
         { Good(7, "../a.png"), "„../a.png”" },
         { Good(7, "..a.png"), "zawiera „..”" },

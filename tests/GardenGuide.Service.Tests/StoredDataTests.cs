@@ -74,6 +74,7 @@ public sealed class StoredDataTests
         { "UPDATE obiekty SET opis = 'Śpiewa # o świcie' WHERE id = 10", "rekord id 10 w bazie: pole „opis”", ["funkcja", "KartaObiektu", "obiektID", "10"], "#", ["PobierzTabele"] },
         // a reply read beside the list is refused alone: the list and the other replies go on
         { "UPDATE obiekty SET polozenie = 'Staw #2' WHERE id = 10", "rekord id 10 w bazie: pole „polozenie”", ["funkcja", "PobierzSzczegoly"], "#", ["PobierzTabele", "PobierzMiejsca", "PobierzSciezki"] },
+        { "UPDATE obiekty SET kategoria = 'ptak|wodny' WHERE id = 10", "rekord id 10 w bazie: pole „kategoria”", ["funkcja", "PobierzSzczegoly"], "|", ["PobierzTabele"] },
         { "UPDATE miejsca SET nazwa = 'Staw|Łąka' WHERE kolejnosc = 1", "miejsce nr 1 w bazie: pole „nazwa”", ["funkcja", "PobierzMiejsca"], "|", ["PobierzTabele", "PobierzSzczegoly"] },
         { "UPDATE sciezki SET opis = 'Staw # ptaki' WHERE id = 4", "ścieżka id 4 w bazie: pole „opis”", ["funkcja", "PobierzSciezki"], "#", ["PobierzTabele", "PobierzMiejsca"] },
     };

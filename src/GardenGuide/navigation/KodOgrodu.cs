@@ -1,3 +1,4 @@
+using GardenGuide.Catalogue;
 using GardenGuide.CatalogueContract;
 
 namespace GardenGuide.Navigation;
@@ -30,4 +31,15 @@ public static class KodOgrodu
     /// whose code would be clamped selects none, so the visitor is told there is no such object.
     /// </summary>
     public static int? PozycjaNumeru(int numer, int liczbaElementow) => numer >= 1 && numer <= liczbaElementow ? numer : null;
+
+    /// <summary>
+    /// The number on the object's sign: the least number that, typed on the scanner, opens this object's card, by the
+    /// typed number's own rule; null when none does (the first row, which no code selects, or an object not listed).
+    /// </summary>
+    public static int? NumerTabliczki(int obiektID, DBOgrody baza)
+    {
+        for (int numer = 0; numer < baza.lista.Count; numer++)
+            if (PozycjaNumeru(numer, baza.liczbaElementow) is { } pozycja && baza.Wpis(pozycja)?.Id == obiektID) return numer;
+        return null;
+    }
 }

@@ -151,8 +151,9 @@ public sealed class AppWindow : IDisposable
 
     public bool WaitForExit(int seconds) => _app.WaitForExit(seconds * 1000);
 
-    public void WaitForOutput(string text, int seconds = 30) =>
-        WaitFor(() => Output.Contains(text) ? "yes" : null, TimeSpan.FromSeconds(seconds), $"the line \"{text}\"");
+    /// <summary>Waits for the text in the app's output, from <paramref name="from"/> on (an earlier length of <see cref="Output"/>).</summary>
+    public void WaitForOutput(string text, int seconds = 30, int from = 0) =>
+        WaitFor(() => Output.IndexOf(text, from, StringComparison.Ordinal) >= 0 ? "yes" : null, TimeSpan.FromSeconds(seconds), $"the line \"{text}\"");
 
     private T WaitFor<T>(Func<T?> probe, TimeSpan limit, string what) where T : class
     {

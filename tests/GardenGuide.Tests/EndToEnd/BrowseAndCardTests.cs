@@ -49,7 +49,8 @@ public class BrowseAndCardTests
     // a point on the tile but clear of its icon and label
     internal static bool MenuShown(Picture p) => AppWindow.Near(AppWindow.At(p, At.Przegladaj.X + 24, At.Przegladaj.Center.Y), Look.Primary);
 
-    internal static bool ListShown(Picture p) =>
+    // the rows where the places put them: below the group chips, which come with the details
+    internal static bool ListShown(Picture p) => GroupsWalkTests.ChipsShown(p) &&
         AppWindow.Near(AppWindow.At(p, 1000, RowY(1)), Tabela.Cien * Look.Surface) && AppWindow.Near(AppWindow.At(p, 1000, RowY(2)), Look.Surface);
 
     /// <summary>The card's square picture fills its place to the corners; the placeholder leaf leaves them white.</summary>

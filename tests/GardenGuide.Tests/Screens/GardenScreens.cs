@@ -1,5 +1,6 @@
 using GardenGuide.App.Startup;
 using GardenGuide.Catalogue;
+using GardenGuide.CatalogueContract;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Services;
 
@@ -33,6 +34,13 @@ public sealed class GardenScreens : IDisposable
         Fixture.ReplyList(body);
         foreach (var p in Fixture.PictureRequests.Where(r => !r.IsDone)) Fixture.Web.ReplyImage(p, GardenFixture.Pic(p.Url));
         Driver.Step(3); // pictures taken, gate opened, the menu's components started
+    }
+
+    /// <summary>Answers the details asked beside the list once the catalogue has settled, and runs the frame that reads them.</summary>
+    public void ReplyDetails(string body, int status = 200)
+    {
+        Fixture.Web.Reply(Fixture.Web.Requests.Single(r => r.Kind == WebRequestKind.Form && r.Fields[0].Value == DetailsWire.Function), status, body);
+        Driver.Step();
     }
 
     public void Dispose() => Fixture.Dispose();

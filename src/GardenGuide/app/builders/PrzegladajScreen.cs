@@ -35,6 +35,7 @@ public static class PrzegladajScreen
         szukaj.Add<FlowLayout>(f => f.Padding = new Insets(Look.Margin, 0, Look.Margin, 0));
         var pole = Look.Field(szukaj, "Pole", "Szukaj po nazwie polskiej lub łacińskiej", SearchHeight);
         pole.EscapeClears = true;
+        var grupy = FiltrGrup.Build(b, page);
 
         var lista = page.AddChild("Lista");
         lista.Add<LayoutElement>(e => { e.FlexibleHeight = 1; e.MinHeight = ListMinHeight; });
@@ -51,7 +52,7 @@ public static class PrzegladajScreen
         brak.Object.SetActive(false);
 
         var tabela = root.Add<Tabela>(t => t.wzorWiersza = Row(b));
-        root.Add<wyszukiwarka>(w => { w.pole = pole; w.tabela = tabela; w.brakWynikow = brak; w.przewijanie = przewijanie; });
+        root.Add<wyszukiwarka>(w => { w.pole = pole; w.tabela = tabela; w.brakWynikow = brak; w.przewijanie = przewijanie; w.grupy = grupy; });
     }
 
     /// <summary>
