@@ -206,18 +206,8 @@ internal sealed class UiRenderer : IDisposable
         var block = label.VisibleLayout(n.Local.W, n.Local.H);
         if (block.LineCount == 0) return;
         var local = n.Local;
-        float hf = label.Alignment switch
-        {
-            TextAlignment.TopCenter or TextAlignment.MiddleCenter or TextAlignment.BottomCenter => 0.5f,
-            TextAlignment.TopRight or TextAlignment.MiddleRight or TextAlignment.BottomRight => 1f,
-            _ => 0f,
-        };
-        float blockTop = label.Alignment switch
-        {
-            TextAlignment.MiddleLeft or TextAlignment.MiddleCenter or TextAlignment.MiddleRight => local.Y + local.H / 2 + block.Height / 2,
-            TextAlignment.BottomLeft or TextAlignment.BottomCenter or TextAlignment.BottomRight => local.Y + block.Height,
-            _ => local.Top,
-        };
+        float hf = TextPlacement.Across(label.Alignment);
+        float blockTop = TextPlacement.Top(label.Alignment, local, block.Height);
         float sy = MathF.Abs(xf.Sy);
         // lines wholly outside the clip are skipped; the scissor trims the rest
         float clipTop = _ph - n.Clip.Top * _s, clipBottom = _ph - n.Clip.Y * _s;

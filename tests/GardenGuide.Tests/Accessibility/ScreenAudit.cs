@@ -147,18 +147,8 @@ public static class ScreenAudit
     private static IEnumerable<(Vector2 Point, Color? Glyph)> TextPoints(TextLabel label, UiNode n, TextBlock block)
     {
         var local = n.Local;
-        float hf = label.Alignment switch
-        {
-            TextAlignment.TopCenter or TextAlignment.MiddleCenter or TextAlignment.BottomCenter => 0.5f,
-            TextAlignment.TopRight or TextAlignment.MiddleRight or TextAlignment.BottomRight => 1f,
-            _ => 0f,
-        };
-        float top = label.Alignment switch
-        {
-            TextAlignment.MiddleLeft or TextAlignment.MiddleCenter or TextAlignment.MiddleRight => local.Y + local.H / 2 + block.Height / 2,
-            TextAlignment.BottomLeft or TextAlignment.BottomCenter or TextAlignment.BottomRight => local.Y + block.Height,
-            _ => local.Top,
-        };
+        float hf = TextPlacement.Across(label.Alignment);
+        float top = TextPlacement.Top(label.Alignment, local, block.Height);
         foreach (var line in block.Lines)
         {
             if (line.Count == 0) continue;
