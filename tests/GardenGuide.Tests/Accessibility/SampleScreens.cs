@@ -103,7 +103,7 @@ public sealed class SampleScreens : IDisposable
         {
             if (r.Kind == WebRequestKind.Image) web.ReplyImage(r, Picture.Solid(16, 12, 90, 140, 80, name: r.Url));
             else if (r.Fields.Count > 1 && r.Fields[0].Value == "KartaObiektu") web.Reply(r, 200, SampleGarden.Card(int.Parse(r.Fields[1].Value)));
-            else if (r.Fields[0].Value == DetailsWire.Function) web.Reply(r, 200, SampleGarden.Details);
+            else if (r.Fields.Count > 0 && r.Fields[0].Value == DetailsWire.Function) web.Reply(r, 200, SampleGarden.Details);
         }
     }
 
