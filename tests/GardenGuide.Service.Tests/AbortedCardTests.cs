@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Net;
 using GardenGuide.TestDatabase;
 using MySqlConnector;
@@ -37,15 +36,7 @@ public sealed class AbortedCardTests
             expected = await first.Content.ReadAsStringAsync();
 
         // the table held by another session, so every card's read waits on the server until its visitor gives up
-        await using (var holder = new MySqlConnection(new MySqlConnectionStringBuilder
-        {
-            Server = TestMariaDb.Server,
-            Port = uint.Parse(TestMariaDb.Port!, CultureInfo.InvariantCulture),
-            Database = database.Name,
-            UserID = TestMariaDb.User,
-            Password = TestMariaDb.Password,
-            Pooling = false,
-        }.ConnectionString))
+        await using (var holder = database.NewSession())
         {
             await holder.OpenAsync();
             await using (var lockTable = new MySqlCommand("LOCK TABLES obiekty WRITE", holder))

@@ -25,7 +25,11 @@ internal sealed partial class ServiceProcess : IAsyncDisposable
         }
     }
 
-    public static async Task<ServiceProcess> StartAsync(IEnumerable<string> args, Dictionary<string, string> environment)
+    /// <summary>
+    /// The service's program with these arguments and this environment, its output read as text; none of the test
+    /// process's own GARDENGUIDE_ settings reach it.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, Dictionary<string, string> environment)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -41,8 +45,12 @@ internal sealed partial class ServiceProcess : IAsyncDisposable
             start.Environment.Remove(key);
         foreach (var (key, value) in environment)
             start.Environment[key] = value;
+        return start;
+    }
 
-        var service = new ServiceProcess(new Process { StartInfo = start });
+    public static async Task<ServiceProcess> StartAsync(IEnumerable<string> args, Dictionary<string, string> environment)
+    {
+        var service = new ServiceProcess(new Process { StartInfo = StartInfo(args, environment) });
         var listening = new TaskCompletionSource<Match>(TaskCreationOptions.RunContinuationsAsynchronously);
         void Take(string? line)
         {
