@@ -91,7 +91,7 @@ public static class Program
     /// <summary>
     /// A request is handled on the thread that polled its socket, instead of waiting in the thread pool's queue at every
     /// read: on loopback the service then answers 1.5 to 2 times the list requests a second. The runtime reads this
-    /// setting when the process's first socket opens, so it is set before anything else; an operator's own value wins.
+    /// setting when the process's first socket opens, so it is set before the service starts; an operator's own value wins.
     /// What a request does is short and does not wait on another request; the list's reading, which may block, moves
     /// off those threads. Only with SQLite: the MySQL client blocks on its socket when it clears a cancelled command
     /// (a card whose visitor went away), and on a polling thread that waits for itself. Inside the app the setting
