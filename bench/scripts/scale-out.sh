@@ -71,6 +71,7 @@ trap stop_all EXIT
 trap 'exit 130' INT
 trap 'exit 143' TERM
 
+echo "load average at the start: $(cut -d' ' -f1-3 /proc/loadavg)"
 echo "core budget: ${#cpus[@]} cores: $instances instances of $per_instance ($(for i in $(seq 1 "$instances"); do printf '%s ' "${instance_cpus[i]}"; done)), nginx $nginx_cpus, wrk $wrk_cpus, MariaDB $database_cpus (a primary and $instances replicas)"
 
 start_primary "$database_cpus"
@@ -220,6 +221,43 @@ function done(summary, latency, requests)
     summary.errors.connect + summary.errors.read + summary.errors.write + summary.errors.timeout, s, b))
 end
 LUA
+# What each part's cores did in a phase ("one" or "all"): how busy they were, and how much of that was the part's own
+# processes; the rest was other programs on this machine, which pinning our parts does not keep off their cores.
+# Read from /proc (clock ticks), summed over the rounds.
+ticks_of_cores() { awk -v list=",$1," 'index(list, "," substr($1, 4) ",") && $1 ~ /^cpu[0-9]/ { busy += $2 + $3 + $4 + $7 + $8 + $9 } END { print busy + 0 }' /proc/stat; }
+ticks_of_pids() { local p t=0; for p in "$@"; do [ -r "/proc/$p/stat" ] && t=$((t + $(sed 's/.*) //' "/proc/$p/stat" | awk '{ print $12 + $13 }'))); done; echo "$t"; }
+nginx_pids() { local master; master=$(cat "$work/nginx-$1/nginx.pid"); echo "$master" $(cat "/proc/$master/task/$master/children"); }
+usage_parts=(instances nginx database)
+declare -A usage_now usage_from usage_busy usage_ours usage_ns
+# PHASE: the serving instances are the first alone in "one", all of them in "all"
+usage_sample() {
+  local serving=("${!service_pids[@]}") cores
+  [ "$1" = one ] && serving=(1)
+  cores=$(for i in "${serving[@]}"; do printf '%s,' "${instance_cpus[i]}"; done)
+  usage_now[instances]="$(ticks_of_cores "${cores%,}") $(ticks_of_pids $(for i in "${serving[@]}"; do echo "${service_pids[i]}"; done))"
+  usage_now[nginx]="$(ticks_of_cores "$nginx_cpus") $(ticks_of_pids $(nginx_pids "$1"))"
+  usage_now[database]="$(ticks_of_cores "$database_cpus") $(ticks_of_pids "${REPLICATION_PIDS[@]}")"
+  usage_now[wrk]="$(ticks_of_cores "$wrk_cpus") 0"
+  usage_now[clock]=$(date +%s%N)
+}
+usage_start() { usage_sample "$1"; for k in "${!usage_now[@]}"; do usage_from[$k]=${usage_now[$k]}; done; }
+usage_end() {
+  usage_sample "$1"
+  local k busy ours busy0 ours0
+  for k in "${usage_parts[@]}" wrk; do
+    read -r busy ours <<<"${usage_now[$k]}"; read -r busy0 ours0 <<<"${usage_from[$k]}"
+    usage_busy[$1:$k]=$(( ${usage_busy[$1:$k]:-0} + busy - busy0 )); usage_ours[$1:$k]=$(( ${usage_ours[$1:$k]:-0} + ours - ours0 ))
+  done
+  usage_ns[$1]=$(( ${usage_ns[$1]:-0} + usage_now[clock] - usage_from[clock] ))
+}
+usage_report() {
+  local hz k
+  hz=$(getconf CLK_TCK)
+  for k in "${usage_parts[@]}"; do
+    python3 -c "print(f'$k {${usage_busy[$1:$k]}/$hz/(${usage_ns[$1]}/1e9):.1f} cores busy, ours {${usage_ours[$1:$k]}/$hz/(${usage_ns[$1]}/1e9):.1f}', end='; ')"
+  done
+  python3 -c "print(f'wrk {${usage_busy[$1:wrk]}/$hz/(${usage_ns[$1]}/1e9):.1f} cores busy')"
+}
 run() { taskset -c "$wrk_cpus" wrk -t"$wrk_cores" -c"$connections" -d"$1s" --timeout 5s -s "$work/mix.lua" "https://127.0.0.1:$2" 2>&1; }
 rate() { awk '/Requests\/sec/ {print $2}' <<<"$1"; }
 result() { grep RESULT <<<"$1" | sed 's/RESULT //'; }
@@ -231,8 +269,12 @@ run 2 "$lb_one" >/dev/null
 # median of the three rounds
 ones=() alls=() ratios=()
 for round in 1 2 3; do
+  usage_start one
   one=$(run "$seconds" "$lb_one")
+  usage_end one
+  usage_start all
   all=$(run "$seconds" "$lb_all")
+  usage_end all
   echo "round $round: through one instance $(rate "$one") req/s ($(result "$one")); through $instances $(rate "$all") req/s ($(result "$all"))"
   ones+=("$(rate "$one")") alls+=("$(rate "$all")") ratios+=("$(python3 -c "print(f'{$(rate "$all")/$(rate "$one"):.2f}')")")
   static_requests=$(( ${static_requests:-0} + ( $(field "$one" requests) + $(field "$all" requests) ) / 3 ))
@@ -240,6 +282,8 @@ for round in 1 2 3; do
 done
 median() { printf '%s\n' "$@" | sort -g | sed -n 2p; }
 ratio=$(median "${ratios[@]}")
+echo "while one served ($per_instance, nginx $nginx_cores, wrk $wrk_cores, MariaDB $database_cores cores): $(usage_report one)"
+echo "while all $instances served ($instances × $per_instance, nginx $nginx_cores, wrk $wrk_cores, MariaDB $database_cores cores): $(usage_report all)"
 python3 -c "print(f'FIGURE $instances instances behind nginx / one: ours {$(median "${alls[@]}"):.0f} req/s; baseline {$(median "${ones[@]}"):.0f} req/s; ratio $ratio')"
 
 # again through all of them, with the second instance stopped halfway (SIGTERM, as systemd stops it)
@@ -292,6 +336,7 @@ echo "a change on the primary: on every replica after ${to_replicas[*]} ms, in e
 
 static_at_instance=$(cat "$work"/nginx-*/static-at-instance.log 2>/dev/null | wc -l)
 static_requests=$(( static_requests + $(field "$stopped" requests) / 3 ))
+echo "load average at the end: $(cut -d' ' -f1-3 /proc/loadavg)"
 echo "cores: ${#cpus[@]}; $connections connections; $seconds s a phase; MariaDB $(mariadbd --version | awk '{ print $3 }'); nginx $(nginx -v 2>&1 | cut -d/ -f2)"
 echo
 echo "$instances instances against one:                 $ratio (rounds ${ratios[*]}); errors and differing replies in them: $failed_rounds"

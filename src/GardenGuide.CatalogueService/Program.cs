@@ -28,7 +28,6 @@ public static class Program
         var import = args is [ImportCommand, ..];
         if (import)
             args = args[1..];
-        RunSocketCompletionsInline();
         var commandLine = new ConfigurationBuilder().AddCommandLine(args).Build();
         foreach (var key in SecretKeys.Where(k => commandLine[k] is not null))
         {
@@ -57,6 +56,10 @@ public static class Program
                 Quiet = false,
             };
             var database = NonEmpty(configuration["baza"]) ?? "sqlite";
+            // the MySQL client finishes a cancelled command with a blocking round trip on its socket, which on a
+            // polling thread would wait for that very thread: the instance would stop answering
+            if (database != "mysql")
+                RunSocketCompletionsInline();
             var settings = new ServiceSettings
             {
                 Database = database,
@@ -88,10 +91,12 @@ public static class Program
     /// <summary>
     /// A request is handled on the thread that polled its socket, instead of waiting in the thread pool's queue at every
     /// read: on loopback the service then answers 1.5 to 2 times the list requests a second. The runtime reads this
-    /// setting when the process's first socket opens, so it is set before anything else; an operator's own value wins.
+    /// setting when the process's first socket opens, so it is set before the service starts; an operator's own value wins.
     /// What a request does is short and does not wait on another request; the list's reading, which may block, moves
-    /// off those threads. Inside the app the setting stays off: there it would also run the app's downloads and their
-    /// disk writes on those threads. Public for the benchmark's least server, which is set up as this program is.
+    /// off those threads. Only with SQLite: the MySQL client blocks on its socket when it clears a cancelled command
+    /// (a card whose visitor went away), and on a polling thread that waits for itself. Inside the app the setting
+    /// stays off: there it would also run the app's downloads and their disk writes on those threads. Public for the
+    /// benchmark's least server, which is set up as this program is.
     /// </summary>
     public static void RunSocketCompletionsInline()
     {

@@ -116,15 +116,7 @@ public sealed class MySqlSourceTests
         using var folder = new TempFolder();
         var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
         // another instance seeding: the named lock the service takes, held past the 15 s a command may take
-        using var other = new MySqlConnector.MySqlConnection(new MySqlConnector.MySqlConnectionStringBuilder
-        {
-            Server = TestMariaDb.Server,
-            Port = uint.Parse(TestMariaDb.Port!, CultureInfo.InvariantCulture),
-            Database = scratch.Name,
-            UserID = TestMariaDb.User,
-            Password = TestMariaDb.Password,
-            Pooling = false,
-        }.ConnectionString);
+        using var other = scratch.NewSession();
         other.Open();
         using (var take = new MySqlConnector.MySqlCommand("SELECT GET_LOCK(LEFT(CONCAT('gardenguide.obiekty.', DATABASE()), 64), 0)", other))
             Assert.Equal(1L, Convert.ToInt64(take.ExecuteScalar(), CultureInfo.InvariantCulture));

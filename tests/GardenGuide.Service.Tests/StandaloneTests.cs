@@ -13,21 +13,7 @@ public sealed class StandaloneTests
     /// <summary>Runs the service with these arguments and environment until it exits or prints <paramref name="until"/>.</summary>
     internal static async Task<(int? ExitCode, string Output)> Run(string[] args, Dictionary<string, string> environment, string? until = null)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            StandardOutputEncoding = Encoding.UTF8,
-            StandardErrorEncoding = Encoding.UTF8,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "GardenGuide.CatalogueService.dll"));
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        foreach (var key in start.Environment.Keys.Where(k => k.StartsWith("GARDENGUIDE_", StringComparison.OrdinalIgnoreCase)).ToList())
-            start.Environment.Remove(key);
-        foreach (var (key, value) in environment)
-            start.Environment[key] = value;
-
+        var start = ServiceProcess.StartInfo(args, environment);
         var output = new StringBuilder();
         var seen = new TaskCompletionSource();
         using var process = new Process { StartInfo = start };

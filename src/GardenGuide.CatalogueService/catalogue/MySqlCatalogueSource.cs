@@ -36,9 +36,9 @@ internal sealed class MySqlCatalogueSource : DbCatalogueSource
     {
         Pooling = true,
         MaximumPoolSize = PoolSize,
-        // the pooled sessions only read and leave no state behind, so a session taken from the pool needs no reset:
-        // without it a card is one command on the server instead of three (reset, character set, the query)
-        ConnectionReset = false,
+        // the reset of a pooled session stays on: it is the round trip that finds a hung server within the connect
+        // limit; without it a read on a pooled session waits out the whole command limit, longer than a client waits
+        ConnectionReset = true,
         ConnectionTimeout = ConnectSeconds,
         DefaultCommandTimeout = CommandSeconds,
     }.ConnectionString;

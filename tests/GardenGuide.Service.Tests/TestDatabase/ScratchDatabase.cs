@@ -40,6 +40,9 @@ internal sealed class ScratchDatabase : IDisposable
         }
     }
 
+    /// <summary>A session of the test's own on this database, outside any pool, not yet open.</summary>
+    public MySqlConnection NewSession() => new(ConnectionString(Name));
+
     public long Count(string sql) => Convert.ToInt64(Run(sql, Name, c => c.ExecuteScalar()));
 
     public void Execute(string sql, params (string Name, object Value)[] parameters) => Execute(sql, Name, parameters);
