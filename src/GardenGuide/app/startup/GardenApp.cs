@@ -42,6 +42,8 @@ public static class GardenApp
         screens.Register(Sceny.WL_Obrazki, WLGameScreen.BuildObrazki);
         screens.Register(Sceny.WL_Nazwy, WLGameScreen.BuildNazwy);
         screens.Register(Sceny.WL_ObrazkiBezCzasu, WLGameScreen.BuildObrazkiBezCzasu);
+        screens.Register(Sceny.WL_MojeObiekty, WLGameScreen.BuildMojeObiekty);
+        screens.Register(Sceny.WL_MojeObiektyBezCzasu, WLGameScreen.BuildMojeObiektyBezCzasu);
         screens.Register(Sceny.SEKStartMenu, SEKStartMenuScreen.Build);
         screens.Register(Sceny.BRNStartMenu, SEKStartMenuScreen.Build);
         screens.Register(Sceny.SEKGame, SEKGameScreen.Build);
