@@ -4,7 +4,6 @@ using GardenGuide.Catalogue;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
-using GardenGuide.Screens;
 using GardenGuide.Spacer;
 using GardenGuide.Theme;
 
@@ -59,21 +58,22 @@ public static class MojSpacerScreen
         }
         var lista = page.AddChild("Lista" + title);
         lista.Add<Image>(i => { i.Color = Look.Surface; i.RaycastTarget = false; });
-        lista.Add<FlowLayout>();
-        for (int i = 0; i < obiekty.Count; i++) Row(lista, obiekty[i], i);
+        var wiersze = lista.AddChild("Wiersze");
+        lista.Add<ScrollView>(s => { s.Content = wiersze; s.Vertical = false; s.Horizontal = false; });
+        lista.Add<ListaWierszy>(l => l.wiersze = wiersze);
+        foreach (var obiekt in obiekty) Row(wiersze, obiekt);
     }
 
     /// <summary>
     /// A row as the browse list draws one: the icon at the left, the names, and below them the day the object was
-    /// seen; every second row tinted; as high as its texts need, at least <see cref="Look.RowPitch"/>.
+    /// seen; the list places and tints it.
     /// </summary>
-    private static void Row(ScreenObject lista, ObiektSpaceru obiekt, int miejsce)
+    private static void Row(ScreenObject lista, ObiektSpaceru obiekt)
     {
         var row = lista.AddChild("Wiersz" + obiekt.Wpis.Id.ToString(CultureInfo.InvariantCulture));
-        var background = row.Add<Image>(i => i.Color = miejsce % 2 == 1 ? Tabela.Cien : Look.Surface);
+        var background = row.Add<Image>(i => i.Color = Look.Surface);
         var target = row.Add<WierszSpaceru>(w => { w.obiektID = obiekt.Wpis.Id; w.nazwaPliku = obiekt.Wpis.Plik; });
         row.Add<Button>(btn => { btn.Target = background; btn.OnClick.Bind(target, nameof(WierszSpaceru.Otworz)); });
-        row.Add<LayoutElement>(e => e.MinHeight = Look.RowPitch);
         row.Add<FlowLayout>(f => { f.Padding = new Insets(PrzegladajScreen.TextLeft, 8, 24, 8); f.Centre = true; f.Spacing = 2; });
 
         var icon = row.AddChild("Ikona");
