@@ -32,7 +32,10 @@ public static class MojSpacerScreen
         var postep = page.AddChild("Postep");
         postep.Add<FlowLayout>(f => f.Spacing = 16);
         Look.AddLabel(postep, "Widziane", widok?.Postep ?? "Widziane: 0 z 0", Look.ButtonLabelSize, bold: true);
-        Look.ProgressBar(postep, "Pasek", BarWidth, BarHeight).FillAmount = widok?.Ulamek ?? 0f;
+        var fill = Look.ProgressBar(postep, "Pasek", BarWidth, BarHeight);
+        fill.FillAmount = widok?.Ulamek ?? 0f;
+        // an empty bar shows no fill, so it tells nothing the line above does not
+        fill.Informative = fill.FillAmount > 0;
         if (pamiec is { Zapamietuj: false })
             Look.AddLabel(page, "Wylaczony", Wylaczony, Look.SmallSize, Look.TextSecondary);
 

@@ -146,8 +146,10 @@ public static class WLGameScreen
         var retry = Look.MenuButton(failed, "SprobujPonownie", "Spróbuj ponownie");
         Look.MenuButton(failed, "Wroc", "Wróć").OnClick.Bind(failed.Add<ButtonBack>(), nameof(ButtonBack.ChangeScene), Sceny.WL_StartMenu);
 
+        // the controller hides its panels when it starts; until then they must not cover the wait
         board.SetActive(false);
         pause.SetActive(false);
+        foreach (var panel in new[] { controller.pauseCanvas, controller.gameOverCanvas, controller.victoryCanvas }) panel?.Owner.SetActive(false);
         var visit = root.Add<PARPairsVisit>(v =>
         {
             v.controller = controller; v.board = board; v.withBoard = pause; v.loadingView = loading; v.status = status; v.progress = bar;

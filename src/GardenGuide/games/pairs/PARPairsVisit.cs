@@ -61,6 +61,11 @@ public sealed class PARPairsVisit : Component
     {
         Show(loading: true);
         var picked = Pick();
+        if (picked.Count < WidokSpaceru.DoGryWPary)
+        {
+            Fail(TooFew);
+            yield break;
+        }
         var client = CatalogueClient.Of(Engine);
         var requests = picked.Select(o => client.Obrazek(o.Wpis.Plik, pictureSide)).ToList();
         int done;
@@ -79,8 +84,7 @@ public sealed class PARPairsVisit : Component
         }
         if (pictures.Count < WidokSpaceru.DoGryWPary)
         {
-            if (failedText != null) failedText.Text = picked.Count < WidokSpaceru.DoGryWPary ? TooFew : Failed;
-            Show(loading: false);
+            Fail(Failed);
             yield break;
         }
         Pictures = pictures;
@@ -107,6 +111,12 @@ public sealed class PARPairsVisit : Component
     {
         if (status != null) status.Text = all > 0 ? $"{Loading} {done} / {all}" : Loading;
         if (progress != null) progress.FillAmount = all > 0 ? (float)done / all : 0f;
+    }
+
+    private void Fail(string message)
+    {
+        if (failedText != null) failedText.Text = message;
+        Show(loading: false);
     }
 
     private void Show(bool loading)
