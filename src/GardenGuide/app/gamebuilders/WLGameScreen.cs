@@ -115,7 +115,7 @@ public static class WLGameScreen
             c.confirmButton = "";
             c.dealEachLevelAfresh = mojeObiekty;
         });
-        if (mojeObiekty) VisitPictures(b, root, boardTop, board, pause.Object, controller, spokojnie);
+        if (mojeObiekty) VisitPictures(b, root, boardTop, board, [pause.Object, info], controller, spokojnie);
         else board.Add<PARPairsImage>(p => p.pairsImage = PairsSet.Pictures(b.Engine.Log));
         pause.OnClick.Bind(controller, nameof(PARGameController.Pause), true);
         resume.OnClick.Bind(controller, nameof(PARGameController.Unpause));
@@ -125,7 +125,7 @@ public static class WLGameScreen
     /// The seen objects' pictures, fetched while the board waits hidden: the loading view with its count and bar, and
     /// the message, with a retry and the way back, should they not come.
     /// </summary>
-    private static void VisitPictures(ScreenBuilder b, ScreenObject root, float top, ScreenObject board, ScreenObject pause,
+    private static void VisitPictures(ScreenBuilder b, ScreenObject root, float top, ScreenObject board, ScreenObject[] withBoard,
         PARGameController controller, bool spokojnie)
     {
         var loading = b.Object("WczytywanieObrazkow", root).Top(top + Look.Gap, 0, Look.Margin, Look.Margin);
@@ -148,12 +148,12 @@ public static class WLGameScreen
 
         // the controller hides its panels when it starts; until then they must not cover the wait
         board.SetActive(false);
-        pause.SetActive(false);
+        foreach (var o in withBoard) o.SetActive(false);
         foreach (var panel in new[] { controller.pauseCanvas, controller.gameOverCanvas, controller.victoryCanvas }) panel?.Owner.SetActive(false);
         var visit = root.Add<PARPairsVisit>(v =>
         {
-            v.controller = controller; v.board = board; v.withBoard = pause; v.loadingView = loading; v.status = status; v.progress = bar;
-            v.failedView = failed; v.failedText = message;
+            v.controller = controller; v.board = board; v.withBoard = withBoard; v.loadingView = loading; v.status = status; v.progress = bar;
+            v.failedView = failed; v.failedText = message; v.retry = retry.Object;
             // no card is wider than the window: a picture shrunk to its width stays sharp on any card
             v.pictureSide = b.Engine.Canvas.PixelWidth;
         });

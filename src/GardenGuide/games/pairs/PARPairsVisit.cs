@@ -27,14 +27,16 @@ public sealed class PARPairsVisit : Component
     public PARGameController? controller;
     /// <summary>The board with the controller, hidden until the pictures are in.</summary>
     public ScreenObject? board;
-    /// <summary>What may only show with the board (the pause button).</summary>
-    public ScreenObject? withBoard;
+    /// <summary>What shows only with the board: the pause button, the clock and the score.</summary>
+    public ScreenObject[] withBoard = [];
     public ScreenObject? loadingView;
     public Label? status;
     public Image? progress;
     /// <summary>The message that the pictures did not come, with its retry.</summary>
     public ScreenObject? failedView;
     public Label? failedText;
+    /// <summary>The message's retry, hidden when there are too few seen objects for any to help.</summary>
+    public ScreenObject? retry;
     /// <summary>The longest side, in pixels, each picture is shrunk to on its way: what a card draws it at.</summary>
     public int pictureSide = 512;
 
@@ -91,7 +93,7 @@ public sealed class PARPairsVisit : Component
         if (controller != null) controller.pairsImage = [.. pictures];
         loadingView?.SetActive(false);
         board?.SetActive(true);
-        withBoard?.SetActive(true);
+        foreach (var o in withBoard) o.SetActive(true);
     }
 
     /// <summary>Seen objects with pictures, at random, at most <see cref="MostPictures"/>.</summary>
@@ -116,13 +118,14 @@ public sealed class PARPairsVisit : Component
     private void Fail(string message)
     {
         if (failedText != null) failedText.Text = message;
+        retry?.SetActive(message != TooFew);
         Show(loading: false);
     }
 
     private void Show(bool loading)
     {
         board?.SetActive(false);
-        withBoard?.SetActive(false);
+        foreach (var o in withBoard) o.SetActive(false);
         loadingView?.SetActive(loading);
         failedView?.SetActive(!loading);
         if (loading) Progress(0, 0);

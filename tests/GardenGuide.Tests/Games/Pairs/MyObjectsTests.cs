@@ -65,6 +65,8 @@ public class MyObjectsTests
         s.Driver.Click(s.Driver.Engine.Find("GrajMojeObiektyBezCzasu")!);
         s.Driver.Step(2);
         Assert.Equal(Sceny.WL_MojeObiektyBezCzasu, s.Driver.Engine.CurrentScreen);
+        Answer(s);
+        Assert.Equal(6, Cards(s).Count);
         Assert.NotNull(s.Driver.Engine.Find("BezLimitu"));
         Assert.Null(s.Driver.Engine.Find("TimerIcon"));
     }
@@ -81,6 +83,7 @@ public class MyObjectsTests
         // nothing is dealt, nor does the clock run, before the pictures are in
         Assert.Null(s.Driver.Engine.Find("Plansza"));
         Assert.Null(s.Driver.Engine.Find("PrzyciskPauzy"));
+        Assert.Null(s.Driver.Engine.Find("ScoreText"));
         Assert.Equal("Wczytywanie obrazków… 0 / 6", Text(s, "Status"));
         var asked = PicturesAsked(s);
         Assert.Equal(Enumerable.Range(1, 6).Select(i => $"plik {i}.png").Order(), asked.Select(r => Uri.UnescapeDataString(r.Url).Split('/')[^1]).Order());
@@ -139,6 +142,7 @@ public class MyObjectsTests
         few.Driver.Step(2);
         Answer(few);
         Assert.Equal(PARPairsVisit.TooFew, Text(few, "Komunikat"));
+        Assert.Null(few.Driver.Engine.Find("SprobujPonownie"));
         few.Driver.PressBack();
         few.Driver.Step(2);
         Assert.Equal(Sceny.WL_StartMenu, few.Driver.Engine.CurrentScreen);
