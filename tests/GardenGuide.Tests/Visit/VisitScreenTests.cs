@@ -27,6 +27,22 @@ public class VisitScreenTests
         Assert.Equal(screen, s.Driver.Engine.CurrentScreen);
     }
 
+    private static void Back(GardenScreens s, string expected)
+    {
+        s.Driver.PressBack();
+        s.Driver.Step(2);
+        Assert.Equal(expected, s.Driver.Engine.CurrentScreen);
+    }
+
+    /// <summary>The list's second row, id 2, opens its card.</summary>
+    private static void OpenFromList(GardenScreens s)
+    {
+        Open(s, Sceny.Przegladaj);
+        s.Driver.Click(Find(s, "Panel")!.Children[1]);
+        s.Driver.Step();
+        Assert.Equal(Sceny.KartaObiektu, s.Driver.Engine.CurrentScreen);
+    }
+
     private static ScreenObject? Find(GardenScreens s, string path) => s.Driver.Engine.Find(path);
 
     private static string Text(ScreenObject o) => o.Get<Label>()!.Text;
@@ -61,9 +77,7 @@ public class VisitScreenTests
         Assert.Equal(["obiektID=3", "callerID=4", "nazwaPliku=plik 3.png"], s.Driver.Prefs.Writes);
         s.Driver.Step();
         Assert.Equal(Sceny.KartaObiektu, s.Driver.Engine.CurrentScreen);
-        s.Driver.PressBack();
-        s.Driver.Step(2);
-        Assert.Equal(Sceny.MojSpacer, s.Driver.Engine.CurrentScreen);
+        Back(s, Sceny.MojSpacer);
     }
 
     [Fact]
@@ -96,10 +110,8 @@ public class VisitScreenTests
         s.Driver.Step();
         Assert.Equal("Anuluj", EventSystem.Of(s.Driver.Engine)!.SelectedObject?.Name);
         // Back closes the panel, and only the panel
-        s.Driver.PressBack();
-        s.Driver.Step(2);
+        Back(s, Sceny.MojSpacer);
         Assert.False(panel.ActiveSelf);
-        Assert.Equal(Sceny.MojSpacer, s.Driver.Engine.CurrentScreen);
         Assert.Null(s.Driver.Engine.PendingScreen);
         Assert.Equal("ZacznijOdNowa", EventSystem.Of(s.Driver.Engine)!.SelectedObject?.Name);
         s.Driver.Click(Find(s, "ZacznijOdNowa")!);
@@ -114,9 +126,7 @@ public class VisitScreenTests
         Assert.Equal(Sceny.MojSpacer, s.Driver.Engine.CurrentScreen);
         Assert.NotNull(Find(s, "Pusto"));
         // Back leaves the screen again
-        s.Driver.PressBack();
-        s.Driver.Step(2);
-        Assert.Equal(Sceny.MainMenu, s.Driver.Engine.CurrentScreen);
+        Back(s, Sceny.MainMenu);
     }
 
     [Fact]
@@ -133,10 +143,7 @@ public class VisitScreenTests
         Assert.Equal(PrzelacznikUstawienia.Wylaczone, Text(row.FindChild("Pole/Stan/Slowo")!));
         Assert.False(pamiec.Zapamietuj);
         Assert.Equal(0, s.Driver.Prefs.GetInt(Klucze.ZapamietujSpacer, 1));
-        Open(s, Sceny.Przegladaj);
-        s.Driver.Click(Find(s, "Panel")!.Children[1]);
-        s.Driver.Step();
-        Assert.Equal(Sceny.KartaObiektu, s.Driver.Engine.CurrentScreen);
+        OpenFromList(s);
         Assert.True(pamiec.Widok(s.Store).Pusty);
         Open(s, Sceny.MojSpacer);
         Assert.Equal(MojSpacerScreen.Wylaczony, Text(Find(s, "Wylaczony")!));
@@ -144,9 +151,7 @@ public class VisitScreenTests
         Open(s, Sceny.Ustawienia);
         s.Driver.Click(Find(s, Klucze.ZapamietujSpacer)!);
         Assert.True(pamiec.Zapamietuj);
-        Open(s, Sceny.Przegladaj);
-        s.Driver.Click(Find(s, "Panel")!.Children[1]);
-        s.Driver.Step();
+        OpenFromList(s);
         Assert.Equal([2], pamiec.Widok(s.Store).Widziane.Select(o => o.Wpis.Id));
     }
 
