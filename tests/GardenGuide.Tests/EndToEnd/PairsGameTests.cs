@@ -98,7 +98,7 @@ public partial class PairsGameTests
     }
 
     /// <summary>A card still face down shows the sun star of its back at its centre.</summary>
-    private static bool FaceDown(Picture p, Card c) => AppWindow.Near(AppWindow.At(p, c.X, c.FromTop), Look.Sun, 0.1f);
+    internal static bool FaceDown(Picture p, Card c) => AppWindow.Near(AppWindow.At(p, c.X, c.FromTop), Look.Sun, 0.1f);
 
     private static float Difference(Picture a, Picture b, float left, float top, float right, float bottom)
     {

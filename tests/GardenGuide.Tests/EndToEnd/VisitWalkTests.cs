@@ -106,6 +106,7 @@ public class VisitWalkTests
             app.Click(at.MyObjects.Center.X, at.MyObjects.Center.Y);
             var cards = PairsGameTests.Deal(data, 1);
             Assert.Equal(6, cards.Count);
+            app.WaitForScreen("board", p => cards.All(c => PairsGameTests.FaceDown(p, c)));
             PairsGameTests.ClearRound(app, cards, 1);
             // the round is won when the next is dealt
             Assert.Equal(10, PairsGameTests.Deal(data, 2).Count);
