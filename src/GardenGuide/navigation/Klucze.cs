@@ -39,4 +39,6 @@ public static class Klucze
     public const int ZLosowania = 2;
     /// <summary>The card was opened by a scanned (or typed) garden code; the way back leads to the main menu.</summary>
     public const int ZeSkanera = 2;
+    /// <summary>The card was opened from a row of "Mój spacer"; the way back leads there.</summary>
+    public const int ZeSpaceru = 4;
 }

@@ -15,6 +15,7 @@ public static class Powrot
     {
         [Klucze.ZListy] = Sceny.Przegladaj,
         [Klucze.ZLosowania] = Sceny.MainMenu, // the random pick, and a scanned or typed code
+        [Klucze.ZeSpaceru] = Sceny.MojSpacer,
     };
 
     public const string Domyslny = Sceny.MainMenu;

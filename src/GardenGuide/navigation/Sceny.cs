@@ -26,6 +26,9 @@ public static class Sceny
     public const string WL_Obrazki = "WL_Obrazki";
     public const string WL_Nazwy = "WL_Nazwy";
     public const string WL_ObrazkiBezCzasu = "WL_ObrazkiBezCzasu";
+    /// <summary>The pairs game dealt from the objects the visitor has seen, picture and name, against the clock and without one.</summary>
+    public const string WL_MojeObiekty = "WL_MojeObiekty";
+    public const string WL_MojeObiektyBezCzasu = "WL_MojeObiektyBezCzasu";
 
     /// <summary>
     /// The sequence game's start menu (entered as one name, left to as the other) and its game screens; the last has no

@@ -3,6 +3,7 @@ using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
+using GardenGuide.Spacer;
 using GardenGuide.Theme;
 
 namespace GardenGuide.Presentation;
@@ -18,7 +19,7 @@ public sealed class PrzelacznikUstawienia : Component
     public const string Wlaczone = "Wł.";
     public const string Wylaczone = "Wył.";
 
-    /// <summary><see cref="Klucze.WysokiKontrast"/>, <see cref="Klucze.OgraniczAnimacje"/>, <see cref="Klucze.SoundVolume"/> or <see cref="Klucze.MusicVolume"/>.</summary>
+    /// <summary><see cref="Klucze.WysokiKontrast"/>, <see cref="Klucze.OgraniczAnimacje"/>, <see cref="Klucze.ZapamietujSpacer"/>, <see cref="Klucze.SoundVolume"/> or <see cref="Klucze.MusicVolume"/>.</summary>
     public string ustawienie = Klucze.WysokiKontrast;
     public Label? stan;
     /// <summary>The switch's knob, anchored at the switch's right when on and at its left when off.</summary>
@@ -30,6 +31,7 @@ public sealed class PrzelacznikUstawienia : Component
     {
         Klucze.WysokiKontrast => Wyglad.Of(Engine).WysokiKontrast,
         Klucze.OgraniczAnimacje => Wyglad.Of(Engine).OgraniczAnimacje,
+        Klucze.ZapamietujSpacer => PamiecSpaceru.CzyZapamietuje(Prefs),
         _ => !Prefs.HasKey(ustawienie) || Prefs.GetFloat(ustawienie) == 1f,
     };
 
@@ -42,6 +44,7 @@ public sealed class PrzelacznikUstawienia : Component
         {
             case Klucze.WysokiKontrast: wyglad.UstawKontrast(Engine, wlacz); break;
             case Klucze.OgraniczAnimacje: wyglad.UstawAnimacje(Engine, wlacz); break;
+            case Klucze.ZapamietujSpacer: PamiecSpaceru.UstawZapamietywanie(Prefs, wlacz); break;
             default: Glosnosc(wlacz ? 1f : 0f); break;
         }
         Pokaz();

@@ -50,9 +50,14 @@ public sealed class PamiecSpaceru : IFrameEndSystem
     /// <summary>The setting "Zapamiętuj spacer": on unless the visitor turned it off. Off, no card marks its object; favourites still work.</summary>
     public bool Zapamietuj
     {
-        get => _prefs.GetInt(Klucze.ZapamietujSpacer, 1) != 0;
-        set => _prefs.SetInt(Klucze.ZapamietujSpacer, value ? 1 : 0);
+        get => CzyZapamietuje(_prefs);
+        set => UstawZapamietywanie(_prefs, value);
     }
+
+    /// <summary>The setting as the preferences keep it, read the same way with or without a visit on the runtime.</summary>
+    public static bool CzyZapamietuje(IPrefs prefs) => prefs.GetInt(Klucze.ZapamietujSpacer, 1) != 0;
+
+    public static void UstawZapamietywanie(IPrefs prefs, bool zapamietuj) => prefs.SetInt(Klucze.ZapamietujSpacer, zapamietuj ? 1 : 0);
 
     /// <summary>The card shows this record: its object is seen today, the newest. Nothing for no record, or with the setting off.</summary>
     public void Oznacz(ListEntry? wpis)

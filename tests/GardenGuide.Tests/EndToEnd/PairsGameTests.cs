@@ -19,7 +19,7 @@ namespace GardenGuide.Tests.EndToEnd;
 [Collection("window")]
 public partial class PairsGameTests
 {
-    private static string Artefacts(string name)
+    internal static string Artefacts(string name)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "GardenGuide.slnx"))) dir = dir.Parent;
@@ -52,13 +52,13 @@ public partial class PairsGameTests
     private static bool StartMenuShown(Picture p) =>
         AppWindow.Near(AppWindow.At(p, Places.Shipped.Value.Page.X + 24, Places.Shipped.Value.Page.Center.Y), Look.Bark);
 
-    private sealed record Card(string Name, float X, float FromTop);
+    internal sealed record Card(string Name, float X, float FromTop);
 
     [GeneratedRegex(@"Rozdanie: runda (\d), karty (.*)$", RegexOptions.Multiline)]
     private static partial Regex DealLine();
 
     /// <summary>The app's data folder for one walk, removed with everything in it afterwards.</summary>
-    private sealed class DataFolder : IDisposable
+    internal sealed class DataFolder : IDisposable
     {
         public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "gardenguide-e2e-" + Guid.NewGuid().ToString("N"));
 
@@ -81,7 +81,7 @@ public partial class PairsGameTests
     }
 
     /// <summary>The cards of the round's deal as the app wrote them (names and centres, y up), the centres from the top.</summary>
-    private static List<Card> Deal(DataFolder data, int round)
+    internal static List<Card> Deal(DataFolder data, int round)
     {
         var until = DateTime.UtcNow.AddSeconds(30);
         Match? line;
@@ -98,7 +98,7 @@ public partial class PairsGameTests
     }
 
     /// <summary>A card still face down shows the sun star of its back at its centre.</summary>
-    private static bool FaceDown(Picture p, Card c) => AppWindow.Near(AppWindow.At(p, c.X, c.FromTop), Look.Sun, 0.1f);
+    internal static bool FaceDown(Picture p, Card c) => AppWindow.Near(AppWindow.At(p, c.X, c.FromTop), Look.Sun, 0.1f);
 
     private static float Difference(Picture a, Picture b, float left, float top, float right, float bottom)
     {
@@ -114,7 +114,7 @@ public partial class PairsGameTests
 
 
     /// <summary>Picks both cards of every pair still face down, a pair at a time, until none is left (three tries).</summary>
-    private static void ClearRound(AppWindow app, List<Card> cards, int round)
+    internal static void ClearRound(AppWindow app, List<Card> cards, int round)
     {
         if (round > 1) app.WaitForScreen($"round-{round}", p => cards.All(c => FaceDown(p, c)));
         for (int attempt = 0; attempt < 3; attempt++)

@@ -18,10 +18,11 @@ public class NavigationTests
     [InlineData(2, "MainMenu")]
     [InlineData(0, "MainMenu")]
     [InlineData(3, "MainMenu")]
+    [InlineData(4, "MojSpacer")]
     [InlineData(-1, "MainMenu")]
     public void The_back_target_follows_callerID_for_the_button_and_the_back_key(int callerID, string expected)
     {
-        using var d = WithScreens(Sceny.MainMenu, Sceny.Przegladaj);
+        using var d = WithScreens(Sceny.MainMenu, Sceny.Przegladaj, Sceny.MojSpacer);
         d.Prefs.SetInt(Klucze.CallerID, callerID);
         ButtonPowrot? button = null;
         backToScene? back = null;

@@ -33,6 +33,7 @@ public class StoredNamesTests
         (nameof(Klucze.ZListy), Klucze.ZListy, 1),
         (nameof(Klucze.ZLosowania), Klucze.ZLosowania, 2),
         (nameof(Klucze.ZeSkanera), Klucze.ZeSkanera, 2),
+        (nameof(Klucze.ZeSpaceru), Klucze.ZeSpaceru, 4),
         // screen names; those of the game screens also begin their best-score keys
         (nameof(Sceny.MainMenu), Sceny.MainMenu, "MainMenu"),
         (nameof(Sceny.Przegladaj), Sceny.Przegladaj, "Przegladaj"),
@@ -49,6 +50,9 @@ public class StoredNamesTests
         (nameof(Sceny.WL_Obrazki), Sceny.WL_Obrazki, "WL_Obrazki"),
         (nameof(Sceny.WL_Nazwy), Sceny.WL_Nazwy, "WL_Nazwy"),
         (nameof(Sceny.WL_ObrazkiBezCzasu), Sceny.WL_ObrazkiBezCzasu, "WL_ObrazkiBezCzasu"),
+        (nameof(Sceny.WL_MojeObiekty), Sceny.WL_MojeObiekty, "WL_MojeObiekty"),
+        (nameof(Sceny.WL_MojeObiektyBezCzasu), Sceny.WL_MojeObiektyBezCzasu, "WL_MojeObiektyBezCzasu"),
+        (nameof(Sceny.MojSpacer), Sceny.MojSpacer, "MojSpacer"),
         (nameof(Sceny.SEKStartMenu), Sceny.SEKStartMenu, "SEKStartMenu"),
         (nameof(Sceny.BRNStartMenu), Sceny.BRNStartMenu, "BRNStartMenu"),
         (nameof(Sceny.SEKGame), Sceny.SEKGame, "SEKGame"),

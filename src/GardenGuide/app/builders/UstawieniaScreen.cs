@@ -30,6 +30,7 @@ public static class UstawieniaScreen
 
         Switch(page, Klucze.WysokiKontrast, "Wysoki kontrast", "Czarny tekst na białym tle i ciemniejsze kolory.");
         Switch(page, Klucze.OgraniczAnimacje, "Ogranicz animacje", "Bez powiększania zdjęć i unoszenia kart; zmiany od razu, bez przenikania.");
+        Switch(page, Klucze.ZapamietujSpacer, "Zapamiętuj spacer", "Każda otwarta karta trafia na listę „Mój spacer”. Spacer zostaje tylko w tym urządzeniu.");
         Switch(page, Klucze.SoundVolume, "Dźwięki", "Dźwięki w całej aplikacji, także w grach.");
         Switch(page, Klucze.MusicVolume, "Muzyka", "Muzyka w grach.");
     }

@@ -4,6 +4,7 @@ using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
+using GardenGuide.Presentation;
 using GardenGuide.Theme;
 using Paroli;
 
@@ -39,7 +40,12 @@ public static class WLGameScreen
 
     public static void BuildObrazkiBezCzasu(ScreenBuilder b) => Build(b, matchImageToName: false, timed: false);
 
-    private static void Build(ScreenBuilder b, bool matchImageToName, bool timed)
+    /// <summary>"Moje obiekty": a picture and its name, of the objects the visitor has seen.</summary>
+    public static void BuildMojeObiekty(ScreenBuilder b) => Build(b, matchImageToName: true, timed: true, mojeObiekty: true);
+
+    public static void BuildMojeObiektyBezCzasu(ScreenBuilder b) => Build(b, matchImageToName: true, timed: false, mojeObiekty: true);
+
+    private static void Build(ScreenBuilder b, bool matchImageToName, bool timed, bool mojeObiekty = false)
     {
         GameShell.AddMusic<PARGlobalMusic>(b, GameShell.PairsMusic);
         GameShell.AddSound(b);
@@ -107,10 +113,51 @@ public static class WLGameScreen
             // Submit presses the end panel's selected button (restart unless the visitor moved to another), so the
             // controller's own restart key would only overrule that choice
             c.confirmButton = "";
+            c.dealEachLevelAfresh = mojeObiekty;
         });
-        board.Add<PARPairsImage>(p => p.pairsImage = PairsSet.Pictures(b.Engine.Log));
+        if (mojeObiekty) VisitPictures(b, root, boardTop, board, [pause.Object, info], controller, spokojnie);
+        else board.Add<PARPairsImage>(p => p.pairsImage = PairsSet.Pictures(b.Engine.Log));
         pause.OnClick.Bind(controller, nameof(PARGameController.Pause), true);
         resume.OnClick.Bind(controller, nameof(PARGameController.Unpause));
+    }
+
+    /// <summary>
+    /// The seen objects' pictures, fetched while the board waits hidden: the loading view with its count and bar, and
+    /// the message, with a retry and the way back, should they not come.
+    /// </summary>
+    private static void VisitPictures(ScreenBuilder b, ScreenObject root, float top, ScreenObject board, ScreenObject[] withBoard,
+        PARGameController controller, bool spokojnie)
+    {
+        var loading = b.Object("WczytywanieObrazkow", root).Top(top + Look.Gap, 0, Look.Margin, Look.Margin);
+        loading.Add<FlowLayout>(f => { f.Spacing = Look.Gap; f.FitHeight = true; });
+        loading.AddChild("Ikona").Add<LayoutElement>(e => { e.PreferredWidth = 200; e.PreferredHeight = 200; })
+            .Object.Add<LoadingIcon>(l => l.rotationSpeed = spokojnie ? 0f : 60f)
+            .Object.Add<Image>(i => { i.Sprite = Ikony.Lisc; i.PreserveAspect = true; i.RaycastTarget = false; });
+        var status = Look.AddLabel(loading, "Status", PARPairsVisit.Loading, Look.SmallSize + 6, Look.TextSecondary,
+            alignment: TextAlignment.MiddleCenter);
+        var bar = Look.ProgressBar(loading, "Pasek", 760, 28);
+
+        var failed = b.Object("BladObrazkow", root).Top(top + Look.Gap, 0, Look.Margin, Look.Margin);
+        failed.Add<FlowLayout>(f => { f.Spacing = Look.Gap; f.FitHeight = true; });
+        failed.Add<FocusScope>();
+        failed.SetActive(false);
+        var message = Look.AddLabel(failed, "Komunikat", PARPairsVisit.Failed, Look.BodySize, Look.ErrorText, bold: true,
+            alignment: TextAlignment.MiddleCenter);
+        var retry = Look.MenuButton(failed, "SprobujPonownie", "Spróbuj ponownie");
+        Look.MenuButton(failed, "Wroc", "Wróć").OnClick.Bind(failed.Add<ButtonBack>(), nameof(ButtonBack.ChangeScene), Sceny.WL_StartMenu);
+
+        // the controller hides its panels when it starts; until then they must not cover the wait
+        board.SetActive(false);
+        foreach (var o in withBoard) o.SetActive(false);
+        foreach (var panel in new[] { controller.pauseCanvas, controller.gameOverCanvas, controller.victoryCanvas }) panel?.Owner.SetActive(false);
+        var visit = root.Add<PARPairsVisit>(v =>
+        {
+            v.controller = controller; v.board = board; v.withBoard = withBoard; v.loadingView = loading; v.status = status; v.progress = bar;
+            v.failedView = failed; v.failedText = message; v.retry = retry.Object;
+            // no card is wider than the window: a picture shrunk to its width stays sharp on any card
+            v.pictureSide = b.Engine.Canvas.PixelWidth;
+        });
+        retry.OnClick.Bind(visit, nameof(PARPairsVisit.TryAgain));
     }
 
     private static Button PauseButton(ScreenObject header)

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using GardenGuide.App.Builders;
+using GardenGuide.Catalogue;
 using GardenGuide.Games.Shell;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
+using GardenGuide.Spacer;
 using GardenGuide.Theme;
 using Paroli;
 
@@ -13,7 +15,7 @@ namespace GardenGuide.App.GameBuilders;
 
 /// <summary>
 /// The pairs game's start menu: a pair of cards and a line on how to play, a button for each mode with its best
-/// score (the two against the clock, then "Bez limitu czasu"), the garden's web page, and the sound and music
+/// score (the two against the clock, then "Bez limitu czasu", and "Moje obiekty" once the visit holds enough), the garden's web page, and the sound and music
 /// toggles, one after another down the page. The game's music starts here; the back button and the Back key lead to
 /// the main menu.
 /// </summary>
@@ -36,6 +38,7 @@ public static class WLStartMenuScreen
         var first = Mode(b, page, "Obrazki", "Graj: dwa obrazki", Sceny.WL_Obrazki, chime);
         Mode(b, page, "Nazwy", "Graj: obrazek i nazwa", Sceny.WL_Nazwy, chime);
         Mode(b, page, "BezCzasu", "Bez limitu czasu", Sceny.WL_ObrazkiBezCzasu, chime);
+        MyObjects(b, page, chime);
 
         var pageButton = Look.MenuButton(page, "StronaOgrodu", "Strona ogrodu");
         pageButton.Object.Get<Image>()!.Color = Look.Bark;
@@ -61,6 +64,19 @@ public static class WLStartMenuScreen
         Look.AddLabel(pair, "Najlepszy" + mode, "Najlepszy wynik: " + best.ToString(CultureInfo.CurrentCulture),
             Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
         return button;
+    }
+
+    /// <summary>
+    /// "Moje obiekty", against the clock and without it: a picture and its name, dealt from the objects the visitor has
+    /// seen; offered once there are enough of them with pictures.
+    /// </summary>
+    private static void MyObjects(ScreenBuilder b, ScreenObject page, AudioClip? chime)
+    {
+        if (PamiecSpaceru.Of(b.Engine) is not { } pamiec || DBOgrody.Find(b.Engine) is not { } baza || !pamiec.Widok(baza).MoznaZagracWPary) return;
+        Look.AddLabel(page, "OpisMojeObiekty", "Pary z obiektów widzianych na Twoim spacerze: obrazek i nazwa.", Look.SmallSize + 6,
+            Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
+        Mode(b, page, "MojeObiekty", "Moje obiekty", Sceny.WL_MojeObiekty, chime);
+        Mode(b, page, "MojeObiektyBezCzasu", "Moje obiekty bez limitu czasu", Sceny.WL_MojeObiektyBezCzasu, chime);
     }
 
     /// <summary>Two cards of one pair, tilted apart: what the game is about, at a glance.</summary>

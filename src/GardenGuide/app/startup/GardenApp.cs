@@ -37,10 +37,13 @@ public static class GardenApp
         screens.Register(Sceny.Galeria, GaleriaScreen.Build);
         screens.Register(Sceny.OOgrodzie, OOgrodzieScreen.Build);
         screens.Register(Sceny.Ustawienia, UstawieniaScreen.Build);
+        screens.Register(Sceny.MojSpacer, MojSpacerScreen.Build);
         screens.Register(Sceny.WL_StartMenu, WLStartMenuScreen.Build);
         screens.Register(Sceny.WL_Obrazki, WLGameScreen.BuildObrazki);
         screens.Register(Sceny.WL_Nazwy, WLGameScreen.BuildNazwy);
         screens.Register(Sceny.WL_ObrazkiBezCzasu, WLGameScreen.BuildObrazkiBezCzasu);
+        screens.Register(Sceny.WL_MojeObiekty, WLGameScreen.BuildMojeObiekty);
+        screens.Register(Sceny.WL_MojeObiektyBezCzasu, WLGameScreen.BuildMojeObiektyBezCzasu);
         screens.Register(Sceny.SEKStartMenu, SEKStartMenuScreen.Build);
         screens.Register(Sceny.BRNStartMenu, SEKStartMenuScreen.Build);
         screens.Register(Sceny.SEKGame, SEKGameScreen.Build);

@@ -122,6 +122,7 @@ public sealed partial class PARGameController
             cardsGridObject.Size = new Vector2(cardsGridObject.Size.X, height);
             cardsGridObject.LocalPosition = new Vector3(x, -60, 0);
             pairsCount = Limit(pairsCount);
+            if (dealEachLevelAfresh) DealFromStart();
         }
         else if (!endlessMode)
         {
@@ -130,12 +131,7 @@ public sealed partial class PARGameController
         }
         else
         {
-            if (pairsImage.Length > 0)
-            {
-                if (randomizePairs) pairsImage = ShuffleImagePairs(pairsImage);
-            }
-            else if (pairsText.Length > 0 && randomizePairs) pairsText = ShuffleTextPairs(pairsText);
-            currentPair = 0;
+            DealFromStart();
             pairsCount = Limit(pairsCount + pairsIncrease);
         }
         if (Source is { } source && soundLevelUp != null)
@@ -144,6 +140,17 @@ public sealed partial class PARGameController
             source.PlayOneShot(soundLevelUp);
         }
         if (pairsType is TypeImage or TypeText) UpdateLevel();
+    }
+
+    // the next level deals the list from its start, shuffled again
+    private void DealFromStart()
+    {
+        if (pairsImage.Length > 0)
+        {
+            if (randomizePairs) pairsImage = ShuffleImagePairs(pairsImage);
+        }
+        else if (pairsText.Length > 0 && randomizePairs) pairsText = ShuffleTextPairs(pairsText);
+        currentPair = 0;
     }
 
     // below 0 gives 0, above the maximum gives the maximum

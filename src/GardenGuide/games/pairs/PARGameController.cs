@@ -37,6 +37,11 @@ public sealed partial class PARGameController : GameController
     public TextLabel? levelText { get; private set; }
     public string levelNamePrefix = "RUNDA";
     public bool endlessMode;
+    /// <summary>
+    /// Every level deals from the start of a fresh shuffle of the whole list (at most the list's pairs), so a list
+    /// shorter than the levels together need still fills each level: the visit's own objects, say.
+    /// </summary>
+    public bool dealEachLevelAfresh;
     public int currentPair { get; private set; }
     public int pairsLeft { get; private set; }
     public int pairsCount = 4;
