@@ -56,8 +56,11 @@ public static class MainMenuScreen
         offline.Object.SetActive(false);
         root.Add<komunikatOffline>(k => k.tekst = offline);
 
+        // one or the other shows: each a part of its own for the focus
         var ladowanie = View(page, "Ladowanie");
+        ladowanie.Add<FocusScope>();
         var menu = View(page, "Menu");
+        menu.Add<FocusScope>();
         menu.SetActive(false);
         baza.komunikat = LoadingView(ladowanie, spokojnie);
         root.Add<wlacznik>(w => { w.menuGlowne = menu; w.ladowanie = ladowanie; });
