@@ -32,6 +32,7 @@ public class MenuWithoutCatalogueTests
         using var s = WithoutCatalogue();
         Assert.Contains("Menu bez katalogu", s.Driver.Lines);
         Assert.Null(s.Driver.Engine.Find("Ladowanie"));
+        Assert.Equal("Katalog jest niedostępny.", s.Driver.Engine.Find("StanKatalogu")!.Get<Label>()!.Text);
         foreach (var screen in new[] { Sceny.Ciekawostki, Sceny.OOgrodzie, Sceny.Ustawienia })
         {
             s.Driver.Click(MainPanel(s).FindChild(screen)!);
@@ -102,6 +103,7 @@ public class MenuWithoutCatalogueTests
         foreach (var p in s.Fixture.PictureRequests) s.Fixture.Web.ReplyImage(p, GardenFixture.Pic());
         s.Driver.Step(3);
         Assert.Contains("Katalog wczytany", s.Driver.Lines);
+        Assert.Null(s.Driver.Engine.Find("StanKatalogu"));
         Assert.False(Panel(s).ActiveSelf);
         Assert.True(MainPanel(s).ActiveSelf);
         Assert.Same(MainPanel(s).FindChild(Sceny.Przegladaj), s.Driver.Events.SelectedObject);

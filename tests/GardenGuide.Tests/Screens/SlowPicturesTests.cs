@@ -32,7 +32,7 @@ public class SlowPicturesTests
 
     /// <summary>The menu's line of pictures still coming; null while it is hidden.</summary>
     private static string? Counter(GardenScreens s) =>
-        Menu(s).FindChild("Obrazki") is { ActiveSelf: true } line ? line.Get<Label>()!.Text : null;
+        Menu(s).FindChild("StanKatalogu") is { ActiveSelf: true } line ? line.Get<Label>()!.Text : null;
 
     [Fact]
     public void Pictures_at_ten_seconds_each_hold_the_menu_three_seconds_of_real_time_even_with_the_game_clock_stopped()

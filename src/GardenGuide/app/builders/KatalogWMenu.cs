@@ -6,17 +6,17 @@ using GardenGuide.Theme;
 namespace GardenGuide.App.Builders;
 
 /// <summary>
-/// The main menu's pieces for a catalogue that is not all there: the line that counts pictures still coming, and the
-/// panel an entry that needs the catalogue shows while it cannot be used.
+/// The main menu's pieces for a catalogue that is not all there: the line that counts pictures still coming (or says
+/// the catalogue is unavailable), and the panel an entry that needs the catalogue shows while it cannot be used.
 /// </summary>
 public static class KatalogWMenu
 {
-    /// <summary>The small line at the top of the menu, hidden while no picture is coming.</summary>
-    public static void Counter(ScreenObject menu)
+    /// <summary>The small line at the top of the menu, hidden while it has nothing to say.</summary>
+    public static void StatusLine(ScreenObject menu)
     {
-        var line = Look.AddLabel(menu, "Obrazki", "", Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
+        var line = Look.AddLabel(menu, "StanKatalogu", "", Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
         line.Object.SetActive(false);
-        menu.Add<LicznikObrazkow>(l => l.tekst = line);
+        menu.Add<StanKatalogu>(l => l.tekst = line);
     }
 
     /// <summary>

@@ -64,7 +64,7 @@ public static class MainMenuScreen
         menu.SetActive(false);
         baza.komunikat = LoadingView(ladowanie, spokojnie);
         root.Add<wlacznik>(w => { w.menuGlowne = menu; w.ladowanie = ladowanie; });
-        KatalogWMenu.Counter(menu);
+        KatalogWMenu.StatusLine(menu);
 
         var main = menu.AddChild("MenuGlowne");
         main.Add<GridLayout>(g => { g.MaxColumns = 2; g.Spacing = Look.Gap; });
