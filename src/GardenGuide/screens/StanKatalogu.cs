@@ -12,6 +12,8 @@ namespace GardenGuide.Screens;
 public sealed class StanKatalogu : Component
 {
     public Label? tekst;
+    /// <summary>The panel that says the catalogue is unavailable: while it shows, the line does not say it again.</summary>
+    public ScreenObject? panelBraku;
 
     private DBOgrody? _baza;
 
@@ -24,7 +26,7 @@ public sealed class StanKatalogu : Component
         var linia = _baza switch
         {
             { KatalogOtwarty: true } b when b.ObrazkiNaMiejscu < b.ObrazkiCzytelnych => Obrazki(b.ObrazkiNaMiejscu, b.ObrazkiCzytelnych),
-            { KatalogOtwarty: false, otwartoBezKatalogu: true } => KatalogNiedostepny.Niedostepny,
+            { KatalogOtwarty: false, otwartoBezKatalogu: true } when panelBraku is not { ActiveInHierarchy: true } => KatalogNiedostepny.Niedostepny,
             _ => null,
         };
         tekst.Object.SetActive(linia != null);

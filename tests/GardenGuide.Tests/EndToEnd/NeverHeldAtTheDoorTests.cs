@@ -6,6 +6,7 @@ using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
+using GardenGuide.Screens;
 using GardenGuide.Tests.Accessibility;
 using GardenGuide.Theme;
 using Xunit.Abstractions;
@@ -31,10 +32,16 @@ public sealed class NeverHeldAtTheDoorTests(ITestOutputHelper output)
                 if (Made.TryGetValue(textSize, out var known)) return known;
                 using var places = new ScreenPlaces(textSize);
                 places.On(Sceny.MainMenu);
-                var (browse, facts) = (places[Sceny.Przegladaj], places[Sceny.Ciekawostki]);
-                // the views the app shows when the list cannot come, laid out where it puts them
+                // the views the app shows when the list cannot come, laid out where it puts them: the menu with its
+                // line that says so, the loading view with its message, the panel of an entry that needs the catalogue
                 var page = places.Engine.Find("Canvas")!.FindChild("Tresc/Strona")!;
                 var (loading, menu) = (page.FindChild("Ladowanie")!, page.FindChild("Menu")!);
+                var line = menu.FindChild("StanKatalogu")!;
+                line.Get<Label>()!.Text = KatalogNiedostepny.Niedostepny;
+                line.SetActive(true);
+                Layout.Run(places.Engine);
+                var (browse, facts) = (places[Sceny.Przegladaj], places[Sceny.Ciekawostki]);
+                line.SetActive(false);
                 menu.SetActive(false);
                 loading.SetActive(true);
                 loading.FindChild("Postep")!.SetActive(false);

@@ -11,24 +11,25 @@ namespace GardenGuide.App.Builders;
 /// </summary>
 public static class KatalogWMenu
 {
-    /// <summary>The small line at the top of the menu, hidden while it has nothing to say.</summary>
-    public static void StatusLine(ScreenObject menu)
+    /// <summary>The small line at the top of the menu, hidden while it has nothing to say; returns its component.</summary>
+    public static StanKatalogu StatusLine(ScreenObject menu)
     {
         var line = Look.AddLabel(menu, "StanKatalogu", "", Look.SmallSize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
         line.Object.SetActive(false);
-        menu.Add<StanKatalogu>(l => l.tekst = line);
+        return menu.Add<StanKatalogu>(l => l.tekst = line);
     }
 
     /// <summary>
     /// The panel in the main panel's place: "Katalog jest niedostępny." (or that it is on its way), a retry and the way
     /// back; returns its controller, which the guarded tiles show.
     /// </summary>
-    public static KatalogNiedostepny Unavailable(ScreenObject menu, ScreenObject main)
+    public static KatalogNiedostepny Unavailable(ScreenObject menu, ScreenObject main, StanKatalogu line)
     {
         var panel = menu.AddChild("BrakKatalogu");
         panel.Add<FlowLayout>(f => f.Spacing = Look.Gap);
         panel.Add<FocusScope>();
         panel.SetActive(false);
+        line.panelBraku = panel;
         var message = Look.AddLabel(panel, "Komunikat", KatalogNiedostepny.Niedostepny, Look.BodySize, bold: true,
             alignment: TextAlignment.MiddleCenter);
         var retry = Look.MenuButton(panel, "SprobujPonownie", "Spróbuj ponownie");

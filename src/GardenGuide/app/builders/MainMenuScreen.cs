@@ -64,7 +64,7 @@ public static class MainMenuScreen
         menu.SetActive(false);
         baza.komunikat = LoadingView(ladowanie, spokojnie);
         root.Add<wlacznik>(w => { w.menuGlowne = menu; w.ladowanie = ladowanie; });
-        KatalogWMenu.StatusLine(menu);
+        var line = KatalogWMenu.StatusLine(menu);
 
         var main = menu.AddChild("MenuGlowne");
         main.Add<GridLayout>(g => { g.MaxColumns = 2; g.Spacing = Look.Gap; });
@@ -74,7 +74,7 @@ public static class MainMenuScreen
         games.SetActive(false);
         var switcher = menu.Add<menuchange>(m => { m.menuMain = main; m.menuGame = games; });
 
-        var brak = KatalogWMenu.Unavailable(menu, main);
+        var brak = KatalogWMenu.Unavailable(menu, main, line);
         var screens = b.Engine.Screens;
         var nav = main.Add<ButtonBack>();
         foreach (var wpis in Wpisy.Where(w => w.Dostepny(screens)))
