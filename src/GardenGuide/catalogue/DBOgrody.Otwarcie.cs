@@ -23,6 +23,9 @@ public sealed partial class DBOgrody
     public bool KatalogOtwarty => daneWczytano && !bladListy
         && (ObrazkiRozstrzygniete || Engine.Clock.GetElapsedTime(_listaWczytana) >= CzekanieNaObrazki);
 
+    /// <summary>The last list request failed or its reply was no catalogue; a retry clears it while the list is on its way.</summary>
+    public bool ListaNieudana => daneWczytano && bladListy;
+
     /// <summary>The pictures of the records that can be read: one each.</summary>
     public int ObrazkiCzytelnych => liczbaElementow - liczbaNieczytelnych;
 

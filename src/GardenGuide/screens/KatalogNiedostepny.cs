@@ -34,7 +34,7 @@ public sealed class KatalogNiedostepny : Component
     /// <summary>Bound to the panel's retry: asks for the list again, unless it is already on its way.</summary>
     public void SprobujPonownie()
     {
-        if (Baza is { daneWczytano: true, bladListy: true } baza) baza.PonowPobranie();
+        if (Baza is { ListaNieudana: true } baza) baza.PonowPobranie();
         Odswiez();
     }
 
@@ -64,8 +64,9 @@ public sealed class KatalogNiedostepny : Component
 
     private void Odswiez()
     {
-        if (komunikat == null) return;
-        bool wDrodze = Baza is { } baza && !(baza.daneWczytano && baza.bladListy);
-        komunikat.Text = wDrodze ? postepLadowania.Wczytywanie : Niedostepny;
+        if (komunikat != null && Baza is { } baza) komunikat.Text = Tekst(baza);
     }
+
+    /// <summary>What the menu says of a catalogue it cannot use: unavailable, or on its way again after a retry.</summary>
+    public static string Tekst(DBOgrody baza) => baza.ListaNieudana ? Niedostepny : postepLadowania.Wczytywanie;
 }

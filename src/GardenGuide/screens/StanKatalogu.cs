@@ -6,8 +6,8 @@ namespace GardenGuide.Screens;
 
 /// <summary>
 /// The menu's line about the catalogue: how many of the readable objects' pictures have arrived or failed while some
-/// are still coming in behind the menu, or that the catalogue is unavailable when the menu opened without it; hidden
-/// when there is nothing to say.
+/// are still coming in behind the menu, or, when the menu opened without the catalogue, that it is unavailable (or on
+/// its way again); hidden when there is nothing to say.
 /// </summary>
 public sealed class StanKatalogu : Component
 {
@@ -26,7 +26,7 @@ public sealed class StanKatalogu : Component
         var linia = _baza switch
         {
             { KatalogOtwarty: true } b when b.ObrazkiNaMiejscu < b.ObrazkiCzytelnych => Obrazki(b.ObrazkiNaMiejscu, b.ObrazkiCzytelnych),
-            { KatalogOtwarty: false, otwartoBezKatalogu: true } when panelBraku is not { ActiveInHierarchy: true } => KatalogNiedostepny.Niedostepny,
+            { KatalogOtwarty: false, otwartoBezKatalogu: true } b when panelBraku is not { ActiveInHierarchy: true } => KatalogNiedostepny.Tekst(b),
             _ => null,
         };
         tekst.Object.SetActive(linia != null);

@@ -27,7 +27,7 @@ public sealed class postepLadowania : Component
     {
         var baza = Baza;
         if (baza == null) return;
-        bool blad = baza.daneWczytano && baza.bladListy;
+        bool blad = baza.ListaNieudana;
         postep?.SetActive(!blad);
         panelBledu?.SetActive(blad);
         if (blad) return;

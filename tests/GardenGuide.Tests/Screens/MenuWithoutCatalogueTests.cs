@@ -92,10 +92,17 @@ public class MenuWithoutCatalogueTests
         s.Driver.Click(Panel(s).FindChild("SprobujPonownie")!);
         Assert.Equal(2, ListRequests(s).Count);
 
+        // back on the menu, its line tells the same
+        s.Driver.PressBack();
+        s.Driver.Step(2);
+        Assert.Equal("Wczytywanie katalogu…", s.Driver.Engine.Find("StanKatalogu")!.Get<Label>()!.Text);
         s.Fixture.Web.Fail(ListRequests(s)[1], "Connection refused (ogrod.test:443)");
         s.Driver.Step(3);
+        Assert.Equal("Katalog jest niedostępny.", s.Driver.Engine.Find("StanKatalogu")!.Get<Label>()!.Text);
+        s.Driver.Click(MainPanel(s).FindChild(Sceny.Przegladaj)!);
+        s.Driver.Step();
         Assert.Equal("Katalog jest niedostępny.", Message(s));
-        Assert.True(Panel(s).ActiveInHierarchy);
+        Assert.Null(s.Driver.Engine.Find("StanKatalogu"));
 
         s.Driver.Click(Panel(s).FindChild("SprobujPonownie")!);
         s.Fixture.Web.Reply(ListRequests(s)[2], 200, GardenScreens.Body("4", "5"));
