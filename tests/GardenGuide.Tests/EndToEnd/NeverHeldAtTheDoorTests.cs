@@ -112,6 +112,10 @@ public sealed class NeverHeldAtTheDoorTests(ITestOutputHelper output)
             Assert.InRange(seconds, DBOgrody.CzekanieNaObrazki.TotalSeconds, 5);
             app.WaitForOutput("Czasy startu");
             Assert.DoesNotContain("Nie udało się pobrać obrazka", app.Output);
+
+            // the list opens at once, the leaf in each row until its picture comes
+            app.Click(at.Przegladaj.Center.X, at.Przegladaj.Center.Y);
+            app.WaitForScreen("list-with-pictures-coming", p => !Primary(p, at.Przegladaj) && !Primary(p, at.Ciekawostki));
         }
         finally
         {
