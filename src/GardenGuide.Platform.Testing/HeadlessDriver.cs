@@ -32,6 +32,7 @@ public sealed class HeadlessDriver : IDisposable
             Web = options.Web ?? Scripted!,
             Random = new SeededRandom(options.Seed),
             Device = Device,
+            Clock = options.Clock ?? TimeProvider.System,
         });
         Events = EventSystem.Attach(Engine);
         Audio = RecordingAudioBackend.Attach(Engine);

@@ -11,6 +11,8 @@ public sealed class HeadlessOptions
     public Func<string, ILog, IPrefs>? Prefs { get; init; }
     public int Seed { get; init; } = 12345;
     public float FrameTime { get; init; } = 1f / 60f;
+    /// <summary>The runtime's real time; the system's clock when none is given.</summary>
+    public TimeProvider? Clock { get; init; }
     /// <summary>Lines are also written here (the console, say) besides the memory log.</summary>
     public ILog? ForwardLog { get; init; }
 }

@@ -18,11 +18,14 @@ public sealed class ScriptedHttpsHost : IAsyncDisposable
     private const int MaxHead = 64 << 10;
 
     private readonly LoopbackListener _listener;
-    private readonly Func<string, string, ScriptedReply?> _answer;
+    private readonly Func<string, string, string, ScriptedReply?> _answer;
     private int _requests;
 
     /// <param name="answer">The reply to a request, by its method and path; null leaves it unanswered.</param>
-    public ScriptedHttpsHost(Func<string, string, ScriptedReply?> answer)
+    public ScriptedHttpsHost(Func<string, string, ScriptedReply?> answer) : this((method, path, _) => answer(method, path)) { }
+
+    /// <param name="answer">The reply to a request, by its method, path and body text (a form's fields); null leaves it unanswered.</param>
+    public ScriptedHttpsHost(Func<string, string, string, ScriptedReply?> answer)
     {
         _answer = answer;
         Certificate = TestCertificate.Create();
@@ -45,11 +48,12 @@ public sealed class ScriptedHttpsHost : IAsyncDisposable
             while (await ReadRequestAsync(tls, stop) is { } request)
             {
                 Interlocked.Increment(ref _requests);
-                if (_answer(request.Method, request.Path) is not { } reply)
+                if (_answer(request.Method, request.Path, request.Body) is not { } reply)
                 {
                     await Task.Delay(Timeout.Infinite, stop);
                     return;
                 }
+                if (reply.Delay > TimeSpan.Zero) await Task.Delay(reply.Delay, stop);
                 var head = $"HTTP/1.1 {reply.Status} {(HttpStatusCode)reply.Status}\r\nContent-Type: {reply.ContentType}\r\n"
                            + $"Content-Length: {reply.Body.Length}\r\n\r\n";
                 await tls.WriteAsync(Encoding.ASCII.GetBytes(head), stop);
@@ -61,8 +65,8 @@ public sealed class ScriptedHttpsHost : IAsyncDisposable
         finally { client.Dispose(); }
     }
 
-    /// <summary>The next request's method and path, its body read and dropped; null when the client has closed.</summary>
-    private static async Task<(string Method, string Path)?> ReadRequestAsync(Stream stream, CancellationToken stop)
+    /// <summary>The next request's method, path and body text (empty past a MiB); null when the client has closed.</summary>
+    private static async Task<(string Method, string Path, string Body)?> ReadRequestAsync(Stream stream, CancellationToken stop)
     {
         var head = new List<byte>();
         var one = new byte[1];
@@ -79,7 +83,7 @@ public sealed class ScriptedHttpsHost : IAsyncDisposable
         var body = new byte[Math.Min(length, 1 << 20)];
         for (long left = length; left > 0; left -= body.Length)
             await stream.ReadExactlyAsync(body.AsMemory(0, (int)Math.Min(left, body.Length)), stop);
-        return (first[0], first.Length > 1 ? first[1] : "");
+        return (first[0], first.Length > 1 ? first[1] : "", length <= body.Length ? Encoding.UTF8.GetString(body, 0, (int)length) : "");
     }
 
     public async ValueTask DisposeAsync()

@@ -11,9 +11,10 @@ public sealed class GardenFixture : IDisposable
 {
     public const string Host = "ogrod.test";
 
-    public GardenFixture(IWebTransport? web = null, string? host = null)
+    /// <param name="clock">The runtime's real time; the system's clock when not given.</param>
+    public GardenFixture(IWebTransport? web = null, string? host = null, TimeProvider? clock = null)
     {
-        Driver = new HeadlessDriver(new HeadlessOptions { Web = web });
+        Driver = new HeadlessDriver(new HeadlessOptions { Web = web, Clock = clock });
         Driver.Engine.AddService(new CatalogueClient(new CatalogueEndpoint(host ?? Host), Driver.Engine.Web));
     }
 

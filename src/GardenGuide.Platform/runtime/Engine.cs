@@ -32,6 +32,7 @@ public sealed class Engine
         Web = services.Web;
         Random = services.Random;
         Device = services.Device;
+        Clock = services.Clock;
     }
 
     public ILog Log { get; }
@@ -39,6 +40,8 @@ public sealed class Engine
     public IWebTransport Web { get; }
     public IRandomSource Random { get; }
     public IDevice Device { get; }
+    /// <summary>Real time, which the time scale never stops (<see cref="Time"/> is the game's).</summary>
+    public TimeProvider Clock { get; }
     public Input Input { get; } = new();
     public GameTime Time { get; } = new();
     public Canvas Canvas { get; } = new();

@@ -11,7 +11,7 @@ namespace GardenGuide.Catalogue;
 /// The app's one in-memory catalogue: fetched once when the store starts, parsed in its next frame, every picture
 /// downloaded. Screens find it by the tag "database" and poll its fields; it never calls them.
 /// </summary>
-public sealed class DBOgrody : Component
+public sealed partial class DBOgrody : Component
 {
     public const string Tag = "database";
 
@@ -179,6 +179,7 @@ public sealed class DBOgrody : Component
     /// <summary>Asks the service for the list once more, after a failed or unreadable reply.</summary>
     public void PonowPobranie()
     {
+        Log.Info("Ponowne pobieranie katalogu");
         if (_odbior != null) StopRoutine(_odbior);
         foreach (var (_, request, _) in _obrazkiWDrodze) request.Release();
         _obrazkiWDrodze.Clear();
@@ -331,6 +332,7 @@ public sealed class DBOgrody : Component
         }
         liczbaElementow = elementy.Count;
         daneWczytano = true;
+        _listaWczytana = Engine.Clock.GetTimestamp();
         bladListy = _listaNieudana || nieczytelna;
         if (_odpowiedzListy != null)
         {

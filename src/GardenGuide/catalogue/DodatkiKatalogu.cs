@@ -7,8 +7,8 @@ namespace GardenGuide.Catalogue;
 
 /// <summary>
 /// The data beside the list: every object's group and place, the plan of the garden with its picture, and the trails.
-/// Sits beside the store on its object, so it lives as long as the store does, and asks for them once the catalogue
-/// has settled (the list read and every picture arrived or failed), so the menu never waits for them. A host that does
+/// Sits beside the store on its object, so it lives as long as the store does, and asks for them once the menu may open
+/// (<see cref="DBOgrody.KatalogOtwarty"/>), so the menu never waits for them. A host that does
 /// not know a function, answers nothing or answers something else leaves that feature <see cref="StanDodatku.Niedostepny"/>.
 /// With the offline setting, a reply is kept in the offline copy only once it has been read as its data, and an empty
 /// one never is, so it cannot replace a copy that held some. Screens find it with <see cref="Find"/> and poll it.
@@ -41,7 +41,7 @@ public sealed class DodatkiKatalogu : Component
         if (_zapytano) return;
         // the store on this object: a second store that is about to destroy itself has nothing settled
         var baza = Object.Get<DBOgrody>();
-        if (baza == null || baza.bladListy || !baza.ObrazkiRozstrzygniete) return;
+        if (baza is not { KatalogOtwarty: true }) return;
         _zapytano = true;
         // each on its own, so a slow reply holds up none of the others
         var klient = CatalogueClient.Of(Engine);

@@ -6,7 +6,7 @@ namespace GardenGuide.Screens;
 
 /// <summary>
 /// The loading view's progress: pictures settled out of the total on the status line and the bar, or, when the list
-/// could not be fetched, a message with a retry button in place of the progress.
+/// could not be fetched, a message with a retry button and the way on without the catalogue in place of the progress.
 /// </summary>
 public sealed class postepLadowania : Component
 {
@@ -27,7 +27,7 @@ public sealed class postepLadowania : Component
     {
         var baza = Baza;
         if (baza == null) return;
-        bool blad = baza.daneWczytano && baza.bladListy;
+        bool blad = baza.ListaNieudana;
         postep?.SetActive(!blad);
         panelBledu?.SetActive(blad);
         if (blad) return;
@@ -44,9 +44,16 @@ public sealed class postepLadowania : Component
     {
         var baza = Baza;
         if (baza == null) return;
-        Log.Info("Ponowne pobieranie katalogu");
         baza.PonowPobranie();
         panelBledu?.SetActive(false);
         postep?.SetActive(true);
+    }
+
+    /// <summary>Bound to "Otwórz bez katalogu": the menu opens with what needs no catalogue.</summary>
+    public void OtworzBezKatalogu()
+    {
+        if (Baza is not { } baza) return;
+        Log.Info("Menu bez katalogu");
+        baza.otwartoBezKatalogu = true;
     }
 }

@@ -4,9 +4,10 @@ using GardenGuide.Platform.Runtime;
 namespace GardenGuide.Screens;
 
 /// <summary>
-/// The main menu's start-up gate: the loading view stays until the catalogue is settled, then the menu shows.
-/// A picture that failed counts as settled, so a dropped connection cannot keep the visitor waiting for ever;
-/// a failed list keeps the loading view, which then offers a retry.
+/// The main menu's start-up gate: the loading view stays until the catalogue can be used (see
+/// <see cref="DBOgrody.KatalogOtwarty"/>), then the menu shows. A picture that failed counts as settled and a slow one
+/// holds the menu three seconds at most, so neither a dropped connection nor a slow one keeps the visitor waiting; a
+/// failed list keeps the loading view, which then offers a retry or the menu without the catalogue.
 /// </summary>
 public sealed class wlacznik : Component
 {
@@ -17,11 +18,11 @@ public sealed class wlacznik : Component
     {
         var baza = DBOgrody.Find(Engine);
         if (baza == null) return;
-        if (Gotowe(baza)) wlacz();
+        if (Gotowe(baza) || baza.otwartoBezKatalogu) wlacz();
     }
 
-    /// <summary>The list is parsed and readable, and every picture has arrived or failed.</summary>
-    public static bool Gotowe(DBOgrody baza) => !baza.bladListy && baza.ObrazkiRozstrzygniete;
+    /// <summary>The catalogue can be used: the menu opens with every entry working.</summary>
+    public static bool Gotowe(DBOgrody baza) => baza.KatalogOtwarty;
 
     internal void wlacz()
     {

@@ -62,7 +62,7 @@ public sealed class OfflineGardenTests : IAsyncLifetime
 
         using var offline = Transport();
         using var s = new GardenScreens(offline, $"127.0.0.1:{port}", trybOffline: true);
-        Assert.True(Until(s, () => wlacznik.Gotowe(s.Store)));
+        Assert.True(Until(s, () => wlacznik.Gotowe(s.Store) && s.Store.ObrazkiRozstrzygniete));
         Assert.Equal(4, s.Store.licznikLadowania);
         Assert.NotNull(s.Store.katalogOfflineZDnia);
         s.Driver.Step();

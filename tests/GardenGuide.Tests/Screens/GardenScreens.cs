@@ -11,10 +11,12 @@ public sealed class GardenScreens : IDisposable
 {
     /// <param name="wyglad">The look given as at the start (text size, contrast, fewer animations).</param>
     /// <param name="window">The window's size in pixels; 540×960 when not given.</param>
+    /// <param name="clock">The runtime's real time; the system's clock when not given.</param>
     public GardenScreens(IWebTransport? web = null, string? host = null, bool trybOffline = false,
-        (int? RozmiarTekstu, bool? WysokiKontrast, bool? OgraniczAnimacje) wyglad = default, (int W, int H)? window = null)
+        (int? RozmiarTekstu, bool? WysokiKontrast, bool? OgraniczAnimacje) wyglad = default, (int W, int H)? window = null,
+        TimeProvider? clock = null)
     {
-        Fixture = new GardenFixture(web, host);
+        Fixture = new GardenFixture(web, host, clock);
         if (window is { } size) Fixture.Engine.Canvas.SetPixelSize(size.W, size.H);
         GardenApp.Configure(Fixture.Engine, new CatalogueEndpoint(host ?? GardenFixture.Host), trybOffline: trybOffline, wyglad: wyglad);
         Fixture.Driver.Load(Sceny.MainMenu);
@@ -24,6 +26,10 @@ public sealed class GardenScreens : IDisposable
     public GardenFixture Fixture { get; }
     public Platform.Testing.HeadlessDriver Driver => Fixture.Driver;
     public DBOgrody Store => DBOgrody.Find(Fixture.Engine)!;
+
+    /// <summary>The first object of that name on the screen, shown or hidden, wherever it sits.</summary>
+    public Platform.Runtime.ScreenObject Named(string name) =>
+        Driver.Engine.Roots.SelectMany(r => r.SelfAndDescendants()).First(o => o.IsAlive && o.Name == name);
 
     /// <summary>Records "id|name|latin|file#" for the ids given, the Polish names and files derived from them.</summary>
     public static string Body(params string[] ids) => string.Concat(ids.Select(id => $"{id}|Nazwa {id}|Latina {id}|plik {id}.png#"));

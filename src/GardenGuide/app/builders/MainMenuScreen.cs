@@ -23,14 +23,14 @@ public static class MainMenuScreen
     /// <summary>The main panel's entries, in order; a screen joins the menu with one row here.</summary>
     public static readonly IReadOnlyList<WpisMenu> Wpisy =
     [
-        new(Sceny.Przegladaj, "Przeglądaj", () => Ikony.Lista, Sceny.Przegladaj),
-        new(Losuj, "Losuj", () => Ikony.Kostka, Sceny.KartaObiektu),
-        new(Sceny.Skaner, "Skanuj kod", () => Ikony.Kod, Sceny.Skaner),
-        new(Sceny.PlanOgrodu, "Plan ogrodu", () => Ikony.Plan, Sceny.PlanOgrodu),
-        new(Sceny.MojSpacer, "Mój spacer", () => Ikony.Spacer, Sceny.MojSpacer),
-        new(Sceny.Sciezki, "Ścieżki", () => Ikony.Sciezki, Sceny.Sciezki),
+        new(Sceny.Przegladaj, "Przeglądaj", () => Ikony.Lista, Sceny.Przegladaj) { PotrzebujeKatalogu = true },
+        new(Losuj, "Losuj", () => Ikony.Kostka, Sceny.KartaObiektu) { PotrzebujeKatalogu = true },
+        new(Sceny.Skaner, "Skanuj kod", () => Ikony.Kod, Sceny.Skaner) { PotrzebujeKatalogu = true },
+        new(Sceny.PlanOgrodu, "Plan ogrodu", () => Ikony.Plan, Sceny.PlanOgrodu) { PotrzebujeKatalogu = true },
+        new(Sceny.MojSpacer, "Mój spacer", () => Ikony.Spacer, Sceny.MojSpacer) { PotrzebujeKatalogu = true },
+        new(Sceny.Sciezki, "Ścieżki", () => Ikony.Sciezki, Sceny.Sciezki) { PotrzebujeKatalogu = true },
         new(Sceny.Ciekawostki, "Ciekawostki", () => Ikony.Zarowka, Sceny.Ciekawostki),
-        new(Sceny.Galeria, "Galeria", () => Ikony.Obraz, Sceny.Galeria),
+        new(Sceny.Galeria, "Galeria", () => Ikony.Obraz, Sceny.Galeria) { PotrzebujeKatalogu = true },
         new(Sceny.OOgrodzie, "O ogrodzie", () => Ikony.Informacja, Sceny.OOgrodzie),
         new(Gry, "Gry", () => Ikony.Karty, Sceny.WL_StartMenu, Sceny.SEKStartMenu),
         new(Sceny.Ustawienia, "Ustawienia", () => Ikony.Zebatka, Sceny.Ustawienia),
@@ -56,11 +56,15 @@ public static class MainMenuScreen
         offline.Object.SetActive(false);
         root.Add<komunikatOffline>(k => k.tekst = offline);
 
+        // one or the other shows: each a part of its own for the focus
         var ladowanie = View(page, "Ladowanie");
+        ladowanie.Add<FocusScope>();
         var menu = View(page, "Menu");
+        menu.Add<FocusScope>();
         menu.SetActive(false);
         baza.komunikat = LoadingView(ladowanie, spokojnie);
         root.Add<wlacznik>(w => { w.menuGlowne = menu; w.ladowanie = ladowanie; });
+        var line = KatalogWMenu.StatusLine(menu);
 
         var main = menu.AddChild("MenuGlowne");
         main.Add<GridLayout>(g => { g.MaxColumns = 2; g.Spacing = Look.Gap; });
@@ -70,16 +74,18 @@ public static class MainMenuScreen
         games.SetActive(false);
         var switcher = menu.Add<menuchange>(m => { m.menuMain = main; m.menuGame = games; });
 
+        var brak = KatalogWMenu.Unavailable(menu, main, line);
         var screens = b.Engine.Screens;
         var nav = main.Add<ButtonBack>();
         foreach (var wpis in Wpisy.Where(w => w.Dostepny(screens)))
         {
             var tile = Look.Tile(main, wpis.Nazwa, wpis.Etykieta, wpis.Ikona());
+            var click = wpis.PotrzebujeKatalogu ? WymagaKatalogu.Na(tile, brak) : tile.OnClick;
             switch (wpis.Nazwa)
             {
-                case Losuj: tile.OnClick.Bind(tile.Object.Add<losuj>(), nameof(losuj.LosujObiekt)); break;
-                case Gry: tile.OnClick.Bind(switcher, nameof(menuchange.activateGameMenu)); break;
-                default: tile.OnClick.Bind(nav, nameof(ButtonBack.ChangeScene), wpis.Ekrany[0]); break;
+                case Losuj: click.Bind(tile.Object.Add<losuj>(), nameof(losuj.LosujObiekt)); break;
+                case Gry: click.Bind(switcher, nameof(menuchange.activateGameMenu)); break;
+                default: click.Bind(nav, nameof(ButtonBack.ChangeScene), wpis.Ekrany[0]); break;
             }
         }
 
@@ -154,7 +160,10 @@ public static class MainMenuScreen
             Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
     }
 
-    /// <summary>The turning leaf, the status line and the progress bar, or a message with a retry; returns the status line.</summary>
+    /// <summary>
+    /// The turning leaf, the status line and the progress bar, or a message with a retry and the way on without the
+    /// catalogue; returns the status line.
+    /// </summary>
     private static Label LoadingView(ScreenObject view, bool spokojnie)
     {
         var postep = View(view, "Postep");
@@ -171,9 +180,11 @@ public static class MainMenuScreen
         blad.SetActive(false);
         Look.AddLabel(blad, "Komunikat", postepLadowania.Blad, Look.BodySize, Look.ErrorText, bold: true, alignment: TextAlignment.MiddleCenter);
         var retry = Look.MenuButton(blad, "SprobujPonownie", "Spróbuj ponownie");
+        var without = Look.MenuButton(blad, "BezKatalogu", "Otwórz bez katalogu");
 
         var progress = view.Add<postepLadowania>(p => { p.status = status; p.pasek = fill; p.postep = postep; p.panelBledu = blad; });
         retry.OnClick.Bind(progress, nameof(postepLadowania.SprobujPonownie));
+        without.OnClick.Bind(progress, nameof(postepLadowania.OtworzBezKatalogu));
         return status;
     }
 }

@@ -10,5 +10,8 @@ namespace GardenGuide.App.Builders;
 /// </summary>
 public sealed record WpisMenu(string Nazwa, string Etykieta, Func<Picture> Ikona, params string[] Ekrany)
 {
+    /// <summary>The entry shows the catalogue's objects: without the catalogue its tile says so instead of opening.</summary>
+    public bool PotrzebujeKatalogu { get; init; }
+
     public bool Dostepny(ScreenRegistry screens) => Ekrany.Any(screens.Contains);
 }
