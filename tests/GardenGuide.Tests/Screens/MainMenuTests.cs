@@ -129,7 +129,7 @@ public class MainMenuTests
         using var s = new GardenScreens();
         s.Complete(GardenScreens.Body("1"));
         var main = s.Driver.Engine.Find("MenuGlowne")!;
-        Assert.Equal(["Przegladaj", "Losuj", "Skaner", "Ciekawostki", "Galeria", "OOgrodzie", "Gry", "Ustawienia"], main.Children.Select(c => c.Name));
+        Assert.Equal(["Przegladaj", "Losuj", "Skaner", "MojSpacer", "Ciekawostki", "Galeria", "OOgrodzie", "Gry", "Ustawienia"], main.Children.Select(c => c.Name));
 
         s.Driver.Click(main.FindChild("Przegladaj")!);
         Assert.Equal(Sceny.Przegladaj, s.Driver.Engine.PendingScreen);

@@ -59,7 +59,7 @@ public class MenuWithoutCatalogueTests
     {
         using var s = WithoutCatalogue();
         var needing = MainMenuScreen.Wpisy.Where(w => w.PotrzebujeKatalogu && MainPanel(s).FindChild(w.Nazwa) != null).Select(w => w.Nazwa).ToList();
-        Assert.Equal([Sceny.Przegladaj, MainMenuScreen.Losuj, Sceny.Skaner, Sceny.Galeria], needing);
+        Assert.Equal([Sceny.Przegladaj, MainMenuScreen.Losuj, Sceny.Skaner, Sceny.MojSpacer, Sceny.Galeria], needing);
         foreach (var entry in needing)
         {
             s.Driver.Click(MainPanel(s).FindChild(entry)!);
