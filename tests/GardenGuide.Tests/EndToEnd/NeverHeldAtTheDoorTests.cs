@@ -1,7 +1,7 @@
-using GardenGuide.App.Builders;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using GardenGuide.App.Builders;
 using GardenGuide.Catalogue;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
