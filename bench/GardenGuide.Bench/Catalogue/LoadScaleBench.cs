@@ -72,6 +72,7 @@ public sealed partial class LoadScaleBench : IBench
             foreach (var a in new[] { $"--adresSerwisu={host.Address}", $"--certyfikatSerwisu={certificate}", "--frames", "100000" })
                 psi.ArgumentList.Add(a);
             psi.Environment["GARDENGUIDE_DATA"] = Path.Combine(root, $"app{objects}");
+            var serviceCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             var menu = new TaskCompletionSource<double>();
             var lastIcon = new TaskCompletionSource<double>();
             using var p = Process.Start(psi)!;
@@ -91,6 +92,11 @@ public sealed partial class LoadScaleBench : IBench
             if (iconLine && !lastIcon.Task.Wait(TimeSpan.FromMinutes(10))) throw new TimeoutException($"The app's icons never all came with {objects} objects.");
             double icons = iconLine ? lastIcon.Task.Result : menu.Task.Result;
             long peak = PeakKb(p.Id) / 1024;
+            // where the time went: the app's processor time, and this process's, which is the service's
+            var appCpu = p.TotalProcessorTime;
+            var serviceCpu = Process.GetCurrentProcess().TotalProcessorTime - serviceCpuBefore;
+            if (objects > 0)
+                Console.WriteLine($"{objects} objects: processor time to the last icon: app {appCpu.TotalSeconds:F1} s, service {serviceCpu.TotalSeconds:F1} s");
             p.Kill(entireProcessTree: true);
             p.WaitForExit(10_000);
             return (menu.Task.Result, icons, peak);

@@ -19,7 +19,7 @@ public sealed class DBOgrody : Component
     /// The list icons whose pixels are kept: every icon of a garden of a few hundred objects, the last ones shown of a
     /// larger garden (a hundred thousand decoded icons would take gigabytes).
     /// </summary>
-    public const int IkonyZdekodowane = 512;
+    public const int IleZdekodowanych = 512;
 
     /// <summary>One garden object.</summary>
     public sealed class Element
@@ -52,8 +52,8 @@ public sealed class DBOgrody : Component
         internal void UstawIkone(EncodedPicture ikona, DecodedPictures zdekodowane) => (_obraz, _ikona, _zdekodowane) = (null, ikona, zdekodowane);
     }
 
-    /// <summary>The decoded list icons; see <see cref="IkonyZdekodowane"/>.</summary>
-    public DecodedPictures Ikony => _ikony ??= new DecodedPictures(IkonyZdekodowane, Log);
+    /// <summary>The decoded list icons; see <see cref="IleZdekodowanych"/>.</summary>
+    public DecodedPictures IkonyZdekodowane => _ikony ??= new DecodedPictures(IleZdekodowanych, Log);
 
     public DbConnection? connection;
     public string connectionString = "";
@@ -415,8 +415,8 @@ public sealed class DBOgrody : Component
             // an icon is kept compressed; its pixels stay only while the cache has room
             if (request.Encoded is { } ikona)
             {
-                element.UstawIkone(ikona, Ikony);
-                Ikony.Offer(ikona, request.Picture);
+                element.UstawIkone(ikona, IkonyZdekodowane);
+                IkonyZdekodowane.Offer(ikona, request.Picture);
             }
             else element.obraz = request.Picture;
             request.Release();

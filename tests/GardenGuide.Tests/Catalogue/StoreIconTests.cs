@@ -29,7 +29,7 @@ public sealed class StoreIconTests
             Assert.All(store.elementy, e => Assert.Equal((side, side), (e.obraz!.Width, e.obraz.Height)));
             // kept as the PNG the service made, decoded when shown: a garden this small keeps every icon's pixels too
             Assert.All(store.elementy, e => Assert.Equal((side, side, (byte)0x89, (byte)'P'), (e.Ikona!.Width, e.Ikona.Height, e.Ikona.Data[0], e.Ikona.Data[1])));
-            Assert.Equal(47, store.Ikony.Count);
+            Assert.Equal(47, store.IkonyZdekodowane.Count);
             Assert.Same(store.elementy[5].obraz, store.elementy[5].obraz);
             var asked = g.Lines.Where(l => l.StartsWith("Pobierz obrazek: ", StringComparison.Ordinal)).ToList();
             Assert.Equal(store.elementy.Select(e => $"Pobierz obrazek: https://{host.Address}{prefix}{e.nazwaPliku}"), asked);

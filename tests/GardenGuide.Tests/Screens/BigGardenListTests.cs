@@ -40,7 +40,7 @@ public class BigGardenListTests
         Assert.All(s.Fixture.PictureRequests, r => Assert.True(r.Compact));
         Assert.All(store.elementy, e => Assert.NotNull(e.Ikona));
         // the load kept the pixels of the first icons only, as many as the cache holds
-        Assert.Equal(DBOgrody.IkonyZdekodowane, store.Ikony.Count);
+        Assert.Equal(DBOgrody.IleZdekodowanych, store.IkonyZdekodowane.Count);
 
         var panel = s.Driver.Engine.Find("Panel")!;
         var view = s.Driver.Engine.Find("Lista")!.Get<ScrollView>()!;
@@ -65,7 +65,7 @@ public class BigGardenListTests
                 Assert.Equal(((byte)(id & 255), (byte)(id >> 8), (byte)77), (icon.Rgba[0], icon.Rgba[1], icon.Rgba[2]));
                 seen.Add(id);
             }
-            Assert.InRange(store.Ikony.Count, 1, DBOgrody.IkonyZdekodowane);
+            Assert.InRange(store.IkonyZdekodowane.Count, 1, DBOgrody.IleZdekodowanych);
             if (!view.CanScrollDown) break;
             view.ScrollDown(view.Page);
             s.Driver.Step();
