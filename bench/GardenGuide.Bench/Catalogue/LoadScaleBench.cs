@@ -96,7 +96,10 @@ public sealed partial class LoadScaleBench : IBench
             var appCpu = p.TotalProcessorTime;
             var serviceCpu = Process.GetCurrentProcess().TotalProcessorTime - serviceCpuBefore;
             if (objects > 0)
+            {
                 Console.WriteLine($"{objects} objects: processor time to the last icon: app {appCpu.TotalSeconds:F1} s, service {serviceCpu.TotalSeconds:F1} s");
+                Console.WriteLine($"{objects} objects: the app's processor time by thread: {ThreadTimes(p.Id)}");
+            }
             p.Kill(entireProcessTree: true);
             p.WaitForExit(10_000);
             return (menu.Task.Result, icons, peak);
@@ -112,6 +115,28 @@ public sealed partial class LoadScaleBench : IBench
 
     [GeneratedRegex(@"Ikony listy: ostatnia po (\d+) ms")]
     private static partial Regex IconsLine();
+
+    /// <summary>The process's processor time by thread name (the main loop, the picture decoders, the thread pool, the renderer's), from the kernel.</summary>
+    private static string ThreadTimes(int pid)
+    {
+        var byName = new Dictionary<string, double>();
+        foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
+        {
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
+                var name = stat[(open + 1)..close];
+                var fields = stat[(close + 2)..].Split(' ');
+                // utime and stime, the 14th and 15th fields, in clock ticks of 1/100 s
+                double seconds = (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+                var group = name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '-', ' ');
+                byName[group] = byName.GetValueOrDefault(group) + seconds;
+            }
+            catch (IOException) { }
+        }
+        return string.Join(", ", byName.Where(t => t.Value >= 0.1).OrderByDescending(t => t.Value).Select(t => $"{t.Key} {t.Value:F1} s"));
+    }
 
     /// <summary>The process's peak resident memory, from the kernel.</summary>
     private static long PeakKb(int pid)
