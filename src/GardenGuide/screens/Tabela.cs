@@ -45,9 +45,6 @@ public sealed class Tabela : Component
     public IReadOnlyList<(ScreenObject Wiersz, DBOgrody.Element Element)> Wiersze =>
         bazaOgrodyRef is not { } baza ? [] : [.. _zbudowane.OrderBy(z => z.Key).Select(z => (z.Value.Obiekt, baza.elementy[z.Value.Element]))];
 
-    /// <summary>Rows shown now, built or not.</summary>
-    public int LiczbaPokazanych => _pokazane.Count;
-
     protected override void OnStart()
     {
         panelTabeli = Engine.Find("Panel")?.Rect;
