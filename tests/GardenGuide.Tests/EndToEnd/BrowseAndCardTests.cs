@@ -53,13 +53,13 @@ public class BrowseAndCardTests
     internal static bool ListShown(Picture p) => GroupsWalkTests.ChipsShown(p) &&
         AppWindow.Near(AppWindow.At(p, 1000, RowY(1)), Tabela.Cien * Look.Surface) && AppWindow.Near(AppWindow.At(p, 1000, RowY(2)), Look.Surface);
 
-    /// <summary>The card's square picture fills its place to the corners; the placeholder leaf leaves them white.</summary>
+    /// <summary>The card's square picture fills its place to the corners (two of them at least: a sky may be as light as the page); the placeholder leaf leaves them all white.</summary>
     internal static bool CardShown(Picture p)
     {
         var r = At.Picture;
         float side = MathF.Min(r.W, r.H), top = r.Y + (r.H - side) / 2, left = r.Center.X - side / 2;
         var corners = new[] { (left + 30, top + 30), (left + side - 30, top + 30), (left + 30, top + side - 30), (left + side - 30, top + side - 30) };
-        return corners.Count(c => !AppWindow.Near(AppWindow.At(p, c.Item1, c.Item2), Look.Surface, 0.03f)) >= 3;
+        return corners.Count(c => !AppWindow.Near(AppWindow.At(p, c.Item1, c.Item2), Look.Surface, 0.03f)) >= 2;
     }
 
     [Fact]
