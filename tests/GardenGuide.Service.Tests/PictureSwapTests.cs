@@ -1,5 +1,6 @@
 using System.Net;
 using GardenGuide.CatalogueService;
+using GardenGuide.CatalogueService.Files;
 
 namespace GardenGuide.Service.Tests;
 
@@ -63,5 +64,52 @@ public sealed class PictureSwapTests
             File.WriteAllBytes(picture, original);
         }
         Assert.True(served > 0, "the plain picture was never served");
+    }
+
+    [Fact]
+    public async Task A_picture_whose_writer_pauses_halfway_is_served_whole_or_not_at_all()
+    {
+        using var folder = new TempFolder();
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        var picture = Path.Combine(seed, "grafika", "kos.png");
+        var original = new byte[Large];
+        new Random(11).NextBytes(original);
+        File.WriteAllBytes(picture, original);
+        await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed });
+        using var client = PinnedClient.For(host);
+        client.Timeout = TimeSpan.FromSeconds(10);
+        var url = "https://" + host.Address + "/grafika/kos.png";
+
+        var replacement = new byte[Large];
+        new Random(12).NextBytes(replacement);
+        File.Delete(picture);
+        var statuses = new List<HttpStatusCode>();
+        async Task Look(TimeSpan during)
+        {
+            for (var until = DateTime.UtcNow + during; DateTime.UtcNow < until; await Task.Delay(20))
+            {
+                using var response = await client.GetAsync(url);
+                var body = await response.Content.ReadAsByteArrayAsync();
+                statuses.Add(response.StatusCode);
+                // the copy of the deleted picture may still stand for a moment
+                if (response.StatusCode == HttpStatusCode.OK)
+                    Assert.True(body.AsSpan().SequenceEqual(replacement) || body.AsSpan().SequenceEqual(original),
+                        $"a reply of {body.Length} bytes is neither picture whole");
+                else
+                    Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+            }
+        }
+        await using (var writer = new FileStream(picture, FileMode.CreateNew, FileAccess.Write))
+        {
+            writer.Write(replacement, 0, Large / 2);
+            writer.Flush();
+            // the folder's notice comes, and the copies look at it, while the file stands half-written for a moment
+            await Look(PictureCopies.Quiet / 2);
+            writer.Write(replacement, Large / 2, Large - Large / 2);
+        }
+        await Look(TimeSpan.FromSeconds(2));
+        Assert.Equal(HttpStatusCode.OK, statuses[^1]);
+        using var last = await client.GetAsync(url);
+        Assert.Equal(replacement, await last.Content.ReadAsByteArrayAsync());
     }
 }

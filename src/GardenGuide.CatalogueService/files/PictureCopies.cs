@@ -17,6 +17,8 @@ internal sealed class PictureCopies : IDisposable
 {
     /// <summary>How long a burst of changes in the folder may take before the copies follow it.</summary>
     private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(100);
+    /// <summary>How long a picture must stand unwritten before it is copied, so a copy never catches it half-written.</summary>
+    public static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(250);
     /// <summary>A look at the folder even without a notice of a change, which some file systems never send.</summary>
     private static readonly TimeSpan Rescan = TimeSpan.FromSeconds(30);
     /// <summary>A first start makes every icon of the garden: side by side, leaving half the cores to the rest.</summary>
@@ -36,7 +38,7 @@ internal sealed class PictureCopies : IDisposable
     {
         _source = Path.GetFullPath(sourceFolder);
         _logger = logger;
-        Pictures = new ServedFolder(ServedFiles.Pictures(servedFolder), logger);
+        Pictures = new ServedFolder(ServedFiles.Pictures(servedFolder), logger, Quiet);
         Icons = new ServedFolder(ServedFiles.Icons(servedFolder), logger);
         LargeIcons = new ServedFolder(ServedFiles.LargeIcons(servedFolder), logger);
         _made = new MadeFiles(ServedFiles.Made(dataFolder, ServedFiles.IconFolderName));

@@ -23,7 +23,7 @@ internal sealed class PlanFile : IDisposable
     public PlanFile(string seedFolder, string servedFolder, ILogger logger)
     {
         _source = Path.GetFullPath(SeedPlan.PictureFolder(seedFolder));
-        Served = new ServedFolder(ServedFiles.Plan(servedFolder), logger);
+        Served = new ServedFolder(ServedFiles.Plan(servedFolder), logger, PictureCopies.Quiet);
         _follow = new BackgroundPass(PassAsync, Settle, Rescan, logger, $"Kopia planu w {Served.Folder} nie została uzupełniona");
         _watch = new FolderWatch(_source, _follow.Wake);
     }

@@ -13,16 +13,25 @@ namespace GardenGuide.CatalogueService.Files;
 internal sealed class ServedFolder
 {
     private const string TemporaryEnd = ".kopia";
+    /// <summary>How many times a source still being written is waited for in one pass before the next pass is left to it.</summary>
+    private const int QuietTries = 20;
+    private static readonly TimeSpan ClockTick = TimeSpan.FromMilliseconds(10);
 
     private readonly ILogger _logger;
     /// <summary>Why each refused name was refused, so the operator hears of it once.</summary>
     private readonly ConcurrentDictionary<string, string> _refused = new(StringComparer.Ordinal);
     private volatile ConcurrentDictionary<string, bool> _served = new(StringComparer.Ordinal);
+    private readonly TimeSpan _quiet;
 
-    public ServedFolder(string folder, ILogger logger)
+    /// <param name="quiet">
+    /// How long a source must have stood unwritten before it is copied, for sources that others write: a writer that
+    /// pauses halfway leaves a file that looks whole, and its copy would be served cut short until the next pass.
+    /// </param>
+    public ServedFolder(string folder, ILogger logger, TimeSpan quiet = default)
     {
         Folder = Path.GetFullPath(folder);
         _logger = logger;
+        _quiet = quiet;
         Directory.CreateDirectory(Folder);
     }
 
@@ -96,7 +105,8 @@ internal sealed class ServedFolder
         if (PictureNames.Problem(wanted.Name) is not null)
             return false;
         var target = PathOf(wanted.Name);
-        var entry = PlainFile.Entry(wanted.Path);
+        if (QuietEntry(wanted.Path) is not { } entry)
+            return File.Exists(target);
         if (PlainFile.Problem(wanted.Path) is { } refused)
             return Refuse(wanted, refused);
         var copy = new FileInfo(target);
@@ -123,6 +133,26 @@ internal sealed class ServedFolder
             // an older copy of the same file stays served
             Tell(wanted, "nie dał się skopiować: " + e.Message);
             return File.Exists(target);
+        }
+    }
+
+    /// <summary>
+    /// The source's entry once it has stood unwritten for the quiet time, waiting for it here; null when it is still
+    /// being written after every try (its writing wakes another pass, and an older copy stays served meanwhile).
+    /// </summary>
+    private FileEntry? QuietEntry(string path)
+    {
+        for (var tries = 0; ; tries++)
+        {
+            var entry = PlainFile.Entry(path);
+            // a time in the future (another machine's clock) is not waited for
+            var age = DateTime.UtcNow - entry.ModifiedUtc;
+            if (entry.Kind != FileKind.Plain || age >= _quiet || age < TimeSpan.Zero)
+                return entry;
+            if (tries == QuietTries)
+                return null;
+            // a file's time runs a tick behind the clock
+            Thread.Sleep(_quiet - age + ClockTick);
         }
     }
 
