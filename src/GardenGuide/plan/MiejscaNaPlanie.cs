@@ -1,0 +1,118 @@
+using System.Numerics;
+using GardenGuide.Catalogue;
+using GardenGuide.Platform.Runtime;
+using GardenGuide.Platform.Ui;
+
+namespace GardenGuide.Plan;
+
+/// <summary>
+/// The plan screen's content once the plan is there: the picture, a marker for every place (in reading order, top to
+/// bottom, which is also the order the focus takes them in), a trail's line when one was asked for, and the opening
+/// view the hand-off asks for (a place centred and marked, or the view the visitor left for a card). Until the plan
+/// comes the status line says it is on its way; a host without a plan gets "Plan ogrodu jest niedostępny.". The names
+/// are laid out again whenever the plan changes its size or the focus moves to a place whose name had no room.
+/// </summary>
+public sealed class MiejscaNaPlanie : Component
+{
+    public const string Wczytywanie = "Wczytywanie planu…";
+    public const string Niedostepny = "Plan ogrodu jest niedostępny.";
+    /// <summary>The zoom a place is centred at, close enough that its surroundings are plain.</summary>
+    public const float PowiekszenieMiejsca = 2.5f;
+
+    public WidokPlanu? widok;
+    public Image? obraz;
+    /// <summary>Where the trail's line goes: above the picture, beneath the markers.</summary>
+    public ScreenObject? warstwaLinii;
+    public ScreenObject? warstwaMiejsc;
+    public Label? komunikat;
+    public PanelMiejsca? panel;
+
+    private readonly List<ZnacznikMiejsca> _znaczniki = new();
+    private LiniaSciezki? _linia;
+    private NaPlanie _naPlanie = NaPlanie.Caly;
+    private ScreenObject? _fokus;
+    private bool _zbudowany;
+
+    /// <summary>How this plan was opened: what it marks, draws, and where its Back leads.</summary>
+    public NaPlanie NaPlanie => _naPlanie;
+
+    public IReadOnlyList<ZnacznikMiejsca> Znaczniki => _znaczniki;
+
+    public LiniaSciezki? Linia => _linia;
+
+    protected override void OnCreate()
+    {
+        _naPlanie = PamiecPlanu.Of(Engine).Wez();
+        if (widok != null) widok.Zmieniony += Uloz;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (widok != null) widok.Zmieniony -= Uloz;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_zbudowany) Zbuduj();
+        var fokus = EventSystem.Of(Engine)?.SelectedObject;
+        if (fokus == _fokus) return;
+        _fokus = fokus;
+        if (_znaczniki.Find(z => z.Obiekt == fokus) is { } z && !z.Etykieta.ActiveSelf) Uloz();
+    }
+
+    private void Zbuduj()
+    {
+        var dodatki = DodatkiKatalogu.Find(Engine);
+        var plan = dodatki?.Plan;
+        if (plan is not { Dostepny: true, Obraz: { } picture } || widok?.mapa == null || warstwaMiejsc == null)
+        {
+            bool czeka = plan?.Stan == StanDodatku.Czeka && DBOgrody.Find(Engine) is { bladListy: false };
+            Pokaz(czeka ? Wczytywanie : Niedostepny);
+            return;
+        }
+        _zbudowany = true;
+        Pokaz(null);
+        if (obraz != null) obraz.Sprite = picture;
+        var mapa = widok.mapa;
+        mapa.SetActive(true);
+        foreach (var m in plan.Miejsca.OrderBy(m => m.Y).ThenBy(m => m.X))
+        {
+            var nazwa = m.Nazwa;
+            _znaczniki.Add(ZnacznikMiejsca.Dodaj(warstwaMiejsc, m, string.Equals(nazwa, _naPlanie.Miejsce, StringComparison.Ordinal),
+                () => panel?.Otworz(nazwa, this)));
+        }
+        if (_naPlanie.Linia is { } id && dodatki!.Sciezki.Sciezka(id) is { } sciezka && warstwaLinii != null)
+            _linia = LiniaSciezki.Dodaj(warstwaLinii, sciezka.Przystanki.Select(p => dodatki.MiejsceObiektu(p.ObiektID)));
+
+        widok.Pokaz(picture.Width, picture.Height);
+        if (_naPlanie.Widok is { } w) widok.Wysrodkuj(w.Srodek, w.Powiekszenie);
+        else if (_naPlanie.Miejsce is { } nazwaMiejsca && plan.Miejsce(nazwaMiejsca) is { } miejsce)
+            widok.Wysrodkuj(ZnacznikMiejsca.Punkt(miejsce), PowiekszenieMiejsca);
+        Uloz();
+    }
+
+    /// <summary>
+    /// Lays the names out for the plan's size now: the marked place first, then the focused one, then the rest in
+    /// reading order; and the line's segments.
+    /// </summary>
+    public void Uloz()
+    {
+        if (widok == null || _znaczniki.Count == 0) return;
+        var plan = widok.Rozmiar;
+        var kropki = _znaczniki.Select(z => z.KropkaNa(plan)).ToList();
+        var rozmiary = _znaczniki.Select(z => z.RozmiarEtykiety(plan)).ToList();
+        var kolejnosc = Enumerable.Range(0, _znaczniki.Count)
+            .OrderBy(i => string.Equals(_znaczniki[i].Miejsce.Nazwa, _naPlanie.Miejsce, StringComparison.Ordinal) ? 0 : _znaczniki[i].Obiekt == _fokus ? 1 : 2)
+            .ThenBy(i => i);
+        var miejsca = UkladEtykiet.Uloz(kropki, rozmiary, kolejnosc, new RectF(0, 0, plan.X, plan.Y), Theme.Look.TargetGap);
+        for (int i = 0; i < _znaczniki.Count; i++) _znaczniki[i].PokazEtykiete(miejsca[i], plan);
+        _linia?.Uloz(plan);
+    }
+
+    private void Pokaz(string? tekst)
+    {
+        if (komunikat == null) return;
+        komunikat.Object.SetActive(tekst != null);
+        if (tekst != null) komunikat.Text = tekst;
+    }
+}
