@@ -26,15 +26,13 @@ public sealed class MiejscaNaPlanie : Component
     public ScreenObject? warstwaMiejsc;
     public Label? komunikat;
     public PanelMiejsca? panel;
+    /// <summary>How this plan was opened (the builder takes the hand-off).</summary>
+    public NaPlanie naPlanie = NaPlanie.Caly;
 
     private readonly List<ZnacznikMiejsca> _znaczniki = new();
     private LiniaSciezki? _linia;
-    private NaPlanie _naPlanie = NaPlanie.Caly;
     private ScreenObject? _fokus;
     private bool _zbudowany;
-
-    /// <summary>How this plan was opened: what it marks, draws, and where its Back leads.</summary>
-    public NaPlanie NaPlanie => _naPlanie;
 
     public IReadOnlyList<ZnacznikMiejsca> Znaczniki => _znaczniki;
 
@@ -42,7 +40,6 @@ public sealed class MiejscaNaPlanie : Component
 
     protected override void OnCreate()
     {
-        _naPlanie = PamiecPlanu.Of(Engine).Wez();
         if (widok != null) widok.Zmieniony += Uloz;
     }
 
@@ -66,27 +63,26 @@ public sealed class MiejscaNaPlanie : Component
         var plan = dodatki?.Plan;
         if (plan is not { Dostepny: true, Obraz: { } picture } || widok?.mapa == null || warstwaMiejsc == null)
         {
-            bool czeka = plan?.Stan == StanDodatku.Czeka && DBOgrody.Find(Engine) is { bladListy: false };
-            Pokaz(czeka ? Wczytywanie : Niedostepny);
+            KomunikatDodatku.Pokaz(komunikat, KomunikatDodatku.Dla(Engine, plan, Wczytywanie, Niedostepny));
             return;
         }
         _zbudowany = true;
-        Pokaz(null);
+        KomunikatDodatku.Pokaz(komunikat, null);
         if (obraz != null) obraz.Sprite = picture;
         var mapa = widok.mapa;
         mapa.SetActive(true);
         foreach (var m in plan.Miejsca.OrderBy(m => m.Y).ThenBy(m => m.X))
         {
             var nazwa = m.Nazwa;
-            _znaczniki.Add(ZnacznikMiejsca.Dodaj(warstwaMiejsc, m, string.Equals(nazwa, _naPlanie.Miejsce, StringComparison.Ordinal),
+            _znaczniki.Add(ZnacznikMiejsca.Dodaj(warstwaMiejsc, m, string.Equals(nazwa, naPlanie.Miejsce, StringComparison.Ordinal),
                 () => panel?.Otworz(nazwa, this)));
         }
-        if (_naPlanie.Linia is { } id && dodatki!.Sciezki.Sciezka(id) is { } sciezka && warstwaLinii != null)
+        if (naPlanie.Linia is { } id && dodatki!.Sciezki.Sciezka(id) is { } sciezka && warstwaLinii != null)
             _linia = LiniaSciezki.Dodaj(warstwaLinii, sciezka.Przystanki.Select(p => dodatki.MiejsceObiektu(p.ObiektID)));
 
         widok.Pokaz(picture.Width, picture.Height);
-        if (_naPlanie.Widok is { } w) widok.Wysrodkuj(w.Srodek, w.Powiekszenie);
-        else if (_naPlanie.Miejsce is { } nazwaMiejsca && plan.Miejsce(nazwaMiejsca) is { } miejsce)
+        if (naPlanie.Widok is { } w) widok.Wysrodkuj(w.Srodek, w.Powiekszenie);
+        else if (naPlanie.Miejsce is { } nazwaMiejsca && plan.Miejsce(nazwaMiejsca) is { } miejsce)
             widok.Wysrodkuj(ZnacznikMiejsca.Punkt(miejsce), PowiekszenieMiejsca);
         Uloz();
     }
@@ -102,17 +98,10 @@ public sealed class MiejscaNaPlanie : Component
         var kropki = _znaczniki.Select(z => z.KropkaNa(plan)).ToList();
         var rozmiary = _znaczniki.Select(z => z.RozmiarEtykiety(plan)).ToList();
         var kolejnosc = Enumerable.Range(0, _znaczniki.Count)
-            .OrderBy(i => string.Equals(_znaczniki[i].Miejsce.Nazwa, _naPlanie.Miejsce, StringComparison.Ordinal) ? 0 : _znaczniki[i].Obiekt == _fokus ? 1 : 2)
+            .OrderBy(i => string.Equals(_znaczniki[i].Miejsce.Nazwa, naPlanie.Miejsce, StringComparison.Ordinal) ? 0 : _znaczniki[i].Obiekt == _fokus ? 1 : 2)
             .ThenBy(i => i);
         var miejsca = UkladEtykiet.Uloz(kropki, rozmiary, kolejnosc, new RectF(0, 0, plan.X, plan.Y), Theme.Look.TargetGap);
         for (int i = 0; i < _znaczniki.Count; i++) _znaczniki[i].PokazEtykiete(miejsca[i], plan);
         _linia?.Uloz(plan);
-    }
-
-    private void Pokaz(string? tekst)
-    {
-        if (komunikat == null) return;
-        komunikat.Object.SetActive(tekst != null);
-        if (tekst != null) komunikat.Text = tekst;
     }
 }

@@ -22,7 +22,7 @@ public sealed class PanelMiejsca : Component
 
     public bool Otwarty => nakladka is { ActiveSelf: true };
 
-    /// <summary>The place whose panel is open; null when none is.</summary>
+    /// <summary>The place whose panel was opened last.</summary>
     public string? Miejsce { get; private set; }
 
     public void Otworz(string miejsce, MiejscaNaPlanie plan)
@@ -40,22 +40,15 @@ public sealed class PanelMiejsca : Component
             var w = wpis;
             Look.MenuButton(lista, $"Obiekt {w.Id}", w.Nazwa).OnClick.AddListener(() => OtworzKarte(w, plan));
         }
-        if (widok != null) widok.Enabled = false;
         nakladka.SetActive(true);
     }
 
-    /// <summary>Bound to "Zamknij"; the focus goes back to the place.</summary>
-    public void Zamknij()
-    {
-        if (nakladka == null) return;
-        nakladka.SetActive(false);
-        if (widok != null) widok.Enabled = true;
-        Miejsce = null;
-    }
+    /// <summary>Bound to "Zamknij" (Back closes the overlay too); the focus goes back to the place.</summary>
+    public void Zamknij() => nakladka?.SetActive(false);
 
     private void OtworzKarte(CatalogueContract.ListEntry wpis, MiejscaNaPlanie plan)
     {
-        if (widok != null) PamiecPlanu.Of(Engine).Zostaw(plan.NaPlanie, widok.Powiekszenie, widok.Srodek);
+        if (widok != null) PamiecPlanu.Of(Engine).Zostaw(plan.naPlanie, widok.Powiekszenie, widok.Srodek);
         Powrot.OtworzKarte(Engine, wpis.Id, Klucze.ZPlanu, wpis.Plik);
     }
 }

@@ -19,6 +19,8 @@ public sealed class WidokPlanu : Component
 
     /// <summary>The content the view moves: the picture and everything marked on it, placed from its bottom-left corner.</summary>
     public ScreenObject? mapa;
+    /// <summary>A panel over the plan: while it shows, the wheel and the keys are its, not the plan's.</summary>
+    public ScreenObject? zaslona;
 
     private Vector2 _obraz = Vector2.One;
     private Vector2 _widok;
@@ -69,6 +71,7 @@ public sealed class WidokPlanu : Component
             _widok = Widok;
             Ustaw(Powiekszenie, srodek, Widok / 2);
         }
+        if (zaslona is { ActiveSelf: true }) return;
         var frame = Input.Frame;
         var view = Object.Rect.WorldRect;
         if (frame.Wheel != 0 && view.Contains(frame.Pointer))

@@ -46,7 +46,8 @@ public class EveryScreenTests
     {
         using var garden = new SampleScreens(200, width, height, highContrast: false);
         var main = garden.Engine.Find("MenuGlowne")!;
-        Assert.DoesNotContain(main.Children, c => c.Name is Sceny.PlanOgrodu or Sceny.MojSpacer or Sceny.Sciezki);
+        // the plan's and the trails' tiles wait for their data, which this host does not give
+        Assert.DoesNotContain(main.Children.Where(c => c.ActiveSelf), c => c.Name is Sceny.PlanOgrodu or Sceny.MojSpacer or Sceny.Sciezki);
 
         // the coming screens join with their rows of the table as soon as they are registered
         foreach (var coming in new[] { Sceny.PlanOgrodu, Sceny.MojSpacer, Sceny.Sciezki })

@@ -36,6 +36,7 @@ public static class KartaObiektuScreen
         texts.Add<FlowLayout>(f => { f.Padding = new Insets(Look.Margin, 0, Look.Margin, 0); f.Spacing = Look.Gap / 2; });
         var name = texts.AddChild("Nazwa").Add<RichLabel>(l => { l.FontSize = Look.CardNameSize; l.Bold = true; l.Color = Look.Text; });
         var latin = texts.AddChild("Lacina").Add<RichLabel>(l => { l.FontSize = Look.LatinSize; l.Italic = true; l.Color = Look.TextSecondary; });
+        Plan.PokazNaPlanie.Dodaj(texts);
 
         // where the description comes: "loading…" until it arrives, or why it did not, with a retry
         var status = Look.AddLabel(texts.AddChild("StatusKarty"), "Komunikat", "", Look.BodySize, Look.TextSecondary,

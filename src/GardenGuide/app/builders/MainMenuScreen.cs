@@ -75,6 +75,7 @@ public static class MainMenuScreen
         foreach (var wpis in Wpisy.Where(w => w.Dostepny(screens)))
         {
             var tile = Look.Tile(main, wpis.Nazwa, wpis.Etykieta, wpis.Ikona());
+            Plan.KafelekDodatku.Dolacz(root, tile.Object, wpis.Nazwa);
             switch (wpis.Nazwa)
             {
                 case Losuj: tile.OnClick.Bind(tile.Object.Add<losuj>(), nameof(losuj.LosujObiekt)); break;

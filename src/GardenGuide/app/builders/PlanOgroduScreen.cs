@@ -46,12 +46,16 @@ public static class PlanOgroduScreen
         ZoomButton(bar, "Przybliz", "+").OnClick.Bind(widok, nameof(WidokPlanu.Przybliz));
 
         var panel = PlacePanel(root, widok);
-        var plan = root.Add<MiejscaNaPlanie>(m =>
+        widok.zaslona = panel.Object;
+        // the hand-off is taken once, by the plan it was left for
+        var naPlanie = PamiecPlanu.Of(b.Engine).Wez();
+        root.Add<MiejscaNaPlanie>(m =>
         {
             m.widok = widok; m.obraz = obraz; m.warstwaLinii = linia; m.warstwaMiejsc = miejsca; m.komunikat = komunikat; m.panel = panel;
+            m.naPlanie = naPlanie;
         });
-        var powrot = root.Add<PowrotZPlanu>(p => { p.panel = panel; p.plan = plan; });
-        Look.BackButton(b, header).OnClick.Bind(powrot, nameof(PowrotZPlanu.Wroc));
+        var powrot = root.Add<ZamknijLubWroc>(z => { z.nakladka = panel.Object; z.cel = naPlanie.Powrot; });
+        Look.BackButton(b, header).OnClick.Bind(powrot, nameof(ZamknijLubWroc.Wroc));
     }
 
     private static Button ZoomButton(ScreenObject bar, string name, string label) =>
