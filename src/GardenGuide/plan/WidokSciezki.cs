@@ -37,8 +37,11 @@ public sealed class WidokSciezki : Component
 
     protected override void OnUpdate()
     {
-        if (_zbudowany) return;
         var dodatki = DodatkiKatalogu.Find(Engine);
+        // the plan may come after the trails
+        bool plan = Sciezka != null && dodatki?.Plan.Dostepny == true && Engine.Screens.Contains(Sceny.PlanOgrodu);
+        if (naPlanie != null && naPlanie.ActiveSelf != plan) naPlanie.SetActive(plan);
+        if (_zbudowany) return;
         var sciezki = dodatki?.Sciezki;
         if (sciezki is not { Dostepny: true } || lista == null)
         {
@@ -64,7 +67,6 @@ public sealed class WidokSciezki : Component
         if (postep != null) postep.Text = "Zobaczone przystanki: " + p.Tekst;
         if (pasek != null) pasek.FillAmount = p.Ulamek;
         if (nastepny != null) nastepny.Text = p.Nastepny is { } n ? "Następny przystanek: " + Opis(n) : Ukonczona;
-        naPlanie?.SetActive(dodatki!.Plan.Dostepny && Engine.Screens.Contains(Sceny.PlanOgrodu));
         var baza = DBOgrody.Find(Engine);
         for (int i = 0; i < s.Przystanki.Count; i++) Wiersz(i + 1, s.Przystanki[i], baza, widziane.Contains(s.Przystanki[i].ObiektID), s.Przystanki[i] == p.Nastepny);
         swieto?.PokazRaz(s, p);
