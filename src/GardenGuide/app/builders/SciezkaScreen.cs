@@ -14,9 +14,7 @@ public static class SciezkaScreen
 {
     public static void Build(ScreenBuilder b)
     {
-        var root = Look.Screen(b);
-        var header = Look.Header(b, root, "Ścieżka");
-        var page = Look.Body(b, root);
+        var page = Page(b, "Ścieżka", Sceny.Sciezki, out var root, out var header, out var swieto);
         var komunikat = Look.AddLabel(page, "Komunikat", "", Look.BodySize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
         var tresc = page.AddChild("Sciezka");
         tresc.Add<FlowLayout>(f => f.Spacing = Look.Gap);
@@ -35,19 +33,33 @@ public static class SciezkaScreen
         var lista = tresc.AddChild("Przystanki");
         lista.Add<FlowLayout>(f => f.Spacing = Look.TargetGap);
 
-        var swieto = Celebration(root);
         var widok = root.Add<WidokSciezki>(w =>
         {
             w.tytul = header.FindChild("Title")!.Get<Label>(); w.opis = opis; w.postep = postep; w.pasek = pasek; w.nastepny = nastepny;
             w.tresc = tresc; w.naPlanie = naPlanie.Object; w.lista = lista; w.komunikat = komunikat; w.swieto = swieto;
         });
         naPlanie.OnClick.Bind(widok, nameof(WidokSciezki.PokazNaPlanie));
-        var powrot = root.Add<ZamknijLubWroc>(z => { z.nakladka = swieto.Object; z.cel = Sceny.Sciezki; });
+    }
+
+    /// <summary>
+    /// A trails' screen: the header with its title and back button, the body (returned), and the celebration's panel
+    /// over them; Back closes the celebration when it shows, else leads to <paramref name="back"/>.
+    /// </summary>
+    internal static ScreenObject Page(ScreenBuilder b, string title, string back, out ScreenObject root, out ScreenObject header,
+        out Swietowanie swieto)
+    {
+        root = Look.Screen(b);
+        header = Look.Header(b, root, title);
+        var page = Look.Body(b, root);
+        swieto = Celebration(root);
+        var powrot = root.Add<ZamknijLubWroc>(z => z.cel = back);
+        powrot.nakladka = swieto.Object;
         Look.BackButton(b, header).OnClick.Bind(powrot, nameof(ZamknijLubWroc.Wroc));
+        return page;
     }
 
     /// <summary>The celebration's panel over the screen, hidden: a star, "Ukończono ścieżkę …!" and "Dalej".</summary>
-    internal static Swietowanie Celebration(ScreenObject root)
+    private static Swietowanie Celebration(ScreenObject root)
     {
         var surface = Look.Panel(root, "Swietowanie", 900);
         var overlay = surface.Parent!;

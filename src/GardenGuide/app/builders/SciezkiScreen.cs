@@ -1,3 +1,4 @@
+using GardenGuide.Navigation;
 using GardenGuide.Plan;
 using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Ui;
@@ -10,13 +11,12 @@ public static class SciezkiScreen
 {
     public static void Build(ScreenBuilder b)
     {
-        var page = BackToMenu.Screen(b, "Ścieżki", out var root);
+        var page = SciezkaScreen.Page(b, "Ścieżki", Sceny.MainMenu, out var root, out _, out var swieto);
         Look.AddLabel(page, "Wstep", "Idź od przystanku do przystanku i skanuj kody albo wpisuj numery z tabliczek.", Look.SmallSize + 6,
             Look.TextSecondary);
         var komunikat = Look.AddLabel(page, "Komunikat", "", Look.BodySize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
         var lista = page.AddChild("Lista");
         lista.Add<FlowLayout>(f => f.Spacing = Look.Gap);
-        var swieto = SciezkaScreen.Celebration(root);
         root.Add<ListaSciezek>(l => { l.lista = lista; l.komunikat = komunikat; l.swieto = swieto; });
     }
 }
