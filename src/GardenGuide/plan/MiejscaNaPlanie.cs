@@ -51,6 +51,7 @@ public sealed class MiejscaNaPlanie : Component
     protected override void OnUpdate()
     {
         if (!_zbudowany) Zbuduj();
+        Dostepnosc();
         var fokus = EventSystem.Of(Engine)?.SelectedObject;
         if (fokus == _fokus) return;
         _fokus = fokus;
@@ -81,10 +82,26 @@ public sealed class MiejscaNaPlanie : Component
             _linia = LiniaSciezki.Dodaj(warstwaLinii, sciezka.Przystanki.Select(p => dodatki.MiejsceObiektu(p.ObiektID)));
 
         widok.Pokaz(picture.Width, picture.Height);
+        widok.Rozsun(plan.Miejsca.Select(ZnacznikMiejsca.Punkt).ToList(), Theme.Look.Target, Theme.Look.TargetGap);
         if (naPlanie.Widok is { } w) widok.Wysrodkuj(w.Srodek, w.Powiekszenie);
         else if (naPlanie.Miejsce is { } nazwaMiejsca && plan.Miejsce(nazwaMiejsca) is { } miejsce)
             widok.Wysrodkuj(ZnacznikMiejsca.Punkt(miejsce), PowiekszenieMiejsca);
         Uloz();
+    }
+
+    /// <summary>
+    /// A place is pressed and focused only while its whole target lies in the view: one the view's edge cuts shows
+    /// its dot, and a drag brings it in.
+    /// </summary>
+    private void Dostepnosc()
+    {
+        if (widok == null || _znaczniki.Count == 0) return;
+        var v = widok.Object.Rect.WorldRect;
+        foreach (var z in _znaczniki)
+        {
+            var r = z.Obiekt.Rect.WorldRect;
+            z.Przycisk.Interactable = r.X >= v.X - 0.5f && r.Right <= v.Right + 0.5f && r.Y >= v.Y - 0.5f && r.Top <= v.Top + 0.5f;
+        }
     }
 
     /// <summary>
@@ -100,7 +117,9 @@ public sealed class MiejscaNaPlanie : Component
         var kolejnosc = Enumerable.Range(0, _znaczniki.Count)
             .OrderBy(i => string.Equals(_znaczniki[i].Miejsce.Nazwa, naPlanie.Miejsce, StringComparison.Ordinal) ? 0 : _znaczniki[i].Obiekt == _fokus ? 1 : 2)
             .ThenBy(i => i);
-        var miejsca = UkladEtykiet.Uloz(kropki, rozmiary, kolejnosc, new RectF(0, 0, plan.X, plan.Y), Theme.Look.TargetGap);
+        // a name may reach into the margin round the picture
+        float m = widok.margines;
+        var miejsca = UkladEtykiet.Uloz(kropki, rozmiary, kolejnosc, new RectF(-m, -m, plan.X + 2 * m, plan.Y + 2 * m), Theme.Look.TargetGap);
         for (int i = 0; i < _znaczniki.Count; i++) _znaczniki[i].PokazEtykiete(miejsca[i], plan);
         _linia?.Uloz(plan);
     }

@@ -65,7 +65,11 @@ public sealed class WidokSciezki : Component
         if (tytul != null) tytul.Text = s.Nazwa;
         if (opis != null) opis.Text = s.Opis;
         if (postep != null) postep.Text = "Zobaczone przystanki: " + p.Tekst;
-        if (pasek != null) pasek.FillAmount = p.Ulamek;
+        if (pasek != null)
+        {
+            pasek.FillAmount = p.Ulamek;
+            pasek.Object.SetActive(p.Ulamek > 0);
+        }
         if (nastepny != null) nastepny.Text = p.Nastepny is { } n ? "Następny przystanek: " + Opis(n) : Ukonczona;
         var baza = DBOgrody.Find(Engine);
         for (int i = 0; i < s.Przystanki.Count; i++) Wiersz(i + 1, s.Przystanki[i], baza, widziane.Contains(s.Przystanki[i].ObiektID), s.Przystanki[i] == p.Nastepny);

@@ -59,7 +59,8 @@ public sealed class ZnacznikMiejsca
             l.Alignment = TextAlignment.MiddleCenter;
             l.RaycastTarget = false;
         });
-        var przycisk = o.Add<Button>(b => { b.Target = kropka; b.Colors = Look.ButtonColors; });
+        // a place the view's edge cuts is not pressed, but keeps its colours
+        var przycisk = o.Add<Button>(b => { b.Target = kropka; b.Colors = Look.ButtonColors with { Disabled = Color.White }; });
         przycisk.OnClick.AddListener(wybrano);
         return new ZnacznikMiejsca(miejsce, przycisk, etykieta, tekst);
     }

@@ -39,7 +39,10 @@ public class PlanScreenTests
         var view = View(g);
         var d = g.Driver;
         var centre = GardenWithPlan.Centre(g.Find("Plan"));
-        Assert.Equal(1f, view.Powiekszenie);
+        // the whole plan, a little closer so that no two places' targets come nearer than the room between controls
+        float least = view.NajmniejszePowiekszenie;
+        Assert.InRange(least, 1f, 1.2f);
+        Assert.Equal(least, view.Powiekszenie);
         Bounds(g).Holds();
         switch (move)
         {
@@ -50,7 +53,7 @@ public class PlanScreenTests
             case "wheel out":
                 view.Wysrodkuj(new Vector2(0.9f, 0.1f), 3f);
                 for (int i = 0; i < 12; i++) { d.Wheel(-1, centre); d.Step(); Bounds(g).Holds(); }
-                Assert.Equal(1f, view.Powiekszenie);
+                Assert.Equal(least, view.Powiekszenie);
                 break;
             case "keys in":
                 d.TypeText("+++++++");
@@ -87,7 +90,7 @@ public class PlanScreenTests
                 for (int i = 0; i < 6; i++) d.Click(g.Find("Pasek/Przybliz"));
                 Assert.Equal(WidokPlanu.NajwiekszePowiekszenie, view.Powiekszenie);
                 for (int i = 0; i < 6; i++) d.Click(g.Find("Pasek/Oddal"));
-                Assert.Equal(1f, view.Powiekszenie);
+                Assert.Equal(least, view.Powiekszenie);
                 break;
             case "window":
                 view.Wysrodkuj(new Vector2(0.2f, 0.7f), 3f);
@@ -99,7 +102,7 @@ public class PlanScreenTests
                 break;
         }
         Bounds(g).Holds();
-        Assert.InRange(view.Powiekszenie, 1f, WidokPlanu.NajwiekszePowiekszenie);
+        Assert.InRange(view.Powiekszenie, least, WidokPlanu.NajwiekszePowiekszenie);
     }
 
     private static void Drag(Platform.Testing.HeadlessDriver d, Vector2 from, Vector2 to)
@@ -188,8 +191,10 @@ public class PlanScreenTests
         g.Open(Sceny.PlanOgrodu);
         var order = Places(g).Znaczniki.Select(z => z.Miejsce).ToList();
         Assert.Equal(order.OrderBy(p => p.Y).ThenBy(p => p.X), order);
-        var stops = g.Driver.Events.Stops().Select(s => s.Name).ToList();
-        Assert.Equal(order.Select(p => p.Nazwa), stops.Where(s => order.Any(p => p.Nazwa == s)));
+        // the places in the view, in that order (one the view's edge cuts waits for a drag)
+        var stops = g.Driver.Events.Stops().Select(s => s.Name).Where(s => order.Any(p => p.Nazwa == s)).ToList();
+        Assert.True(stops.Count >= order.Count - 2, string.Join(", ", stops));
+        Assert.Equal(order.Select(p => p.Nazwa).Where(stops.Contains), stops);
 
         g.Driver.Events.SetSelected(g.Find("Plan/Mapa/Miejsca/Altana"));
         g.Driver.PressButton("Submit");

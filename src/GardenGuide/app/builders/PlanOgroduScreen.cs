@@ -24,14 +24,15 @@ public static class PlanOgroduScreen
         view.Add<Image>(i => i.Color = Look.Background);
         var mapa = view.AddChild("Mapa");
         mapa.SetActive(false);
-        var obraz = mapa.AddChild("Obraz").Fill().Add<Image>(i => i.Color = Color.White);
-        var linia = mapa.AddChild("Linia").Fill();
-        var miejsca = mapa.AddChild("Miejsca").Fill();
+        const float margin = Look.Target / 2 + Look.TargetGap;
+        var obraz = mapa.AddChild("Obraz").Fill(margin, margin, margin, margin).Add<Image>(i => i.Color = Color.White);
+        var linia = mapa.AddChild("Linia").Fill(margin, margin, margin, margin);
+        var miejsca = mapa.AddChild("Miejsca").Fill(margin, margin, margin, margin);
         view.Add<ScrollView>(s =>
         {
             s.Content = mapa; s.Vertical = true; s.Horizontal = true; s.KeyboardScrolling = true; s.WheelScrolls = false; s.CullRows = false;
         });
-        var widok = view.Add<WidokPlanu>(w => w.mapa = mapa);
+        var widok = view.Add<WidokPlanu>(w => { w.mapa = mapa; w.margines = margin; });
         var komunikat = Look.AddLabel(view, "Komunikat", "", Look.BodySize, Look.TextSecondary, alignment: TextAlignment.MiddleCenter);
         komunikat.Object.Fill(Look.Margin, Look.Margin, Look.Margin, Look.Margin);
 
@@ -59,7 +60,7 @@ public static class PlanOgroduScreen
     }
 
     private static Button ZoomButton(ScreenObject bar, string name, string label) =>
-        Look.Button(bar, name, label, Look.TitleSize, Look.Primary, new Vector2(Look.ButtonHeight, Look.ButtonHeight), Insets.Sides(Look.Gap, 8));
+        Look.Button(bar, name, label, Look.ButtonLabelSize, Look.Primary, new Vector2(Look.ButtonHeight, Look.ButtonHeight), Insets.Sides(Look.Gap, 8));
 
     /// <summary>The place's panel: its name, its objects' buttons in a list that scrolls when it must, and "Zamknij".</summary>
     private static PanelMiejsca PlacePanel(ScreenObject root, WidokPlanu widok)
