@@ -207,13 +207,13 @@ public class PlanScreenTests
     public void Pokaz_na_planie_opens_the_plan_centred_on_the_cards_place_marked_and_its_back_returns_to_the_card()
     {
         using var g = new GardenWithPlan();
-        const int robin = 31; // the robin, by the feeder near the summer-house
-        Powrot.OtworzKarte(g.Engine, robin, Klucze.ZListy, "");
+        const int sparrow = 31; // a bird, by the gardener's shed
+        Powrot.OtworzKarte(g.Engine, sparrow, Klucze.ZListy, "");
         g.Settle();
         g.Driver.Click(g.Find("Tresc/Strona/Opisy/PokazNaPlanie"));
         g.Settle();
         Assert.Equal(Sceny.PlanOgrodu, g.Engine.CurrentScreen);
-        var place = GardenWithPlan.PlaceOf(robin);
+        var place = GardenWithPlan.PlaceOf(sparrow);
         var marker = Places(g).Znaczniki.Single(z => z.Miejsce.Nazwa == place);
         Assert.NotNull(marker.Obiekt.FindChild("Oznaczenie"));
         Assert.Single(Places(g).Znaczniki, z => z.Obiekt.FindChild("Oznaczenie") != null);
@@ -226,7 +226,7 @@ public class PlanScreenTests
         g.Driver.PressBack();
         g.Settle();
         Assert.Equal(Sceny.KartaObiektu, g.Engine.CurrentScreen);
-        Assert.Equal(robin, g.Driver.Prefs.GetInt(Klucze.ObiektID));
+        Assert.Equal(sparrow, g.Driver.Prefs.GetInt(Klucze.ObiektID));
         g.Driver.PressBack();
         g.Settle();
         Assert.Equal(Sceny.Przegladaj, g.Engine.CurrentScreen);
