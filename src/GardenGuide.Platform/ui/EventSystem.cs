@@ -11,8 +11,9 @@ namespace GardenGuide.Platform.Ui;
 /// the text fields and the scroll views that take the keyboard (<see cref="ScrollView.KeyboardScrolling"/>) while they
 /// can scroll, each shown and not covered by something else. The arrow keys, d-pad and stick move the focus to the
 /// stop that lies that way; Tab and Shift+Tab move it to the next and the previous stop in the screen's order; a
-/// focused scroll view scrolls with Up and Down (one that scrolls across, with Left and Right too) until its end, then the focus moves on; Page Up, Page Down, Home and
-/// End scroll the focused view, the view round the focus, or else the screen's. Submit clicks the focused button; the
+/// focused scroll view scrolls with Up and Down (one that scrolls across, with Left and Right too) until its end, then
+/// the focus moves on; Page Up, Page Down, Home and End scroll the focused view, the view round the focus, or else the
+/// screen's. Submit clicks the focused button; the
 /// focused text field takes the typing (Up and Down, and Tab, still move the focus, and leave the field). The ring of
 /// <see cref="Ring"/> shows the focus while the keyboard leads, not after a press of the pointer.
 /// </summary>
