@@ -13,8 +13,8 @@ public sealed record PostepSciezki(int Widziane, int Przystanki, Przystanek? Nas
 {
     public bool Ukonczona => Przystanki > 0 && Widziane == Przystanki;
 
-    /// <summary>"3 z 8".</summary>
-    public string Tekst => $"{Widziane} z {Przystanki}";
+    /// <summary>"3 z 8", kept on one line.</summary>
+    public string Tekst => $"{Widziane}\u00A0z\u00A0{Przystanki}";
 
     public float Ulamek => Przystanki == 0 ? 0f : (float)Widziane / Przystanki;
 

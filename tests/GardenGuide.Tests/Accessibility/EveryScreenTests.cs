@@ -46,11 +46,10 @@ public class EveryScreenTests
     {
         using var garden = new SampleScreens(200, width, height, highContrast: false);
         var main = garden.Engine.Find("MenuGlowne")!;
-        // the plan's and the trails' tiles wait for their data, which this host does not give
-        Assert.DoesNotContain(main.Children.Where(c => c.ActiveSelf), c => c.Name is Sceny.PlanOgrodu or Sceny.MojSpacer or Sceny.Sciezki);
+        Assert.DoesNotContain(main.Children, c => c.Name is Sceny.MojSpacer);
 
         // the coming screens join with their rows of the table as soon as they are registered
-        foreach (var coming in new[] { Sceny.PlanOgrodu, Sceny.MojSpacer, Sceny.Sciezki })
+        foreach (var coming in new[] { Sceny.MojSpacer })
             garden.Engine.Screens.Register(coming, b => GardenGuide.Theme.Look.Screen(b));
         garden.Open(Sceny.MainMenu);
         main = garden.Engine.Find("MenuGlowne")!;

@@ -35,9 +35,23 @@ public sealed class GardenWithPlan : IDisposable
         Reply(web, TrailsWire.Function, trails ?? Trails);
         Reply(web, PlanWire.Function, plan ? Places : "Nieznana funkcja.", plan ? 200 : 400);
         Driver.Step();
-        if (plan) web.ReplyImage(web.Single(r => r.Url.Contains(PlanWire.PicturePrefix, StringComparison.Ordinal)),
-            Picture.Solid(PlanWidth, PlanHeight, 200, 226, 170, name: "plan"));
+        foreach (var r in web.Pending.ToList()) AnswerBesideTheList(web, r);
         Driver.Step(2);
+    }
+
+    /// <summary>
+    /// Answers a request for the data beside the list as the embedded service does for the sample garden (the plan's
+    /// picture a plain one of the shipped picture's proportions); false for any other request.
+    /// </summary>
+    public static bool AnswerBesideTheList(ScriptedWebTransport web, WebRequest r)
+    {
+        if (r.Kind == WebRequestKind.Image && r.Url.Contains(PlanWire.PicturePrefix, StringComparison.Ordinal))
+            web.ReplyImage(r, Picture.Solid(PlanWidth, PlanHeight, 200, 226, 170, name: "plan"));
+        else if (r.Kind == WebRequestKind.Form && r.Fields[0].Value == DetailsWire.Function) web.Reply(r, 200, DetailsReply());
+        else if (r.Kind == WebRequestKind.Form && r.Fields[0].Value == PlanWire.Function) web.Reply(r, 200, Places);
+        else if (r.Kind == WebRequestKind.Form && r.Fields[0].Value == TrailsWire.Function) web.Reply(r, 200, Trails);
+        else return false;
+        return true;
     }
 
     public GardenScreens Screens { get; }

@@ -29,14 +29,14 @@ public class TrailScreenTests
         var s = Birds.Przystanki;
         g.See(s[0], s[2], 999);
         g.Open(Sceny.Sciezki);
-        Assert.Equal(["Ptaki ogrodu", "Przystanki: 2 z 10"], g.Find("Tresc/Strona/Lista/Sciezka 1").Children.Select(c => c.Get<Label>()!.Text));
-        Assert.Equal("Przystanki: 0 z 11", Text(g, "Tresc/Strona/Lista/Sciezka 2/Postep"));
+        Assert.Equal(["Ptaki ogrodu", "Przystanki: 2\u00A0z\u00A010"], g.Find("Tresc/Strona/Lista/Sciezka 1").Children.Select(c => c.Get<Label>()!.Text));
+        Assert.Equal("Przystanki: 0\u00A0z\u00A011", Text(g, "Tresc/Strona/Lista/Sciezka 2/Postep"));
 
         g.Driver.Click(g.Find("Tresc/Strona/Lista/Sciezka 1"));
         g.Settle();
         Assert.Equal(Sceny.Sciezka, g.Engine.CurrentScreen);
         Assert.Equal("Ptaki ogrodu", Text(g, "Header/Title"));
-        Assert.Equal("Zobaczone przystanki: 2 z 10", Text(g, "Tresc/Strona/Sciezka/Postep"));
+        Assert.Equal("Zobaczone przystanki: 2\u00A0z\u00A010", Text(g, "Tresc/Strona/Sciezka/Postep"));
         int sign = g.Screens.Store.lista.FindIndex(r => r[0] == s[1].ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal($"Następny przystanek: nr {sign}, {g.Name(s[1])}", Text(g, "Tresc/Strona/Sciezka/Nastepny/Tekst"));
         var rows = Stops(g);
@@ -57,7 +57,7 @@ public class TrailScreenTests
         using var g = new GardenWithPlan(trails: trails);
         g.See(3);
         OpenTrail(g, 7);
-        Assert.Equal("Zobaczone przystanki: 1 z 2", Text(g, "Tresc/Strona/Sciezka/Postep"));
+        Assert.Equal("Zobaczone przystanki: 1\u00A0z\u00A02", Text(g, "Tresc/Strona/Sciezka/Postep"));
         Assert.Equal($"2. {WidokSciezki.PrzystanekNiedostepny}", Stops(g)[1]);
         Assert.Null(g.Find("Tresc/Strona/Sciezka/Przystanki/Przystanek 2").Get<Button>());
         Assert.EndsWith(g.Name(5), Text(g, "Tresc/Strona/Sciezka/Nastepny/Tekst"), StringComparison.Ordinal);
@@ -113,7 +113,7 @@ public class TrailScreenTests
         g.Visit.ZacznijOdNowa();
         g.Open(Sceny.Sciezki);
         Assert.False(g.Find("Swietowanie").ActiveSelf);
-        Assert.Equal("Przystanki: 0 z 10", Text(g, "Tresc/Strona/Lista/Sciezka 1/Postep"));
+        Assert.Equal("Przystanki: 0\u00A0z\u00A010", Text(g, "Tresc/Strona/Lista/Sciezka 1/Postep"));
         Assert.Equal(ListaSciezek.Odznaka, Text(g, "Tresc/Strona/Lista/Sciezka 1/Odznaka"));
     }
 
