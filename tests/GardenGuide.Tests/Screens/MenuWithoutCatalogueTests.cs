@@ -58,8 +58,9 @@ public class MenuWithoutCatalogueTests
     public void Each_entry_that_needs_the_catalogue_says_it_is_unavailable_and_back_returns_to_the_menu()
     {
         using var s = WithoutCatalogue();
-        var needing = MainMenuScreen.Wpisy.Where(w => w.PotrzebujeKatalogu && MainPanel(s).FindChild(w.Nazwa) != null).Select(w => w.Nazwa).ToList();
-        Assert.Equal([Sceny.Przegladaj, MainMenuScreen.Losuj, Sceny.Skaner, Sceny.Galeria], needing);
+        var needing = MainMenuScreen.Wpisy.Where(w => w.PotrzebujeKatalogu && MainPanel(s).FindChild(w.Nazwa) is { ActiveSelf: true }).Select(w => w.Nazwa).ToList();
+        // the plan's and the trails' tiles wait for their data, which never came
+        Assert.Equal([Sceny.Przegladaj, MainMenuScreen.Losuj, Sceny.Skaner, Sceny.MojSpacer, Sceny.Galeria], needing);
         foreach (var entry in needing)
         {
             s.Driver.Click(MainPanel(s).FindChild(entry)!);
