@@ -22,9 +22,9 @@ public sealed class ScriptedWebTransport : IWebTransport
         return r;
     }
 
-    public WebRequest GetImage(string url, int? fitWithin = null)
+    public WebRequest GetImage(string url, int? fitWithin = null, bool compact = false)
     {
-        var r = new WebRequest(url, WebRequestKind.Image) { FitWithin = fitWithin };
+        var r = new WebRequest(url, WebRequestKind.Image) { FitWithin = fitWithin, Compact = compact };
         _requests.Add(r);
         return r;
     }
@@ -45,6 +45,27 @@ public sealed class ScriptedWebTransport : IWebTransport
 
     /// <summary>Completes an image request with a picture.</summary>
     public void ReplyImage(WebRequest request, Picture picture) => request.Complete(true, 200, "", "", picture);
+
+    /// <summary>
+    /// Completes an image request with a picture's encoded bytes, decoded (and, for a compact request, kept encoded) as
+    /// the real transport's decoders do; a body that does not decode fails the request as theirs does.
+    /// </summary>
+    public void ReplyEncoded(WebRequest request, byte[] body, string name = "")
+    {
+        try
+        {
+            if (request.Compact)
+            {
+                var (pixels, encoded) = PictureDecoder.DecodeCompact(body, name, fitWithin: request.FitWithin);
+                request.Complete(true, 200, "", "", pixels, encoded: encoded);
+            }
+            else request.Complete(true, 200, "", "", PictureDecoder.Decode(body, name, fitWithin: request.FitWithin));
+        }
+        catch (Exception e)
+        {
+            request.Complete(false, 200, "Cannot decode the image: " + e.Message, "");
+        }
+    }
 
     /// <summary>Completes a file request with its body.</summary>
     public void ReplyFile(WebRequest request, byte[] body) => request.Complete(true, 200, "", "", bytes: body);

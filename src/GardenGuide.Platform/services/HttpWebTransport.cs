@@ -105,9 +105,9 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         return Start(request, cap, reply => request.Complete(true, reply.Status, "", DecodeText(reply.Body), null, reply.FromCopy));
     }
 
-    public WebRequest GetImage(string url, int? fitWithin = null)
+    public WebRequest GetImage(string url, int? fitWithin = null, bool compact = false)
     {
-        var request = new WebRequest(url ?? "", WebRequestKind.Image) { FitWithin = fitWithin };
+        var request = new WebRequest(url ?? "", WebRequestKind.Image) { FitWithin = fitWithin, Compact = compact };
         _pictures.Add(request);
         return request;
     }

@@ -10,9 +10,11 @@ public interface IWebTransport
     WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, long? maxBytes = null);
     /// <summary>
     /// GET of an image; the body is decoded off the main loop into a picture, shrunk to fit within
-    /// <paramref name="fitWithin"/> pixels a side when that is given (a list's icons need no more).
+    /// <paramref name="fitWithin"/> pixels a side when that is given (a list's icons need no more). A
+    /// <paramref name="compact"/> request also completes with the picture's encoded form
+    /// (<see cref="PictureDecoder.DecodeCompact"/>), for a caller that keeps thousands of them.
     /// </summary>
-    WebRequest GetImage(string url, int? fitWithin = null);
+    WebRequest GetImage(string url, int? fitWithin = null, bool compact = false);
     /// <summary>
     /// GET of a file (a recording, say), completing with its body in <see cref="WebRequest.Bytes"/>. A body longer than
     /// <paramref name="maxBytes"/> (the transport's own limit when null) fails the request; a missing file fails it

@@ -20,12 +20,27 @@ public static class PictureDecoder
     /// <summary>The picture's pixels; <see cref="InvalidDataException"/> (or another exception) when it does not decode.</summary>
     /// <param name="fitWithin">When given, the picture is shrunk to fit that many pixels a side, straight from the
     /// decoder's own buffer: a list of thousands of icons then never holds their full-size pixels in managed memory.</param>
-    public static unsafe Picture Decode(byte[] data, string name = "", int maxSide = MaxSide, int? fitWithin = null)
+    public static Picture Decode(byte[] data, string name = "", int maxSide = MaxSide, int? fitWithin = null) =>
+        Decode(data, name, maxSide, fitWithin, out _);
+
+    /// <summary>
+    /// The picture to keep compressed: its pixels, shrunk as <see cref="Decode(byte[], string, int, int?)"/> shrinks
+    /// them, and its encoded form, the bytes as they came when they needed no shrinking, else the shrunk pixels as PNG.
+    /// Decoding it whole first tells a damaged file before it is kept.
+    /// </summary>
+    public static (Picture Pixels, EncodedPicture Encoded) DecodeCompact(byte[] data, string name = "", int maxSide = MaxSide, int? fitWithin = null)
     {
+        var pixels = Decode(data, name, maxSide, fitWithin, out bool shrunk);
+        return (pixels, shrunk ? EncodedPicture.Of(pixels) : new EncodedPicture(data, pixels.Width, pixels.Height, name));
+    }
+
+    private static unsafe Picture Decode(byte[] data, string name, int maxSide, int? fitWithin, out bool shrunk)
+    {
+        shrunk = false;
         if (data.Length == 0) throw new InvalidDataException("the body is empty");
         using var encoded = SKData.CreateCopy(data);
         using var codec = SKCodec.Create(encoded);
-        if (codec == null) return DecodeWithStb(data, name, maxSide, fitWithin);
+        if (codec == null) return DecodeWithStb(data, name, maxSide, fitWithin, out shrunk);
         int w = codec.Info.Width, h = codec.Info.Height;
         CheckSize(w, h, maxSide);
         // no colour space: the pixels come as stored, as stb_image gives them
@@ -36,7 +51,7 @@ public static class PictureDecoder
             var rgba = GC.AllocateUninitializedArray<byte>(bytes);
             fixed (byte* p = rgba)
             {
-                if (codec.GetPixels(info, (IntPtr)p) != SKCodecResult.Success) return DecodeWithStb(data, name, maxSide, fitWithin);
+                if (codec.GetPixels(info, (IntPtr)p) != SKCodecResult.Success) return DecodeWithStb(data, name, maxSide, fitWithin, out shrunk);
             }
             return new Picture(w, h, rgba, name);
         }
@@ -44,7 +59,8 @@ public static class PictureDecoder
         var full = (byte*)NativeMemory.Alloc((nuint)bytes);
         try
         {
-            if (codec.GetPixels(info, (IntPtr)full) != SKCodecResult.Success) return DecodeWithStb(data, name, maxSide, fitWithin);
+            if (codec.GetPixels(info, (IntPtr)full) != SKCodecResult.Success) return DecodeWithStb(data, name, maxSide, fitWithin, out shrunk);
+            shrunk = true;
             return Picture.FitWithin(new ReadOnlySpan<byte>(full, bytes), w, h, side, name);
         }
         finally
@@ -69,8 +85,9 @@ public static class PictureDecoder
         return text.Length > 0 ? text : "the picture's data is damaged or cut short";
     }
 
-    private static unsafe Picture DecodeWithStb(byte[] data, string name, int maxSide, int? fitWithin)
+    private static unsafe Picture DecodeWithStb(byte[] data, string name, int maxSide, int? fitWithin, out bool shrunk)
     {
+        shrunk = false;
         var info = ImageInfo.FromStream(new MemoryStream(data, writable: false))
                    ?? throw new InvalidDataException("not an image format the app reads");
         CheckSize(info.Width, info.Height, maxSide);
@@ -93,6 +110,7 @@ public static class PictureDecoder
         if (pixels == null) throw new InvalidDataException(Reason(StbImage.stbi__g_failure_reason));
         try
         {
+            shrunk = true;
             return Picture.FitWithin(new ReadOnlySpan<byte>(pixels, w * h * 4), w, h, side, name);
         }
         finally

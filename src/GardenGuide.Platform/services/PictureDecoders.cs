@@ -77,9 +77,12 @@ internal sealed class PictureDecoders : IDisposable
     private void Decode(Job job)
     {
         Picture picture;
+        EncodedPicture? encoded = null;
         try
         {
-            picture = PictureDecoder.Decode(job.Body, PictureName(job.Request.Url), _maxSide, job.Request.FitWithin);
+            var name = PictureName(job.Request.Url);
+            if (job.Request.Compact) (picture, encoded) = PictureDecoder.DecodeCompact(job.Body, name, _maxSide, job.Request.FitWithin);
+            else picture = PictureDecoder.Decode(job.Body, name, _maxSide, job.Request.FitWithin);
         }
         catch (Exception e)
         {
@@ -88,7 +91,7 @@ internal sealed class PictureDecoders : IDisposable
         }
         // kept before the request completes, so whoever sees the picture finds its copy too
         job.Request.Keep();
-        job.Request.Complete(true, job.Status, "", "", picture, job.FromCopy);
+        job.Request.Complete(true, job.Status, "", "", picture, job.FromCopy, encoded: encoded);
     }
 
     private static string PictureName(string url)

@@ -26,6 +26,8 @@ public sealed class WebRequest : Wait
     public IReadOnlyList<KeyValuePair<string, string>> Fields { get; }
     /// <summary>An image request's largest side, when the picture is to be shrunk to it.</summary>
     public int? FitWithin { get; init; }
+    /// <summary>An image request whose picture is to be kept compressed: it completes with <see cref="Encoded"/> too.</summary>
+    public bool Compact { get; init; }
 
     public bool IsDone => _done;
     public bool Success { get; private set; }
@@ -37,6 +39,8 @@ public sealed class WebRequest : Wait
     public string Text { get; private set; } = "";
     /// <summary>The decoded image of an image request that succeeded.</summary>
     public Picture? Picture { get; private set; }
+    /// <summary>A compact image request's picture as it is to be kept, beside its pixels in <see cref="Picture"/>.</summary>
+    public EncodedPicture? Encoded { get; private set; }
     /// <summary>The body of a file request that succeeded.</summary>
     public byte[]? Bytes { get; private set; }
     public bool Released => _released;
@@ -45,7 +49,7 @@ public sealed class WebRequest : Wait
 
     /// <summary>Publishes the result; a second call is ignored.</summary>
     public void Complete(bool success, int status, string error, string text, Picture? picture = null, DateTime? fromCopyFetchedUtc = null,
-        byte[]? bytes = null)
+        byte[]? bytes = null, EncodedPicture? encoded = null)
     {
         lock (this)
         {
@@ -57,6 +61,7 @@ public sealed class WebRequest : Wait
             Text = text ?? "";
             Picture = picture;
             Bytes = bytes;
+            Encoded = encoded;
             _done = true;
         }
     }
@@ -71,13 +76,14 @@ public sealed class WebRequest : Wait
     /// </summary>
     public void Keep() => Interlocked.Exchange(ref _keep, null)?.Invoke();
 
-    /// <summary>Drops the body, picture and bytes held by the request, and a keep step not taken.</summary>
+    /// <summary>Drops the body, picture, encoded picture and bytes held by the request, and a keep step not taken.</summary>
     public void Release()
     {
         _released = true;
         Interlocked.Exchange(ref _keep, null);
         Text = "";
         Picture = null;
+        Encoded = null;
         Bytes = null;
     }
 

@@ -52,11 +52,14 @@ public sealed class CatalogueClient
 
     /// <summary>
     /// A picture's list icon, made by the service: the large one when the icon is to be more than
-    /// <see cref="CatalogueFiles.IconPixels"/> a side, shrunk on its way to <paramref name="rozmiar"/>. A host without
-    /// icons answers 404.
+    /// <see cref="CatalogueFiles.IconPixels"/> a side, shrunk on its way to <paramref name="rozmiar"/> and kept
+    /// compressed (<see cref="WebRequest.Encoded"/>). A host without icons answers 404.
     /// </summary>
     public WebRequest Ikona(string nazwaPliku, int rozmiar) =>
-        _web.GetImage(CatalogueFiles.IconUrl(_endpoint.adresSerwisu, nazwaPliku, large: rozmiar > CatalogueFiles.IconPixels), rozmiar);
+        _web.GetImage(CatalogueFiles.IconUrl(_endpoint.adresSerwisu, nazwaPliku, large: rozmiar > CatalogueFiles.IconPixels), rozmiar, compact: true);
+
+    /// <summary>The list icon from a host without icons: the whole picture, shrunk on its way and kept compressed as an icon is.</summary>
+    public WebRequest IkonaZObrazka(string nazwaPliku, int rozmiar) => _web.GetImage(Folder + nazwaPliku, rozmiar, compact: true);
 
     /// <summary>Every listed object's group and place.</summary>
     public WebRequest Szczegoly() => _web.PostForm(AdresSerwisu, DetailsWire.Request());

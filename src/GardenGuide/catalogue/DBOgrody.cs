@@ -15,6 +15,12 @@ public sealed partial class DBOgrody : Component
 {
     public const string Tag = "database";
 
+    /// <summary>
+    /// The list icons whose pixels are kept: every icon of a garden of a few hundred objects, the last ones shown of a
+    /// larger garden (a hundred thousand decoded icons would take gigabytes).
+    /// </summary>
+    public const int IleZdekodowanych = 512;
+
     /// <summary>One garden object.</summary>
     public sealed class Element
     {
@@ -23,8 +29,31 @@ public sealed partial class DBOgrody : Component
         public string opis = "";
         public string nazwaPliku = "";
         public string id = "";
-        public Picture? obraz;
+        private Picture? _obraz;
+        private EncodedPicture? _ikona;
+        private DecodedPictures? _zdekodowane;
+
+        /// <summary>
+        /// The object's picture: its list icon, decoded when asked for unless the store's cache still holds its
+        /// pixels, or a picture given whole.
+        /// </summary>
+        public Picture? obraz
+        {
+            get => _ikona != null ? _zdekodowane!.Get(_ikona) : _obraz;
+            set => (_obraz, _ikona, _zdekodowane) = (value, null, null);
+        }
+
+        /// <summary>The object has a picture, known without decoding it.</summary>
+        public bool MaObraz => _ikona != null || _obraz != null;
+
+        /// <summary>The list icon as it came, compressed, decoded through that cache.</summary>
+        public EncodedPicture? Ikona => _ikona;
+
+        internal void UstawIkone(EncodedPicture ikona, DecodedPictures zdekodowane) => (_obraz, _ikona, _zdekodowane) = (null, ikona, zdekodowane);
     }
+
+    /// <summary>The decoded list icons; see <see cref="IleZdekodowanych"/>.</summary>
+    public DecodedPictures IkonyZdekodowane => _ikony ??= new DecodedPictures(IleZdekodowanych, Log);
 
     public DbConnection? connection;
     public string connectionString = "";
@@ -72,6 +101,7 @@ public sealed partial class DBOgrody : Component
     private int _proszonaKarta;
     private bool _kartyWTle;
     private CatalogueClient? _klient;
+    private DecodedPictures? _ikony;
 
     /// <summary>Records whose picture has arrived or failed, and those that have none to wait for.</summary>
     public int Rozstrzygniete => licznikLadowania + licznikBledowObrazkow + liczbaNieczytelnych;
@@ -187,6 +217,7 @@ public sealed partial class DBOgrody : Component
         _odpowiedzListy = null;
         lista.Clear();
         elementy.Clear();
+        _ikony?.Clear();
         liczbaElementow = 0;
         licznikLadowania = 0;
         licznikBledowObrazkow = 0;
@@ -368,7 +399,7 @@ public sealed partial class DBOgrody : Component
                 {
                     // a host without icons (an older or another service): the whole picture, shrunk here
                     request.Release();
-                    (request, ikona) = (Klient.Obrazek(element.nazwaPliku, rozmiarObrazka), false);
+                    (request, ikona) = (Klient.IkonaZObrazka(element.nazwaPliku, rozmiarObrazka), false);
                     Log.Info("Pobierz obrazek: " + request.Url);
                 }
                 if (request.IsDone) Odbierz(element, request);
@@ -383,7 +414,13 @@ public sealed partial class DBOgrody : Component
     {
         if (request.Success && request.Picture != null)
         {
-            element.obraz = request.Picture;
+            // an icon is kept compressed; its pixels stay only while the cache has room
+            if (request.Encoded is { } ikona)
+            {
+                element.UstawIkone(ikona, IkonyZdekodowane);
+                IkonyZdekodowane.Offer(ikona, request.Picture);
+            }
+            else element.obraz = request.Picture;
             request.Release();
             licznikLadowania++;
         }

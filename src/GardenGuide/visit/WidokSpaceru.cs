@@ -24,7 +24,7 @@ public sealed class WidokSpaceru
             .Select(w => new ObiektSpaceru(obiekty[w.Id].Wpis, obiekty[w.Id].Element, w.Dzien)).ToList();
         Ulubione = stan.Ulubione.Where(u => obiekty.ContainsKey(u.Id))
             .Select(u => new ObiektSpaceru(obiekty[u.Id].Wpis, obiekty[u.Id].Element, stan.Widziany(u.Id))).ToList();
-        WidzianeZObrazkami = Widziane.Where(o => o.Element.obraz != null).ToList();
+        WidzianeZObrazkami = Widziane.Where(o => o.Element.MaObraz).ToList();
     }
 
     /// <summary>The objects the catalogue lists in records that can be read, each id once.</summary>

@@ -27,6 +27,10 @@ public sealed class StoreIconTests
             Assert.Equal(47, store.liczbaElementow);
             Assert.Equal(store.liczbaElementow, store.licznikLadowania);
             Assert.All(store.elementy, e => Assert.Equal((side, side), (e.obraz!.Width, e.obraz.Height)));
+            // kept as the PNG the service made, decoded when shown: a garden this small keeps every icon's pixels too
+            Assert.All(store.elementy, e => Assert.Equal((side, side, (byte)0x89, (byte)'P'), (e.Ikona!.Width, e.Ikona.Height, e.Ikona.Data[0], e.Ikona.Data[1])));
+            Assert.Equal(47, store.IkonyZdekodowane.Count);
+            Assert.Same(store.elementy[5].obraz, store.elementy[5].obraz);
             var asked = g.Lines.Where(l => l.StartsWith("Pobierz obrazek: ", StringComparison.Ordinal)).ToList();
             Assert.Equal(store.elementy.Select(e => $"Pobierz obrazek: https://{host.Address}{prefix}{e.nazwaPliku}"), asked);
             Assert.Empty(g.Driver.Log.Errors);
@@ -56,7 +60,7 @@ public sealed class StoreIconTests
         g.Driver.Step();
         var whole = g.PictureRequests.Skip(3).ToList();
         Assert.Equal([$"https://{GardenFixture.Host}/grafika/lipa.png", $"https://{GardenFixture.Host}/grafika/kos czarny.png"], whole.Select(r => r.Url));
-        Assert.All(whole, r => Assert.Equal(CatalogueFiles.IconPixels, r.FitWithin));
+        Assert.All(whole, r => Assert.Equal((CatalogueFiles.IconPixels, true), (r.FitWithin, r.Compact)));
         Assert.Equal(1, store.licznikBledowObrazkow);
         Assert.False(store.ObrazkiRozstrzygniete);
 

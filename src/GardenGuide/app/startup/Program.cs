@@ -65,8 +65,9 @@ public static class Program
         var startup = new StartupTimes(log);
         window.BeforeFrame = e =>
         {
-            bool ready = DBOgrody.Find(e) is { } baza && wlacznik.Gotowe(baza);
-            startup.Frame(ready);
+            var baza = DBOgrody.Find(e);
+            bool ready = baza != null && wlacznik.Gotowe(baza);
+            startup.Frame(ready, baza is { bladListy: false, ObrazkiRozstrzygniete: true });
             if (opened || !ready) return;
             opened = true;
             e.LoadScreen(options.Open!);
