@@ -52,7 +52,6 @@ public static class PrzegladajScreen
         brak.Object.SetActive(false);
 
         var tabela = root.Add<Tabela>(t => t.wzorWiersza = Row(b));
-        root.Add<ObrazkiWierszy>(o => o.tabela = tabela);
         root.Add<wyszukiwarka>(w => { w.pole = pole; w.tabela = tabela; w.brakWynikow = brak; w.przewijanie = przewijanie; w.grupy = grupy; });
     }
 
