@@ -45,6 +45,10 @@ public sealed class Tabela : Component
     public IReadOnlyList<(ScreenObject Wiersz, DBOgrody.Element Element)> Wiersze =>
         bazaOgrodyRef is not { } baza ? [] : [.. _zbudowane.OrderBy(z => z.Key).Select(z => (z.Value.Obiekt, baza.elementy[z.Value.Element]))];
 
+    /// <summary>Every object that has a row, shown or not, built or not, in catalogue order, with its id.</summary>
+    public IEnumerable<(int Id, DBOgrody.Element Element)> Obiekty =>
+        bazaOgrodyRef is not { } baza ? [] : _czytelne.Select(i => (baza.Wpis(i)!.Value.Id, baza.elementy[i]));
+
     protected override void OnStart()
     {
         panelTabeli = Engine.Find("Panel")?.Rect;

@@ -102,9 +102,10 @@ public sealed class wyszukiwarka : Component
         if (tabela == null) return;
         _obiekty.Clear();
         var szczegoly = Szczegoly;
-        foreach (var (wiersz, e) in tabela.Wiersze)
+        // every object the list holds, not only the rows built now: a long list builds only those in view
+        foreach (var (id, e) in tabela.Obiekty)
         {
-            var d = wiersz.Get<buttonKarta>() is { } b ? szczegoly?.Obiektu(b.obiektID) : null;
+            var d = szczegoly?.Obiektu(id);
             var grupa = d is { } x ? NazwyGrup.Nazwa(x.Kategoria) : "";
             _obiekty[e] = (SzukanieNazw.Teksty(e.nazwa, e.lacinska, grupa, d?.Kategoria ?? "", d?.Polozenie ?? ""), grupa);
         }
