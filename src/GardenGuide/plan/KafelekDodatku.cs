@@ -5,8 +5,9 @@ using GardenGuide.Platform.Runtime;
 namespace GardenGuide.Plan;
 
 /// <summary>
-/// A menu tile whose screen shows data beside the list (the plan, the trails): shown only while that data is there, so a
-/// host without it has no tile that leads to an empty screen; it appears when the data arrives after the menu.
+/// A menu tile whose screen shows data beside the list (the plan, the trails): it stands in its place while the data is
+/// on its way (its screen says so), so the tiles never move under a visitor's finger when it arrives, and goes once the
+/// host is known to lack it, so no tile leads to an empty screen.
 /// </summary>
 public sealed class KafelekDodatku : Component
 {
@@ -27,7 +28,7 @@ public sealed class KafelekDodatku : Component
     {
         var dodatki = DodatkiKatalogu.Find(Engine);
         DodatekKatalogu? dane = ekran == Sceny.PlanOgrodu ? dodatki?.Plan : dodatki?.Sciezki;
-        bool jest = dane is { Dostepny: true };
+        bool jest = dane is not { Stan: StanDodatku.Niedostepny };
         if (kafelek != null && kafelek.ActiveSelf != jest) kafelek.SetActive(jest);
     }
 }
