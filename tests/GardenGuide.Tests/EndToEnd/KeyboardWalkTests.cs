@@ -17,7 +17,7 @@ public class KeyboardWalkTests
     private const int TextSize = 200;
 
     /// <summary>Where the walk looks, read from the same screens built headless at the window's size and text size.</summary>
-    private sealed record Places(RectF[] Tiles, string[] TileNames, RectF Field, RectF FirstRow, RectF SecondRow, RectF Description,
+    private sealed record Places(RectF[] Tiles, string[] TileNames, RectF Field, RectF FirstChip, int ChipRows, RectF FirstRow, RectF SecondRow, RectF Description,
         RectF GamesFirst, RectF Size100)
     {
         public static readonly Lazy<Places> Value = new(() =>
@@ -33,10 +33,13 @@ public class KeyboardWalkTests
             places.On(Sceny.Przegladaj);
             var rows = places.Engine.Find("Panel")!.Children.Take(2).Select(ScreenPlaces.FromTop).ToArray();
             var field = places["Pole"];
+            // the group chips between the field and the list, as many lines of them as the text size wraps to
+            var chips = places.Engine.Find("Grupy")!.Children.Select(ScreenPlaces.FromTop).ToArray();
+            int chipRows = chips.Select(c => c.Y).Distinct().Count();
             places.On(Sceny.KartaObiektu);
             var description = places["Opis"];
             places.On(Sceny.Ustawienia);
-            return new Places(tiles, names, field, rows[0], rows[1], description, gamesFirst, places["Rozmiar100"]);
+            return new Places(tiles, names, field, chips[0], chipRows, rows[0], rows[1], description, gamesFirst, places["Rozmiar100"]);
         });
 
         public RectF Tile(string name) => Tiles[Array.IndexOf(TileNames, name)];
@@ -101,11 +104,14 @@ public class KeyboardWalkTests
         Press(app, "shift+Tab");
         app.WaitForScreen("shift-tab-back-to-first", p => Ringed(p, first) && !Ringed(p, At.Tiles[1]));
 
-        // the list: typing goes to the search field, Down leaves it for the first row, Enter opens its card
+        // the list: typing goes to the search field, Down leaves it for the group chips below and, past their lines,
+        // the first row; Enter opens its card
         Press(app, "Return");
         app.WaitForScreen("list", ListShown);
         app.Type("dab szyp");
         Press(app, "Down");
+        app.WaitForScreen("first-chip-focused", p => Ringed(p, At.FirstChip));
+        Press(app, "Down", At.ChipRows);
         // the ring, and no wash over the row: its surface stays white
         app.WaitForScreen("first-row-focused", p => Ringed(p, At.FirstRow) && AppWindow.Near(AppWindow.At(p, 1040, At.FirstRow.Center.Y), Look.Surface, 0.03f));
         Press(app, "Return");
@@ -113,8 +119,10 @@ public class KeyboardWalkTests
         app.WaitForScreen("card", CardShown);
         Assert.Contains("wynik 2|Dąb szypułkowy", app.Output);
 
-        // the description takes the focus and scrolls with the keys
-        Press(app, "Tab", 2);
+        // the description takes the focus by Tab, after the card's buttons (the player's only once its recording is
+        // made), and scrolls with the keys
+        for (int tabs = 1; tabs <= 6 && app.Watch("description-focused", p => Ringed(p, At.Description), seconds: 2) == null; tabs++)
+            Press(app, "Tab");
         app.WaitForScreen("description-focused", p => Ringed(p, At.Description));
         var top = app.Shot("description-top")!;
         Press(app, "End");

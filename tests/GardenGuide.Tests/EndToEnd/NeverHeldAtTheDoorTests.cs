@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using GardenGuide.App.Builders;
 using GardenGuide.Catalogue;
 using GardenGuide.Navigation;
 using GardenGuide.Platform.Media;
@@ -21,7 +22,11 @@ namespace GardenGuide.Tests.EndToEnd;
 public sealed class NeverHeldAtTheDoorTests(ITestOutputHelper output)
 {
     /// <summary>Where the walks tap and look, from the screens built headless at the window's size and the text size.</summary>
-    private sealed record Places(RectF Przegladaj, RectF Ciekawostki, RectF BezKatalogu, RectF Komunikat, RectF Ponow, RectF FactCard)
+    /// <remarks>
+    /// The fun facts' tile is read with the menu scrolled to its end, as the walk turns the wheel before it taps
+    /// there: at the largest text it lies below the fold.
+    /// </remarks>
+    private sealed record Places(RectF Przegladaj, RectF Losuj, RectF Ciekawostki, RectF BezKatalogu, RectF Komunikat, RectF Ponow, RectF FactCard)
     {
         private static readonly Dictionary<int, Places> Made = new();
 
@@ -40,7 +45,12 @@ public sealed class NeverHeldAtTheDoorTests(ITestOutputHelper output)
                 line.Get<Label>()!.Text = KatalogNiedostepny.Niedostepny;
                 line.SetActive(true);
                 Layout.Run(places.Engine);
-                var (browse, facts) = (places[Sceny.Przegladaj], places[Sceny.Ciekawostki]);
+                var (browse, pick) = (places[Sceny.Przegladaj], places[MainMenuScreen.Losuj]);
+                var view = places.Engine.Find("Canvas")!.FindChild("Tresc")!.Get<ScrollView>()!;
+                view.VerticalNormalizedPosition = 0f;
+                Layout.Run(places.Engine);
+                var facts = places[Sceny.Ciekawostki];
+                view.VerticalNormalizedPosition = 1f;
                 line.SetActive(false);
                 menu.SetActive(false);
                 loading.SetActive(true);
@@ -56,12 +66,39 @@ public sealed class NeverHeldAtTheDoorTests(ITestOutputHelper output)
                 Layout.Run(places.Engine);
                 var (message, retry) = (ScreenPlaces.FromTop(panel.FindChild("Komunikat")!), ScreenPlaces.FromTop(panel.FindChild("SprobujPonownie")!));
                 places.On(Sceny.Ciekawostki);
-                return Made[textSize] = new Places(browse, facts, without, message, retry, places["Karta"]);
+                return Made[textSize] = new Places(browse, pick, facts, without, message, retry, places["Karta"]);
             }
         }
     }
 
     private static bool Primary(Picture p, RectF r) => AppWindow.Near(AppWindow.At(p, r.X + 24, r.Center.Y), Look.Primary);
+
+    /// <summary>The menu's first two tiles, which show at the top of the menu at every text size.</summary>
+    private static bool MenuShown(Picture p, Places at) => Primary(p, at.Przegladaj) && Primary(p, at.Losuj);
+
+    /// <summary>
+    /// Turns the wheel over the menu until it has scrolled to its end, where the fun facts' tile is placed: the tile's
+    /// colour there, on two looks in a row that are the same, so the page has stopped moving.
+    /// </summary>
+    private static void ScrollMenuToItsEnd(AppWindow app, Places at)
+    {
+        app.Wheel(at.Przegladaj.Center.X, at.Przegladaj.Center.Y, -40);
+        Picture? before = null;
+        app.WaitForScreen("menu-at-its-end", p =>
+        {
+            bool still = before != null && Same(before, p);
+            before = p;
+            return still && Primary(p, at.Ciekawostki);
+        });
+    }
+
+    private static bool Same(Picture a, Picture b)
+    {
+        for (float y = 0; y < Canvas.ReferenceHeight; y += 8)
+            for (float x = 0; x < 2 * BrowseAndCardTests.CentreX; x += 8)
+                if (!AppWindow.Near(AppWindow.At(a, x, y), AppWindow.At(b, x, y), 0.02f)) return false;
+        return true;
+    }
 
     /// <summary>Pixels in the rectangle that are text-dark: text is drawn there.</summary>
     private static int Ink(Picture p, RectF r)
@@ -104,9 +141,9 @@ public sealed class NeverHeldAtTheDoorTests(ITestOutputHelper output)
             var served = new DateTime(Interlocked.Read(ref listServed), DateTimeKind.Utc);
             Thread.Sleep(1000);
             var loading = app.Shot("loading-with-counter");
-            Assert.False(Primary(loading!, at.Ciekawostki), "a second after the list the pictures are still awaited");
+            Assert.False(MenuShown(loading!, at), "a second after the list the pictures are still awaited");
 
-            app.WaitForScreen("menu-with-counter", p => Primary(p, at.Ciekawostki), seconds: 30);
+            app.WaitForScreen("menu-with-counter", p => MenuShown(p, at), seconds: 30);
             double seconds = (DateTime.UtcNow - served).TotalSeconds;
             output.WriteLine($"The menu showed {seconds:0.0} s after the list was served.");
             Assert.InRange(seconds, DBOgrody.CzekanieNaObrazki.TotalSeconds, 5);
@@ -115,7 +152,7 @@ public sealed class NeverHeldAtTheDoorTests(ITestOutputHelper output)
 
             // the list opens at once, the leaf in each row until its picture comes
             app.Click(at.Przegladaj.Center.X, at.Przegladaj.Center.Y);
-            app.WaitForScreen("list-with-pictures-coming", p => !Primary(p, at.Przegladaj) && !Primary(p, at.Ciekawostki));
+            app.WaitForScreen("list-with-pictures-coming", p => !Primary(p, at.Przegladaj) && !Primary(p, at.Losuj));
         }
         finally
         {
@@ -139,7 +176,7 @@ public sealed class NeverHeldAtTheDoorTests(ITestOutputHelper output)
         app.WaitForScreen("retry-or-without", p => Primary(p, at.BezKatalogu), seconds: 60);
 
         app.Click(at.BezKatalogu.Center.X, at.BezKatalogu.Center.Y);
-        app.WaitForScreen("menu-without-catalogue", p => Primary(p, at.Ciekawostki) && Primary(p, at.Przegladaj));
+        app.WaitForScreen("menu-without-catalogue", p => MenuShown(p, at));
         Assert.Contains("Menu bez katalogu", app.Output);
 
         app.Click(at.Przegladaj.Center.X, at.Przegladaj.Center.Y);
@@ -147,14 +184,15 @@ public sealed class NeverHeldAtTheDoorTests(ITestOutputHelper output)
         app.WaitForScreen("catalogue-unavailable", p => AppWindow.Near(AppWindow.At(p, at.Komunikat.X + 8, at.Komunikat.Center.Y), Look.Background)
             && Ink(p, at.Komunikat) > 40 && Primary(p, at.Ponow));
         app.Key("Escape");
-        app.WaitForScreen("menu-again", p => Primary(p, at.Ciekawostki));
+        app.WaitForScreen("menu-again", p => MenuShown(p, at));
 
+        ScrollMenuToItsEnd(app, at);
         app.Click(at.Ciekawostki.Center.X, at.Ciekawostki.Center.Y);
         // the card ends where the layout puts it, whatever the length of the fact's title above it
         var fact = app.WaitForScreen("fact", p => AppWindow.Near(AppWindow.At(p, at.FactCard.X + 24, at.FactCard.Top - 24), Look.Surface));
         Assert.True(Ink(fact, new RectF(100, at.FactCard.Y + 40, 880, at.FactCard.H - 80)) > 300, "the fact's text is drawn in its card");
         app.Key("Escape");
-        app.WaitForScreen("menu-after-the-fact", p => Primary(p, at.Ciekawostki));
+        app.WaitForScreen("menu-after-the-fact", p => Primary(p, at.Ciekawostki) || MenuShown(p, at));
         app.Key("Escape");
         Assert.True(app.WaitForExit(20), "the Back key on the main menu quits the app");
     }

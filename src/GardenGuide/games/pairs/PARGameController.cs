@@ -64,6 +64,8 @@ public sealed partial class PARGameController : GameController
         pairsCount = Prefs.GetInt(Klucze.LiczbaPar);
         pairsIncrease = Prefs.GetInt(Klucze.LiczbaParSkok);
         pairsMaximum = Prefs.GetInt(Klucze.LiczbaParMax);
+        // a screen opened straight (a fresh install, --open) finds no counts, which read 0: it deals the start menu's
+        if (pairsCount <= 0) (pairsCount, pairsIncrease, pairsMaximum) = (PARLoadLevel.DefaultCount, PARLoadLevel.DefaultIncrease, PARLoadLevel.DefaultMaximum);
         levelText = Engine.Find("LevelText")?.Get<TextLabel>();
 
         if (pairsImage.Length > 0)

@@ -9,12 +9,15 @@ namespace Paroli;
 /// </summary>
 public sealed class PARLoadLevel : LevelLoader
 {
+    /// <summary>The start menu's counts, also dealt by a game screen opened with none stored.</summary>
+    public const int DefaultCount = 3, DefaultIncrease = 2, DefaultMaximum = 7;
+
     /// <summary>Pairs on the first level.</summary>
-    public int pairsCount = 3;
+    public int pairsCount = DefaultCount;
     /// <summary>Pairs added per level.</summary>
-    public int pairsIncrease = 2;
+    public int pairsIncrease = DefaultIncrease;
     /// <summary>Most pairs on a level.</summary>
-    public int pairsMaximum = 7;
+    public int pairsMaximum = DefaultMaximum;
 
     protected override void AfterPress(Request request)
     {

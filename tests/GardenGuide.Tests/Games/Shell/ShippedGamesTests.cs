@@ -111,6 +111,22 @@ public class ShippedGamesTests
         Assert.True(d.StepUntil(() => d.Engine.PendingScreen == untimed, maxFrames: 40));
     }
 
+    [Fact]
+    public void A_pairs_board_opened_straight_on_a_fresh_install_deals_the_start_menus_counts_and_a_stored_count_still_wins()
+    {
+        using (var fresh = App())
+        {
+            fresh.Load(Sceny.WL_Obrazki);
+            fresh.Step(2);
+            Assert.Equal(2 * Paroli.PARLoadLevel.DefaultCount, Cards(fresh.Engine).Count);
+        }
+        using var stored = App();
+        stored.Prefs.SetInt(Klucze.LiczbaPar, 4);
+        stored.Load(Sceny.WL_Obrazki);
+        stored.Step(2);
+        Assert.Equal(8, Cards(stored.Engine).Count);
+    }
+
     [Theory]
     [MemberData(nameof(Both))]
     public void The_end_panels_buttons_ignore_taps_and_keys_in_its_first_half_second_while_a_late_pick_on_the_board_still_counts(string game)
