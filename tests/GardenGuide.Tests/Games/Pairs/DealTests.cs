@@ -31,10 +31,10 @@ public class DealTests
     }
 
     [Fact]
-    public void Without_stored_counts_level_one_has_no_cards()
+    public void Without_stored_counts_level_one_deals_the_start_menus_count()
     {
         using var s = PairsBoard.Start(new() { Counts = null });
-        Assert.Empty(s.Cards);
+        Assert.Equal(2 * PARLoadLevel.DefaultCount, s.Cards.Count);
         Assert.Equal("Image", s.Controller.pairsType);
     }
 
