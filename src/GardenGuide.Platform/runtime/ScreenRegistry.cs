@@ -7,6 +7,7 @@ public sealed class ScreenRegistry
 
     public void Register(string name, Action<ScreenBuilder> setup) => _setups[name] = setup;
     public bool Contains(string name) => _setups.ContainsKey(name);
+    public bool Remove(string name) => _setups.Remove(name);
     public IEnumerable<string> Names => _setups.Keys;
     internal Action<ScreenBuilder>? Get(string name) => _setups.GetValueOrDefault(name);
 }

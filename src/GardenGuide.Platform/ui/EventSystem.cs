@@ -11,8 +11,9 @@ namespace GardenGuide.Platform.Ui;
 /// the text fields and the scroll views that take the keyboard (<see cref="ScrollView.KeyboardScrolling"/>) while they
 /// can scroll, each shown and not covered by something else. The arrow keys, d-pad and stick move the focus to the
 /// stop that lies that way; Tab and Shift+Tab move it to the next and the previous stop in the screen's order; a
-/// focused scroll view scrolls with Up and Down until its end, then the focus moves on; Page Up, Page Down, Home and
-/// End scroll the focused view, the view round the focus, or else the screen's. Submit clicks the focused button; the
+/// focused scroll view scrolls with Up and Down (one that scrolls across, with Left and Right too) until its end, then
+/// the focus moves on; Page Up, Page Down, Home and End scroll the focused view, the view round the focus, or else the
+/// screen's. Submit clicks the focused button; the
 /// focused text field takes the typing (Up and Down, and Tab, still move the focus, and leave the field). The ring of
 /// <see cref="Ring"/> shows the focus while the keyboard leads, not after a press of the pointer.
 /// </summary>
@@ -175,7 +176,7 @@ public sealed class EventSystem : IFrameSystem, IFrameEndSystem
         if (f.Wheel != 0)
         {
             var view = ScrollViewOf(hit) ?? Tree.ScrollViewAt(p);
-            if (view is { CanScroll: true }) view.Scroll(f.Wheel);
+            if (view is { CanScroll: true, WheelScrolls: true }) view.Scroll(f.Wheel);
         }
 
         if (input.BackPressed && FieldClearedByBack() is { } cleared)
@@ -322,6 +323,11 @@ public sealed class EventSystem : IFrameSystem, IFrameEndSystem
         if (dir.Y != 0 && SelectedScrollView is { } focused && (dir.Y < 0 ? focused.CanScrollDown : focused.CanScrollUp))
         {
             focused.ScrollDown(-dir.Y * focused.ScrollSensitivity);
+            return;
+        }
+        if (dir.X != 0 && SelectedScrollView is { } across && (dir.X < 0 ? across.CanScrollLeft : across.CanScrollRight))
+        {
+            across.ScrollRight(dir.X * across.ScrollSensitivity);
             return;
         }
         if (Navigate(dir) || dir.Y == 0) return;

@@ -36,6 +36,8 @@ public sealed class ScrollView : Component
     public Color? ScrollbarColor { get; set; }
     /// <summary>The bar's width in canvas units.</summary>
     public float ScrollbarWidth { get; set; } = 12f;
+    /// <summary>The mouse wheel scrolls the view; off where its owner gives the wheel another meaning (zoom).</summary>
+    public bool WheelScrolls { get; set; } = true;
 
     /// <summary>Fired with the normalised position whenever it changes.</summary>
     public ScrollEvent OnValueChanged { get; private set; } = new();
@@ -123,6 +125,17 @@ public sealed class ScrollView : Component
     /// <summary>The content can move towards its end (down) or its start (up) on the vertical axis.</summary>
     public bool CanScrollDown => Vertical && Hidden.Y > 0.5f && ContentBounds.Y < ViewportBounds.Y - 0.5f;
     public bool CanScrollUp => Vertical && Hidden.Y > 0.5f && ContentBounds.Top > ViewportBounds.Top + 0.5f;
+
+    /// <summary>The content can move to show more of its left or its right side, on the horizontal axis.</summary>
+    public bool CanScrollLeft => Horizontal && Hidden.X > 0.5f && ContentBounds.X < ViewportBounds.X - 0.5f;
+    public bool CanScrollRight => Horizontal && Hidden.X > 0.5f && ContentBounds.Right > ViewportBounds.Right + 0.5f;
+
+    /// <summary>Scrolls by canvas units to show more of the content's right side (negative: its left); stops at the ends.</summary>
+    public void ScrollRight(float amount)
+    {
+        Velocity = Vector2.Zero;
+        MoveContent(new Vector2(-amount, 0));
+    }
 
     /// <summary>Scrolls by canvas units towards the content's end (negative: towards its start); stops at the ends.</summary>
     public void ScrollDown(float amount)

@@ -41,4 +41,11 @@ public static class Klucze
     public const int ZeSkanera = 2;
     /// <summary>The card was opened from a row of "Mój spacer"; the way back leads there.</summary>
     public const int ZeSpaceru = 4;
+    /// <summary>The card was opened from a place's panel on the plan of the garden; Back returns to the plan.</summary>
+    public const int ZPlanu = 5;
+    /// <summary>The card was opened from a stop of a trail; Back returns to that trail.</summary>
+    public const int ZeSciezki = 6;
+
+    /// <summary>The ids of the trails whose finishing was celebrated, comma-separated: each trail is celebrated once, and keeps its badge.</summary>
+    public const string UkonczoneSciezki = "ukonczoneSciezki";
 }

@@ -16,6 +16,8 @@ public static class Powrot
         [Klucze.ZListy] = Sceny.Przegladaj,
         [Klucze.ZLosowania] = Sceny.MainMenu, // the random pick, and a scanned or typed code
         [Klucze.ZeSpaceru] = Sceny.MojSpacer,
+        [Klucze.ZPlanu] = Sceny.PlanOgrodu,
+        [Klucze.ZeSciezki] = Sceny.Sciezka,
     };
 
     public const string Domyslny = Sceny.MainMenu;

@@ -20,6 +20,8 @@ public static class Sceny
     public const string PlanOgrodu = "PlanOgrodu";
     public const string MojSpacer = "MojSpacer";
     public const string Sciezki = "Sciezki";
+    /// <summary>One trail: its stops in order, the one to go to next, the way to the plan.</summary>
+    public const string Sciezka = "Sciezka";
 
     /// <summary>The pairs game's start menu and its game screens; the last has no countdown.</summary>
     public const string WL_StartMenu = "WL_StartMenu";

@@ -48,14 +48,15 @@ public class EveryScreenTests
     {
         using var garden = new SampleScreens(200, width, height, highContrast: false);
         var main = garden.Engine.Find("MenuGlowne")!;
-        Assert.DoesNotContain(main.Children, c => c.Name is Sceny.PlanOgrodu or Sceny.Sciezki);
+        Assert.Equal(MainMenuScreen.Wpisy.Select(w => w.Nazwa), main.Children.Select(c => c.Name));
 
-        // the coming screens join with their rows of the table as soon as they are registered
-        foreach (var coming in new[] { Sceny.PlanOgrodu, Sceny.Sciezki })
-            garden.Engine.Screens.Register(coming, b => GardenGuide.Theme.Look.Screen(b));
+        // a screen the app lacks has no tile
+        garden.Engine.Screens.Remove(Sceny.Sciezki);
+        garden.Open(Sceny.MainMenu);
+        Assert.DoesNotContain(garden.Engine.Find("MenuGlowne")!.Children, c => c.Name is Sceny.Sciezki);
+        garden.Engine.Screens.Register(Sceny.Sciezki, b => GardenGuide.Theme.Look.Screen(b));
         garden.Open(Sceny.MainMenu);
         main = garden.Engine.Find("MenuGlowne")!;
-        Assert.Equal(MainMenuScreen.Wpisy.Select(w => w.Nazwa), main.Children.Select(c => c.Name));
         Assert.True(main.Children.Count >= 11);
         Assert.Empty(ScreenAudit.Problems(garden.Engine, 4.5));
     }

@@ -26,7 +26,7 @@ public class KeyboardTests
         using var s = new GardenScreens();
         s.Complete(GardenScreens.Body("1"));
         var d = s.Driver;
-        var tiles = d.Engine.Find("MenuGlowne")!.Children.Select(c => c.Name).ToList();
+        var tiles = d.Engine.Find("MenuGlowne")!.Children.Where(c => c.ActiveSelf).Select(c => c.Name).ToList();
 
         // the main panel gives its first tile the focus as it shows
         var walked = new List<string?> { Focused(d) };

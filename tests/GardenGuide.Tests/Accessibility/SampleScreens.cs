@@ -101,6 +101,8 @@ public sealed class SampleScreens : IDisposable
         var web = Screens.Fixture.Web;
         foreach (var r in web.Pending.ToList())
         {
+            // the plan, the trails and the details as the sample garden's service gives them
+            if (Plan.GardenWithPlan.AnswerBesideTheList(web, r)) continue;
             if (r.Kind == WebRequestKind.Image) web.ReplyImage(r, Picture.Solid(16, 12, 90, 140, 80, name: r.Url));
             else if (r.Fields.Count > 1 && r.Fields[0].Value == "KartaObiektu") web.Reply(r, 200, SampleGarden.Card(int.Parse(r.Fields[1].Value)));
             else if (r.Fields.Count > 0 && r.Fields[0].Value == DetailsWire.Function) web.Reply(r, 200, SampleGarden.Details);

@@ -29,7 +29,7 @@ public class SettingsTests
         using var s = new GardenScreens();
         s.Complete(GardenScreens.Body("1"));
         var d = s.Driver;
-        d.Click(d.Engine.Find("MenuGlowne")!.FindChild(Sceny.Ustawienia)!);
+        ClickInView(d, d.Engine.Find("MenuGlowne")!.FindChild(Sceny.Ustawienia)!);
         d.Step();
         Assert.Equal(Sceny.Ustawienia, d.Engine.CurrentScreen);
         Assert.Equal(PrzelacznikUstawienia.Wlaczone, Word(s, Klucze.SoundVolume));

@@ -29,11 +29,14 @@ public class StoredNamesTests
         (nameof(Klucze.RozmiarTekstu), Klucze.RozmiarTekstu, "RozmiarTekstu"),
         (nameof(Klucze.WysokiKontrast), Klucze.WysokiKontrast, "WysokiKontrast"),
         (nameof(Klucze.OgraniczAnimacje), Klucze.OgraniczAnimacje, "OgraniczAnimacje"),
+        (nameof(Klucze.UkonczoneSciezki), Klucze.UkonczoneSciezki, "ukonczoneSciezki"),
         // values stored under "callerID"
         (nameof(Klucze.ZListy), Klucze.ZListy, 1),
         (nameof(Klucze.ZLosowania), Klucze.ZLosowania, 2),
         (nameof(Klucze.ZeSkanera), Klucze.ZeSkanera, 2),
         (nameof(Klucze.ZeSpaceru), Klucze.ZeSpaceru, 4),
+        (nameof(Klucze.ZPlanu), Klucze.ZPlanu, 5),
+        (nameof(Klucze.ZeSciezki), Klucze.ZeSciezki, 6),
         // screen names; those of the game screens also begin their best-score keys
         (nameof(Sceny.MainMenu), Sceny.MainMenu, "MainMenu"),
         (nameof(Sceny.Przegladaj), Sceny.Przegladaj, "Przegladaj"),
@@ -46,6 +49,7 @@ public class StoredNamesTests
         (nameof(Sceny.PlanOgrodu), Sceny.PlanOgrodu, "PlanOgrodu"),
         (nameof(Sceny.MojSpacer), Sceny.MojSpacer, "MojSpacer"),
         (nameof(Sceny.Sciezki), Sceny.Sciezki, "Sciezki"),
+        (nameof(Sceny.Sciezka), Sceny.Sciezka, "Sciezka"),
         (nameof(Sceny.WL_StartMenu), Sceny.WL_StartMenu, "WL_StartMenu"),
         (nameof(Sceny.WL_Obrazki), Sceny.WL_Obrazki, "WL_Obrazki"),
         (nameof(Sceny.WL_Nazwy), Sceny.WL_Nazwy, "WL_Nazwy"),

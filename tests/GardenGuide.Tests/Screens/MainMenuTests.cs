@@ -129,7 +129,8 @@ public class MainMenuTests
         using var s = new GardenScreens();
         s.Complete(GardenScreens.Body("1"));
         var main = s.Driver.Engine.Find("MenuGlowne")!;
-        Assert.Equal(["Przegladaj", "Losuj", "Skaner", "MojSpacer", "Ciekawostki", "Galeria", "OOgrodzie", "Gry", "Ustawienia"], main.Children.Select(c => c.Name));
+        // the plan's and the trails' tiles stand in their places while their data is on its way
+        Assert.Equal(["Przegladaj", "Losuj", "Skaner", "PlanOgrodu", "MojSpacer", "Sciezki", "Ciekawostki", "Galeria", "OOgrodzie", "Gry", "Ustawienia"], main.Children.Where(c => c.ActiveSelf).Select(c => c.Name));
 
         s.Driver.Click(main.FindChild("Przegladaj")!);
         Assert.Equal(Sceny.Przegladaj, s.Driver.Engine.PendingScreen);

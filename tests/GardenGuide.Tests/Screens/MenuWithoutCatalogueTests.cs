@@ -35,7 +35,10 @@ public class MenuWithoutCatalogueTests
         Assert.Equal("Katalog jest niedostępny.", s.Driver.Engine.Find("StanKatalogu")!.Get<Label>()!.Text);
         foreach (var screen in new[] { Sceny.Ciekawostki, Sceny.OOgrodzie, Sceny.Ustawienia })
         {
-            s.Driver.Click(MainPanel(s).FindChild(screen)!);
+            var tile = MainPanel(s).FindChild(screen)!;
+            // the last tiles lie below the fold of the menu's scrolling page
+            s.Driver.Engine.Find("Tresc")!.Get<ScrollView>()!.ScrollIntoView(tile);
+            s.Driver.Click(tile);
             Assert.Equal(screen, s.Driver.Engine.PendingScreen);
             s.Driver.Step();
             s.Driver.Load(Sceny.MainMenu);
@@ -58,8 +61,8 @@ public class MenuWithoutCatalogueTests
     public void Each_entry_that_needs_the_catalogue_says_it_is_unavailable_and_back_returns_to_the_menu()
     {
         using var s = WithoutCatalogue();
-        var needing = MainMenuScreen.Wpisy.Where(w => w.PotrzebujeKatalogu && MainPanel(s).FindChild(w.Nazwa) != null).Select(w => w.Nazwa).ToList();
-        Assert.Equal([Sceny.Przegladaj, MainMenuScreen.Losuj, Sceny.Skaner, Sceny.MojSpacer, Sceny.Galeria], needing);
+        var needing = MainMenuScreen.Wpisy.Where(w => w.PotrzebujeKatalogu && MainPanel(s).FindChild(w.Nazwa) is { ActiveSelf: true }).Select(w => w.Nazwa).ToList();
+        Assert.Equal([Sceny.Przegladaj, MainMenuScreen.Losuj, Sceny.Skaner, Sceny.PlanOgrodu, Sceny.MojSpacer, Sceny.Sciezki, Sceny.Galeria], needing);
         foreach (var entry in needing)
         {
             s.Driver.Click(MainPanel(s).FindChild(entry)!);

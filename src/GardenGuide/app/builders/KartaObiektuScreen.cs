@@ -38,6 +38,7 @@ public static class KartaObiektuScreen
         var latin = texts.AddChild("Lacina").Add<RichLabel>(l => { l.FontSize = Look.LatinSize; l.Italic = true; l.Color = Look.TextSecondary; });
         GdzieNaKarcie.Build(texts);
         PrzyciskiKarty.Build(texts);
+        Plan.PokazNaPlanie.Dodaj(texts);
 
         // where the description comes: "loading…" until it arrives, or why it did not, with a retry
         var status = Look.AddLabel(texts.AddChild("StatusKarty"), "Komunikat", "", Look.BodySize, Look.TextSecondary,

@@ -81,6 +81,7 @@ public static class MainMenuScreen
         {
             var tile = Look.Tile(main, wpis.Nazwa, wpis.Etykieta, wpis.Ikona());
             var click = wpis.PotrzebujeKatalogu ? WymagaKatalogu.Na(tile, brak) : tile.OnClick;
+            Plan.KafelekDodatku.Dolacz(root, tile.Object, wpis.Nazwa);
             switch (wpis.Nazwa)
             {
                 case Losuj: click.Bind(tile.Object.Add<losuj>(), nameof(losuj.LosujObiekt)); break;

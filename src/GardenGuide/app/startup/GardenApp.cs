@@ -38,6 +38,9 @@ public static class GardenApp
         screens.Register(Sceny.OOgrodzie, OOgrodzieScreen.Build);
         screens.Register(Sceny.Ustawienia, UstawieniaScreen.Build);
         screens.Register(Sceny.MojSpacer, MojSpacerScreen.Build);
+        screens.Register(Sceny.PlanOgrodu, PlanOgroduScreen.Build);
+        screens.Register(Sceny.Sciezki, SciezkiScreen.Build);
+        screens.Register(Sceny.Sciezka, SciezkaScreen.Build);
         screens.Register(Sceny.WL_StartMenu, WLStartMenuScreen.Build);
         screens.Register(Sceny.WL_Obrazki, WLGameScreen.BuildObrazki);
         screens.Register(Sceny.WL_Nazwy, WLGameScreen.BuildNazwy);
