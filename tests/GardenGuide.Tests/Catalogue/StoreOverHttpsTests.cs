@@ -57,10 +57,26 @@ public sealed class StoreOverHttpsTests : IAsyncLifetime
         Assert.Single(g.Lines, l => l == "1|Okaz żółty 1|Specimen exemplum 1|obiekt ogrodu 1.png");
     }
 
+    /// <summary>Until the service no longer serves the picture: it follows its folder a moment after a change.</summary>
+    private async Task UntilGone(string picture)
+    {
+        using var client = new HttpClient(new SocketsHttpHandler
+        {
+            SslOptions = { RemoteCertificateValidationCallback = (_, c, _, _) => c != null && c.GetCertHashString() == _host.Certificate.GetCertHashString() },
+        });
+        for (var deadline = DateTime.UtcNow.AddSeconds(10); DateTime.UtcNow < deadline; await Task.Delay(50))
+        {
+            using var reply = await client.GetAsync($"https://{_host.Address}/grafika/{Uri.EscapeDataString(picture)}");
+            if (reply.StatusCode == HttpStatusCode.NotFound) return;
+        }
+        Assert.Fail($"{picture} is still served");
+    }
+
     [Fact]
-    public void A_missing_picture_writes_its_error_line_and_the_rest_still_arrive()
+    public async Task A_missing_picture_writes_its_error_line_and_the_rest_still_arrive()
     {
         File.Delete(Path.Combine(_seed, "grafika", "obiekt ogrodu 2.png"));
+        await UntilGone("obiekt ogrodu 2.png");
         using var g = new GardenFixture(_web, _host.Address);
         var store = g.StartStore();
         Assert.True(Until(g, () => store.ObrazkiRozstrzygniete));

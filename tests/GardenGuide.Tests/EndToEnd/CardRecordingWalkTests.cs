@@ -14,25 +14,30 @@ namespace GardenGuide.Tests.EndToEnd;
 [Collection("window")]
 public class CardRecordingWalkTests
 {
-    /// <summary>The place of the play button and the progress row below it, from the card built headless at the window's size.</summary>
-    private static readonly Lazy<RectF> Button = new(() =>
+    /// <summary>
+    /// The play button's place, from the card built headless at the window's size: before the first press, and while
+    /// it plays, once the progress row below it has come. Headless, the recording never comes and no visit is kept, so
+    /// the row and the heart are shown as the app shows them; the heart is below the button, so it moves the button
+    /// only with the row, when the picture gives up height for both.
+    /// </summary>
+    private static readonly Lazy<(RectF Before, RectF Playing)> Button = new(() =>
     {
         using var places = new ScreenPlaces();
-        return places.On(Sceny.KartaObiektu)["Posluchaj"];
+        var before = places.On(Sceny.KartaObiektu)["Posluchaj"];
+        return (before, places.Show("Ulubiony").Show("PostepNagrania")["Posluchaj"]);
     });
 
     /// <summary>The leftmost and rightmost column where the button shows its cream icon and label, along its middle.</summary>
-    private static (float Left, float Right) Content(Picture shot)
+    private static (float Left, float Right) Content(Picture shot, RectF r)
     {
-        var r = Button.Value;
         float left = float.MaxValue, right = float.MinValue;
         for (float x = r.X + 8; x < r.Right - 8; x += 2)
             if (AppWindow.Near(AppWindow.At(shot, x, r.Center.Y + 8), Look.TextOnPrimary, 0.15f)) (left, right) = (MathF.Min(left, x), MathF.Max(right, x));
         return (left, right);
     }
 
-    private static bool ButtonShown(Picture shot) =>
-        AppWindow.Near(AppWindow.At(shot, Button.Value.X + 12, Button.Value.Center.Y), Look.Primary) && Content(shot).Right > 0;
+    private static bool ButtonShown(Picture shot, RectF r) =>
+        AppWindow.Near(AppWindow.At(shot, r.X + 12, r.Center.Y), Look.Primary) && Content(shot, r).Right > 0;
 
     /// <summary>
     /// The bar's fill, as a share of its track: the canvas row below the button where the most pixels are the track's
@@ -40,7 +45,7 @@ public class CardRecordingWalkTests
     /// </summary>
     private static float? Filled(Picture shot)
     {
-        var r = Button.Value;
+        var r = Button.Value.Playing;
         (int Fill, int Track) best = (0, 0);
         for (float y = r.Top + 16; y < r.Top + 260; y += 2)
         {
@@ -73,14 +78,14 @@ public class CardRecordingWalkTests
             Assert.True(app.Output.Contains("Audio on."), "the walk plays on a sound device: scripts/test.sh gives the run a null one");
             // a card opened before the service spoke its text asks again a while later
             app.WaitForOutput($"Nagranie obiektu {card.Id} gotowe: ", 90);
-            var before = app.WaitForScreen("posluchaj", ButtonShown);
+            var before = app.WaitForScreen("posluchaj", p => ButtonShown(p, Button.Value.Before));
             Assert.Null(Filled(before));
 
-            app.Click(Button.Value.Center.X, Button.Value.Center.Y);
+            app.Click(Button.Value.Before.Center.X, Button.Value.Before.Center.Y);
             app.WaitForOutput($"Nagranie obiektu {card.Id} gra od 0:00");
-            var playing = app.WaitForScreen("pauza", p => Filled(p) is > 0f);
+            var playing = app.WaitForScreen("pauza", p => ButtonShown(p, Button.Value.Playing) && Filled(p) is > 0f);
             // "Pauza" is shorter than "Posłuchaj": the icon and label take less of the button
-            var (was, now) = (Content(before), Content(playing));
+            var (was, now) = (Content(before, Button.Value.Before), Content(playing, Button.Value.Playing));
             Assert.True(now.Right - now.Left < was.Right - was.Left - 40, $"the button's content spans {was} before and {now} while playing");
             float first = Filled(playing)!.Value;
             app.WaitForScreen("progress-moves", p => Filled(p) > first + 0.02f);

@@ -104,6 +104,8 @@ public class PlanAndTrailWalkTests
         app.Key("Escape");
         app.WaitForScreen("menu", BrowseAndCardTests.MenuShown);
         app.Click(places.ScanTile.Center.X, places.ScanTile.Center.Y);
+        // the scanner has opened once it has looked for a camera
+        app.WaitForOutput("Kamera: ");
         app.Click(places.Field.X + 150, places.Field.Center.Y);
         app.Type(places.FirstSign.ToString(System.Globalization.CultureInfo.InvariantCulture));
         app.Key("Return");

@@ -26,6 +26,14 @@ public sealed class ScreenPlaces : IDisposable
         return this;
     }
 
+    /// <summary>Shows a hidden part as the app shows it once its data is there (which never comes headless), and lays the screen out again.</summary>
+    public ScreenPlaces Show(string name)
+    {
+        Engine.Roots.SelectMany(r => r.SelfAndDescendants()).Single(o => o.IsAlive && o.Name == name).SetActive(true);
+        _garden.Driver.Step();
+        return this;
+    }
+
     /// <summary>The shown object of that name (or path from a root).</summary>
     public RectF this[string name] => FromTop(Engine.Find(name) ?? throw new InvalidOperationException($"No shown object {name}."));
 
