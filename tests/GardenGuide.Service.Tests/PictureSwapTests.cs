@@ -13,6 +13,23 @@ public sealed class PictureSwapTests
     /// <summary>Over the size a picture is read whole at, so it is sent from an open file.</summary>
     private const int Large = 3 << 20;
 
+    /// <summary>A seed folder whose listed picture kos.png is large random bytes; the folder, the picture's path and its bytes.</summary>
+    private static (string Seed, string Picture, byte[] Bytes) LargePicture(TempFolder folder, int random)
+    {
+        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
+        var picture = Path.Combine(seed, "grafika", "kos.png");
+        var bytes = Bytes(random);
+        File.WriteAllBytes(picture, bytes);
+        return (seed, picture, bytes);
+    }
+
+    private static byte[] Bytes(int random)
+    {
+        var bytes = new byte[Large];
+        new Random(random).NextBytes(bytes);
+        return bytes;
+    }
+
     [Theory]
     [InlineData("symbolic")]
     [InlineData("hard")]
@@ -21,11 +38,7 @@ public sealed class PictureSwapTests
         if (OperatingSystem.IsWindows())
             return;
         using var folder = new TempFolder();
-        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
-        var picture = Path.Combine(seed, "grafika", "kos.png");
-        var original = new byte[Large];
-        new Random(10).NextBytes(original);
-        File.WriteAllBytes(picture, original);
+        var (seed, picture, original) = LargePicture(folder, 10);
         await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed });
         var key = Directory.GetFiles(folder.Sub("data"), "*.pfx").Single();
         var secret = File.ReadAllBytes(key);
@@ -70,18 +83,13 @@ public sealed class PictureSwapTests
     public async Task A_picture_whose_writer_pauses_halfway_is_served_whole_or_not_at_all()
     {
         using var folder = new TempFolder();
-        var seed = Seeds.Write(folder.Sub("seed"), Seeds.Small);
-        var picture = Path.Combine(seed, "grafika", "kos.png");
-        var original = new byte[Large];
-        new Random(11).NextBytes(original);
-        File.WriteAllBytes(picture, original);
+        var (seed, picture, original) = LargePicture(folder, 11);
         await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = folder.Sub("data"), SeedFolder = seed });
         using var client = PinnedClient.For(host);
         client.Timeout = TimeSpan.FromSeconds(10);
         var url = "https://" + host.Address + "/grafika/kos.png";
 
-        var replacement = new byte[Large];
-        new Random(12).NextBytes(replacement);
+        var replacement = Bytes(12);
         File.Delete(picture);
         var statuses = new List<HttpStatusCode>();
         async Task Look(TimeSpan during)
