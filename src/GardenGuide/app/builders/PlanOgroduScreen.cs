@@ -43,7 +43,7 @@ public static class PlanOgroduScreen
         bar.Rect.SizeDelta = new Vector2(0, BarHeight);
         bar.Add<Image>(i => { i.Color = Look.Background; i.RaycastTarget = false; });
         bar.Add<FlowLayout>(f => { f.Horizontal = true; f.Centre = true; f.CentreAcross = true; f.Spacing = Look.Gap * 2; });
-        ZoomButton(bar, "Oddal", "–").OnClick.Bind(widok, nameof(WidokPlanu.Oddal));
+        ZoomButton(bar, "Oddal", "−").OnClick.Bind(widok, nameof(WidokPlanu.Oddal));
         ZoomButton(bar, "Przybliz", "+").OnClick.Bind(widok, nameof(WidokPlanu.Przybliz));
 
         var panel = PlacePanel(root, widok);
