@@ -27,14 +27,7 @@ public static class Program
         bool quitOnClick = line.Has("quit-on-click");
         var log = new MemoryLog(new ConsoleLog());
         var device = new HeadlessDevice();
-        var engine = new Engine(new EngineServices
-        {
-            Log = log,
-            Prefs = new MemoryPrefs(),
-            Web = new ScriptedWebTransport(),
-            Random = new SeededRandom(1),
-            Device = device,
-        });
+        var engine = HeadlessEngine.Create(log: log, device: device);
         var beep = AudioClip.Load(WriteBeep());
         int clicks = 0;
 

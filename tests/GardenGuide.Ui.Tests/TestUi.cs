@@ -14,14 +14,7 @@ public sealed class TestUi
     public TestUi(Action<ScreenBuilder> screen)
     {
         Log = new MemoryLog();
-        Engine = new Engine(new EngineServices
-        {
-            Log = Log,
-            Prefs = new MemoryPrefs(),
-            Web = new ScriptedWebTransport(),
-            Random = new SeededRandom(1),
-            Device = new HeadlessDevice(),
-        });
+        Engine = HeadlessEngine.Create(log: Log);
         Events = EventSystem.Attach(Engine);
         Engine.Screens.Register("Test", screen);
         Engine.LoadScreen("Test");

@@ -24,14 +24,7 @@ public class TextureSwapTests
         var red = new byte[256 * 256 * 4];
         for (int i = 0; i < red.Length; i += 4) (red[i], red[i + 3]) = (220, 255);
         var picture = new Picture(256, 256, red, "czerwony");
-        var engine = new Engine(new EngineServices
-        {
-            Log = new MemoryLog(),
-            Prefs = new MemoryPrefs(),
-            Web = new ScriptedWebTransport(),
-            Random = new SeededRandom(1),
-            Device = new HeadlessDevice(),
-        });
+        var engine = HeadlessEngine.Create();
         engine.Screens.Register("Obrazy", b =>
         {
             var root = b.Object("Canvas");

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using GardenGuide.Catalogue;
 using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService;
-using GardenGuide.Platform.Runtime;
 using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Testing;
 
@@ -126,14 +125,7 @@ public sealed class CatalogueBench : IBench
     private static double StoreParse(string body)
     {
         var transport = new ScriptedWebTransport();
-        var engine = new Engine(new EngineServices
-        {
-            Log = new NullLog(),
-            Prefs = new MemoryPrefs(),
-            Web = transport,
-            Random = new SeededRandom(1),
-            Device = new HeadlessDevice(),
-        });
+        var engine = HeadlessEngine.Create(transport, new NullLog());
         engine.AddService(new CatalogueClient(new CatalogueEndpoint("bench.local"), transport));
         DBOgrody? store = null;
         engine.Screens.Register("S", b => { var o = b.Object("Baza"); o.Tag = DBOgrody.Tag; store = o.Add<DBOgrody>(); });

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using GardenGuide.Desktop;
 using GardenGuide.Platform.Media;
-using GardenGuide.Platform.Runtime;
-using GardenGuide.Platform.Services;
 using GardenGuide.Platform.Testing;
 using GardenGuide.Platform.Ui;
 
@@ -101,14 +99,7 @@ public sealed class AudioStreamBench : IBench
     private static (double[] Paused, double[] Playing) Drawn(byte[] speech)
     {
         const int Block = 300, Blocks = 6, FirstBlock = 5 * Warmup;
-        var engine = new Engine(new EngineServices
-        {
-            Log = new MemoryLog(),
-            Prefs = new MemoryPrefs(),
-            Web = new ScriptedWebTransport(),
-            Random = new SeededRandom(1),
-            Device = new HeadlessDevice(),
-        });
+        var engine = HeadlessEngine.Create();
         engine.Screens.Register("Karta", b =>
         {
             var root = b.Object("Canvas");

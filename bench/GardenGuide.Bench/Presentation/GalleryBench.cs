@@ -47,14 +47,7 @@ public sealed class GalleryBench : IBench
 
     private static Engine MakeEngine(int pictures)
     {
-        var engine = new Engine(new EngineServices
-        {
-            Log = new MemoryLog(),
-            Prefs = new MemoryPrefs(),
-            Web = new ScriptedWebTransport(),
-            Random = new SeededRandom(1),
-            Device = new HeadlessDevice(),
-        });
+        var engine = HeadlessEngine.Create();
         EventSystem.Attach(engine);
         GardenApp.Configure(engine, "ogrod.bench");
         engine.Screens.Register("Bench", b =>

@@ -71,14 +71,7 @@ public sealed class ScanBench : IBench
     /// <summary>Frame times (ms) with the scanner on and off, the decodes the scanning frames started, the collections.</summary>
     private static (List<double> Scanning, List<double> Idle, int Decodes, string Collections) Frames()
     {
-        var engine = new Engine(new EngineServices
-        {
-            Log = new MemoryLog(),
-            Prefs = new MemoryPrefs(),
-            Web = new ScriptedWebTransport(),
-            Random = new SeededRandom(1),
-            Device = new HeadlessDevice(),
-        });
+        var engine = HeadlessEngine.Create();
         EventSystem.Attach(engine);
         var counting = new CountingDecoder(new ZXingQrDecoder());
         engine.AddService<IQrDecoder>(counting);

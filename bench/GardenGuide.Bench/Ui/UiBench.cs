@@ -50,14 +50,7 @@ public sealed class UiBench : IBench
 
     private static Engine MakeEngine(int rows, bool events = true)
     {
-        var engine = new Engine(new EngineServices
-        {
-            Log = new MemoryLog(),
-            Prefs = new MemoryPrefs(),
-            Web = new ScriptedWebTransport(),
-            Random = new SeededRandom(1),
-            Device = new HeadlessDevice(),
-        });
+        var engine = HeadlessEngine.Create();
         if (events) EventSystem.Attach(engine);
         engine.Screens.Register("List", b => BuildList(b, rows));
         engine.LoadScreen("List");
