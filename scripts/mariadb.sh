@@ -7,41 +7,15 @@
 MARIADB_TEST_SCHEMA="src/GardenGuide.CatalogueService/catalogue/obiekty.mysql.sql"
 
 start_mariadb() {
-  local database=krzewnica user=ogrod attempt port
+  local database=krzewnica user=ogrod
   MARIADB_DIR=$(mktemp -d "${TMPDIR:-/tmp}/gg-mariadb.XXXXXX")
   MARIADB_SOCKET="$MARIADB_DIR/mariadb.sock"
   MARIADB_PID=""
   add_exit_trap stop_mariadb
 
-  mariadb-install-db --no-defaults --user=root --datadir="$MARIADB_DIR/data" \
-    --auth-root-authentication-method=socket --skip-test-db >"$MARIADB_DIR/install.log" 2>&1 || {
-    echo "mariadb-install-db failed ($MARIADB_DIR/install.log):" >&2; tail -n 20 "$MARIADB_DIR/install.log" >&2; return 1; }
-
-  for attempt in $(seq 1 20); do
-    port=$((20000 + RANDOM % 40000))
-    # a port something already answers on is taken; one taken between this check and the bind fails the start
-    (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null && continue
-    mariadbd --no-defaults --user=root --datadir="$MARIADB_DIR/data" --socket="$MARIADB_SOCKET" --port="$port" \
-      --bind-address=127.0.0.1 --pid-file="$MARIADB_DIR/mariadb.pid" --log-error="$MARIADB_DIR/error.log" \
-      --character-set-server=utf8mb4 --collation-server=utf8mb4_polish_ci --skip-log-bin \
-      </dev/null >/dev/null 2>&1 &
-    MARIADB_PID=$!
-    local tries
-    for tries in $(seq 1 200); do
-      kill -0 "$MARIADB_PID" 2>/dev/null || break
-      if mariadb-admin --no-defaults --socket="$MARIADB_SOCKET" -uroot ping >/dev/null 2>&1; then
-        MARIADB_PORT=$port
-        break 2
-      fi
-      sleep 0.05
-    done
-    stop_mariadb_server
-  done
-  if [ -z "${MARIADB_PORT:-}" ]; then
-    echo "MariaDB did not start ($MARIADB_DIR/error.log):" >&2
-    tail -n 20 "$MARIADB_DIR/error.log" >&2 2>/dev/null || true
-    return 1
-  fi
+  mariadb_server "$MARIADB_DIR" "" --skip-log-bin || return 1
+  MARIADB_PID=$mariadb_server_pid
+  MARIADB_PORT=$mariadb_server_port
 
   local password
   password=$(head -c 18 /dev/urandom | base64 | tr -d '/+=')
@@ -57,6 +31,42 @@ SQL
   export MARIADB_TEST_serwerBazy=127.0.0.1 MARIADB_TEST_portBazy="$MARIADB_PORT" MARIADB_TEST_nazwaBazy="$database"
   export MARIADB_TEST_uzytkownikBazy="$user" MARIADB_TEST_hasloBazy="$password"
   echo "MariaDB $(mariadbd --version | awk '{ print $3 }') on 127.0.0.1:$MARIADB_PORT"
+}
+
+# Starts one server with its data in DIR (made there now) and its socket DIR/mariadb.sock, on a free loopback port:
+# DIR CPUS [ARGS...], CPUS the cores it may run on (taskset -c; empty for any). Sets mariadb_server_pid and
+# mariadb_server_port; says why and fails when it does not start.
+mariadb_server() {
+  local dir=$1 cpus=$2 attempt port pid
+  shift 2
+  local pin=()
+  [ -n "$cpus" ] && pin=(taskset -c "$cpus")
+  mariadb-install-db --no-defaults --user="$(id -un)" --datadir="$dir/data" --auth-root-authentication-method=socket \
+    --skip-test-db >"$dir/install.log" 2>&1 || {
+    echo "mariadb-install-db failed ($dir/install.log):" >&2; tail -n 20 "$dir/install.log" >&2; return 1; }
+  for attempt in $(seq 1 20); do
+    port=$((20000 + RANDOM % 40000))
+    # a port something already answers on is taken; one taken between this check and the bind fails the start
+    (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null && continue
+    "${pin[@]}" mariadbd --no-defaults --user="$(id -un)" --datadir="$dir/data" --socket="$dir/mariadb.sock" \
+      --port="$port" --bind-address=127.0.0.1 --pid-file="$dir/mariadb.pid" --log-error="$dir/error.log" \
+      --character-set-server=utf8mb4 --collation-server=utf8mb4_polish_ci "$@" </dev/null >/dev/null 2>&1 &
+    pid=$!
+    for _ in $(seq 1 200); do
+      kill -0 "$pid" 2>/dev/null || break
+      if mariadb-admin --no-defaults --socket="$dir/mariadb.sock" -uroot ping >/dev/null 2>&1; then
+        mariadb_server_pid=$pid
+        mariadb_server_port=$port
+        return 0
+      fi
+      sleep 0.05
+    done
+    kill "$pid" 2>/dev/null || true
+    wait "$pid" 2>/dev/null || true
+  done
+  echo "MariaDB did not start ($dir/error.log):" >&2
+  tail -n 20 "$dir/error.log" >&2 2>/dev/null || true
+  return 1
 }
 
 # Stops this run's server through its own socket (its process id if the socket does not answer).

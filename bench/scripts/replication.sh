@@ -9,6 +9,8 @@
 #   start_replica N CPUS               REPLICATION_REPLICA_PORTS[N], copying the primary from its first change
 #   wait_for_replicas                  until every replica holds every change the primary has made
 #   primary_sql                        runs standard input on the primary as its administrator
+source scripts/mariadb.sh
+
 REPLICATION_DATABASE=krzewnica
 REPLICATION_IMPORT_USER=ogrod_import
 REPLICATION_READ_USER=ogrod_odczyt
@@ -21,37 +23,14 @@ replication_password() { head -c 18 /dev/urandom | base64 | tr -d '/+='; }
 
 # Starts one server: NAME CPUS ARGS...; sets replication_port, and the socket its administrator speaks through.
 replication_server() {
-  local name=$1 cpus=$2 dir attempt port pid
+  local name=$1 cpus=$2
   shift 2
-  dir="$REPLICATION_DIR/$name"
-  mkdir -p "$dir"
-  mariadb-install-db --no-defaults --user="$(id -un)" --datadir="$dir/data" --auth-root-authentication-method=socket \
-    --skip-test-db >"$dir/install.log" 2>&1 || { echo "mariadb-install-db failed for $name:" >&2; tail -n 20 "$dir/install.log" >&2; return 1; }
-  for attempt in $(seq 1 20); do
-    port=$((20000 + RANDOM % 40000))
-    # a port something already answers on is taken; one taken between this check and the bind fails the start
-    (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null && continue
-    taskset -c "$cpus" mariadbd --no-defaults --user="$(id -un)" --datadir="$dir/data" --socket="$dir/mariadb.sock" \
-      --port="$port" --bind-address=127.0.0.1 --pid-file="$dir/mariadb.pid" --log-error="$dir/error.log" \
-      --character-set-server=utf8mb4 --collation-server=utf8mb4_polish_ci "$@" </dev/null >/dev/null 2>&1 &
-    pid=$!
-    for _ in $(seq 1 200); do
-      kill -0 "$pid" 2>/dev/null || break
-      if mariadb-admin --no-defaults --socket="$dir/mariadb.sock" -uroot ping >/dev/null 2>&1; then
-        REPLICATION_PIDS+=("$pid")
-        REPLICATION_SOCKETS+=("$dir/mariadb.sock")
-        replication_port=$port
-        replication_socket="$dir/mariadb.sock"
-        return 0
-      fi
-      sleep 0.05
-    done
-    kill "$pid" 2>/dev/null || true
-    wait "$pid" 2>/dev/null || true
-  done
-  echo "MariaDB $name did not start ($dir/error.log):" >&2
-  tail -n 20 "$dir/error.log" >&2 2>/dev/null || true
-  return 1
+  mkdir -p "$REPLICATION_DIR/$name"
+  mariadb_server "$REPLICATION_DIR/$name" "$cpus" "$@" || return 1
+  REPLICATION_PIDS+=("$mariadb_server_pid")
+  REPLICATION_SOCKETS+=("$REPLICATION_DIR/$name/mariadb.sock")
+  replication_port=$mariadb_server_port
+  replication_socket="$REPLICATION_DIR/$name/mariadb.sock"
 }
 
 start_primary() {
