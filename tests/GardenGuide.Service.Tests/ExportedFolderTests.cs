@@ -52,13 +52,7 @@ public sealed class ExportedFolderTests
         Assert.Equal(1, Seeds.Execute(data, "UPDATE obiekty SET plik = 'ukryty.png' WHERE id = 2"));
         Assert.Equal(1, Seeds.Execute(data, "UPDATE obiekty SET opis = 'Dąb, który rośnie tu od dwustu lat.' WHERE id = 1"));
         using var client = PinnedClient.For(host);
-        var listed = false;
-        for (var deadline = DateTime.UtcNow.AddSeconds(20); !listed && DateTime.UtcNow < deadline; await Task.Delay(100))
-        {
-            // answered from the reading before while the next is taken
-            using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
-            listed = (await list.Content.ReadAsStringAsync()).Contains("|ukryty.png#", StringComparison.Ordinal);
-        }
+        var listed = await client.UntilListedAsync(host, "|ukryty.png#");
         Assert.True(listed);
         await host.CopyPicturesAsync();
         await host.MakeAudioAsync();

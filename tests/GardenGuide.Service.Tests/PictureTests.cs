@@ -117,13 +117,7 @@ public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<
         // the table now names another picture for one object: its copy comes, the old one goes
         Seeds.Execute(data, "UPDATE obiekty SET plik = 'ukryty.png' WHERE id = 2");
         using var client = PinnedClient.For(host);
-        var listed = false;
-        for (var deadline = DateTime.UtcNow.AddSeconds(20); !listed && DateTime.UtcNow < deadline; await Task.Delay(100))
-        {
-            // answered from the reading before while the next is taken
-            using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
-            listed = (await list.Content.ReadAsStringAsync()).Contains("|ukryty.png#", StringComparison.Ordinal);
-        }
+        var listed = await client.UntilListedAsync(host, "|ukryty.png#");
         Assert.True(listed);
         await host.CopyPicturesAsync();
         Assert.Equal(["dąb szypułkowy.png", "kos.png", "ukryty.png"], Served());
