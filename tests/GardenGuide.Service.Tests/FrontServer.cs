@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
+using GardenGuide.Platform.Testing;
 
 namespace GardenGuide.Service.Tests;
 
@@ -38,9 +39,8 @@ internal sealed class FrontServer : IAsyncDisposable
     public static string Configure(string folder, int port, string exported, string instance, X509Certificate2 trusted, out string sha256)
     {
         Directory.CreateDirectory(folder);
-        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256);
-        using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(2));
+        using var certificate = TestCertificate.Create();
+        using var key = certificate.GetECDsaPrivateKey()!;
         sha256 = certificate.GetCertHashString(HashAlgorithmName.SHA256);
         File.WriteAllText(Path.Combine(folder, "front.crt"), certificate.ExportCertificatePem());
         File.WriteAllText(Path.Combine(folder, "front.key"), key.ExportPkcs8PrivateKeyPem());
