@@ -51,6 +51,19 @@ public sealed class FrontServerTests
         Assert.Contains("OGROD_STATIC holds", mangled.Errors);
     }
 
+    [SystemProgramFact("bash")]
+    public void A_setting_that_holds_a_placeholder_is_written_as_it_stands()
+    {
+        using var folder = new TempFolder();
+        var settings = FrontServer.Settings(folder.Sub("nginx"), 8443, "/srv/ogrod@STATIC@", "127.0.0.1:9443");
+        settings["OGROD_SERVER_NAME"] = "katalog@LISTEN@.example";
+
+        var (code, site, errors) = FrontServer.Render(settings);
+        Assert.True(code == 0, errors);
+        Assert.Contains("root \"/srv/ogrod@STATIC@\";", site);
+        Assert.Contains("server_name \"katalog@LISTEN@.example\";", site);
+    }
+
     [SystemProgramFact("nginx")]
     public async Task Nginx_answers_every_exported_file_as_the_service_does_with_its_own_validators_and_nothing_else()
     {
