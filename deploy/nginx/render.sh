@@ -41,10 +41,13 @@ while IFS= read -r line || [ -n "$line" ]; do
     done
   fi
   for copy in "${copies[@]}"; do
+    # left to right, never looking into a value put in: a value that holds @NAME@ stays as it is
+    done_part=""
     while [[ $copy =~ @([A-Z_]+)@ ]]; do
       text=$(value "${BASH_REMATCH[1]}")
-      copy=${copy//"${BASH_REMATCH[0]}"/"$text"}
+      done_part+=${copy%%"${BASH_REMATCH[0]}"*}$text
+      copy=${copy#*"${BASH_REMATCH[0]}"}
     done
-    printf '%s\n' "$copy"
+    printf '%s\n' "$done_part$copy"
   done
 done <"$template"

@@ -2,7 +2,6 @@ using System.Net;
 using GardenGuide.CatalogueContract;
 using GardenGuide.CatalogueService;
 using GardenGuide.CatalogueService.Files;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
 namespace GardenGuide.Service.Tests;
@@ -40,16 +39,8 @@ public sealed class AudioTests(SampleGardenFixture garden) : IClassFixture<Sampl
         return await client.SendAsync(request);
     }
 
-    private static void SetDescription(string data, int id, string opis)
-    {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(data, "katalog.sqlite")};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "UPDATE obiekty SET opis = $opis WHERE id = $id";
-        command.Parameters.AddWithValue("$opis", opis);
-        command.Parameters.AddWithValue("$id", id);
-        Assert.Equal(1, command.ExecuteNonQuery());
-    }
+    private static void SetDescription(string data, int id, string opis) =>
+        Assert.Equal(1, Seeds.Execute(data, "UPDATE obiekty SET opis = $opis WHERE id = $id", ("$opis", opis), ("$id", id)));
 
     [Fact]
     public async Task Every_sample_object_is_spoken_into_decodable_ogg_of_a_length_that_fits_its_text()

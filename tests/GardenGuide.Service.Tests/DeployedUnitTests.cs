@@ -27,15 +27,12 @@ public sealed class DeployedUnitTests
         File.WriteAllText(stand, "#!/bin/sh\n");
         File.SetUnixFileMode(stand, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
-        var start = new ProcessStartInfo(SystemProgram.Require("systemd-analyze")) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(SystemProgram.Require("systemd-analyze"));
         foreach (var a in new[] { "verify", "--root=" + root.Path, Unit })
             start.ArgumentList.Add(a);
-        using var verify = Process.Start(start)!;
-        var output = verify.StandardOutput.ReadToEndAsync();
-        var errors = verify.StandardError.ReadToEndAsync();
-        Assert.True(verify.WaitForExit(60_000), "systemd-analyze did not end");
+        var (code, output, errors) = Commands.RunToEnd(start, TimeSpan.FromSeconds(60));
         // clean: not a word said, the unit's warnings included
-        Assert.True(verify.ExitCode == 0, output.Result + errors.Result);
-        Assert.Equal("", output.Result + errors.Result);
+        Assert.True(code == 0, output + errors);
+        Assert.Equal("", output + errors);
     }
 }

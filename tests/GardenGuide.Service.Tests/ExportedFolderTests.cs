@@ -1,6 +1,5 @@
 using System.Net;
 using GardenGuide.CatalogueService;
-using Microsoft.Data.Sqlite;
 
 namespace GardenGuide.Service.Tests;
 
@@ -20,15 +19,6 @@ public sealed class ExportedFolderTests
     private static string[] Expected(IEnumerable<(int Id, string Plik)> listed, string plan) =>
         [.. listed.SelectMany(o => new[] { "grafika/" + o.Plik, "ikony/" + o.Plik, "ikony/2x/" + o.Plik, $"audio/{o.Id}.ogg" })
             .Append("plan/" + plan).Order(StringComparer.Ordinal)];
-
-    private static void Execute(string data, string sql)
-    {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(data, "katalog.sqlite")};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        Assert.Equal(1, command.ExecuteNonQuery());
-    }
 
     [Fact]
     public async Task The_exported_folder_holds_exactly_the_listed_files_with_their_icons_and_audio_and_follows_a_change()
@@ -58,17 +48,11 @@ public sealed class ExportedFolderTests
         var oakAudio = File.ReadAllBytes(Path.Combine(exported, "audio", "1.ogg"));
 
         // one object gone, one with another picture, one with another description
-        Execute(data, "DELETE FROM obiekty WHERE id = 10");
-        Execute(data, "UPDATE obiekty SET plik = 'ukryty.png' WHERE id = 2");
-        Execute(data, "UPDATE obiekty SET opis = 'Dąb, który rośnie tu od dwustu lat.' WHERE id = 1");
+        Assert.Equal(1, Seeds.Execute(data, "DELETE FROM obiekty WHERE id = 10"));
+        Assert.Equal(1, Seeds.Execute(data, "UPDATE obiekty SET plik = 'ukryty.png' WHERE id = 2"));
+        Assert.Equal(1, Seeds.Execute(data, "UPDATE obiekty SET opis = 'Dąb, który rośnie tu od dwustu lat.' WHERE id = 1"));
         using var client = PinnedClient.For(host);
-        var listed = false;
-        for (var deadline = DateTime.UtcNow.AddSeconds(20); !listed && DateTime.UtcNow < deadline; await Task.Delay(100))
-        {
-            // answered from the reading before while the next is taken
-            using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
-            listed = (await list.Content.ReadAsStringAsync()).Contains("|ukryty.png#", StringComparison.Ordinal);
-        }
+        var listed = await client.UntilListedAsync(host, "|ukryty.png#");
         Assert.True(listed);
         await host.CopyPicturesAsync();
         await host.MakeAudioAsync();

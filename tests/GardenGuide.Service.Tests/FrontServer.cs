@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
+using GardenGuide.Platform.Testing;
 
 namespace GardenGuide.Service.Tests;
 
@@ -38,9 +39,8 @@ internal sealed class FrontServer : IAsyncDisposable
     public static string Configure(string folder, int port, string exported, string instance, X509Certificate2 trusted, out string sha256)
     {
         Directory.CreateDirectory(folder);
-        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256);
-        using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(2));
+        using var certificate = TestCertificate.Create();
+        using var key = certificate.GetECDsaPrivateKey()!;
         sha256 = certificate.GetCertHashString(HashAlgorithmName.SHA256);
         File.WriteAllText(Path.Combine(folder, "front.crt"), certificate.ExportCertificatePem());
         File.WriteAllText(Path.Combine(folder, "front.key"), key.ExportPkcs8PrivateKeyPem());
@@ -86,23 +86,23 @@ internal sealed class FrontServer : IAsyncDisposable
     /// <summary>render.sh on the deployment's template, with exactly these settings in its environment.</summary>
     public static (int Code, string Output, string Errors) Render(IReadOnlyDictionary<string, string> settings)
     {
-        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo("bash");
         start.ArgumentList.Add(RepoFolder.Path("deploy", "nginx", "render.sh"));
         start.ArgumentList.Add(RepoFolder.Path("deploy", "nginx", "ogrod.conf"));
         foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("OGROD_", StringComparison.Ordinal)).ToList())
             start.Environment.Remove(name);
         foreach (var (name, value) in settings)
             start.Environment[name] = value;
-        return RunToEnd(start);
+        return Commands.RunToEnd(start, TimeSpan.FromSeconds(30));
     }
 
     /// <summary>nginx -t on a main configuration file.</summary>
     public static (int Code, string Output, string Errors) Test(string main)
     {
-        var start = new ProcessStartInfo(SystemProgram.Require("nginx")) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(SystemProgram.Require("nginx"));
         foreach (var a in new[] { "-t", "-p", Path.GetDirectoryName(main)!, "-c", main, "-e", "stderr" })
             start.ArgumentList.Add(a);
-        return RunToEnd(start);
+        return Commands.RunToEnd(start, TimeSpan.FromSeconds(30));
     }
 
     /// <summary>nginx in front of the host, answering the static paths from <paramref name="exported"/>.</summary>
@@ -143,19 +143,6 @@ internal sealed class FrontServer : IAsyncDisposable
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
-    private static (int Code, string Output, string Errors) RunToEnd(ProcessStartInfo start)
-    {
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(30_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException(start.FileName + " did not end");
-        }
-        return (process.ExitCode, output.Result, errors.Result);
     }
 
     public async ValueTask DisposeAsync()

@@ -1,8 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
-using System.Security.Cryptography;
-using System.Security.Cryptography.X509Certificates;
 using GardenGuide.CatalogueService;
+using GardenGuide.Platform.Testing;
 
 namespace GardenGuide.Service.Tests;
 
@@ -29,9 +28,7 @@ public sealed class FrontServerTests
     public void The_configuration_passes_nginx_t_and_a_setting_left_out_or_mangled_is_refused_before_nginx_sees_it()
     {
         using var folder = new TempFolder();
-        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        using var instance = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256)
-            .CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(2));
+        using var instance = TestCertificate.Create();
         var nginx = folder.Sub("nginx");
         var exported = Directory.CreateDirectory(folder.Sub("eksport")).FullName;
         var main = FrontServer.Configure(nginx, 8443, exported, "127.0.0.1:9443 127.0.0.2:9443", instance, out _);
@@ -52,6 +49,19 @@ public sealed class FrontServerTests
         var mangled = FrontServer.Render(settings);
         Assert.NotEqual(0, mangled.Code);
         Assert.Contains("OGROD_STATIC holds", mangled.Errors);
+    }
+
+    [SystemProgramFact("bash")]
+    public void A_setting_that_holds_a_placeholder_is_written_as_it_stands()
+    {
+        using var folder = new TempFolder();
+        var settings = FrontServer.Settings(folder.Sub("nginx"), 8443, "/srv/ogrod@STATIC@", "127.0.0.1:9443");
+        settings["OGROD_SERVER_NAME"] = "katalog@LISTEN@.example";
+
+        var (code, site, errors) = FrontServer.Render(settings);
+        Assert.True(code == 0, errors);
+        Assert.Contains("root \"/srv/ogrod@STATIC@\";", site);
+        Assert.Contains("server_name \"katalog@LISTEN@.example\";", site);
     }
 
     [SystemProgramFact("nginx")]
@@ -113,9 +123,7 @@ public sealed class FrontServerTests
     {
         using var folder = new TempFolder();
         await using var host = await StartHost(folder);
-        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        using var stranger = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256)
-            .CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(2));
+        using var stranger = TestCertificate.Create();
         await using var front = await FrontServer.StartAsync(folder.Sub("nginx"), host.ServedFolder, host.Address, stranger);
 
         using var list = await front.Client.PostAsync(front.Origin + "//ogrodyAPI.php",

@@ -115,21 +115,9 @@ public sealed class PictureTests(SmallCatalogueFixture service) : IClassFixture<
             Assert.Equal(Seeds.Picture(record.Id), File.ReadAllBytes(Path.Combine(pictures, record.Plik)));
 
         // the table now names another picture for one object: its copy comes, the old one goes
-        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(data, "katalog.sqlite")};Pooling=False"))
-        {
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "UPDATE obiekty SET plik = 'ukryty.png' WHERE id = 2";
-            command.ExecuteNonQuery();
-        }
+        Seeds.Execute(data, "UPDATE obiekty SET plik = 'ukryty.png' WHERE id = 2");
         using var client = PinnedClient.For(host);
-        var listed = false;
-        for (var deadline = DateTime.UtcNow.AddSeconds(20); !listed && DateTime.UtcNow < deadline; await Task.Delay(100))
-        {
-            // answered from the reading before while the next is taken
-            using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
-            listed = (await list.Content.ReadAsStringAsync()).Contains("|ukryty.png#", StringComparison.Ordinal);
-        }
+        var listed = await client.UntilListedAsync(host, "|ukryty.png#");
         Assert.True(listed);
         await host.CopyPicturesAsync();
         Assert.Equal(["dąb szypułkowy.png", "kos.png", "ukryty.png"], Served());

@@ -26,4 +26,19 @@ internal static class PinnedClient
     public static Task<HttpResponseMessage> PostForm(this HttpClient client, CatalogueHost host, params (string Name, string Value)[] fields) =>
         client.PostAsync("https://" + host.Address + "//ogrodyAPI.php",
             new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value))));
+
+    /// <summary>
+    /// Asks for the list until it holds <paramref name="text"/>, answered from the reading before while the next is
+    /// taken; whether it did within 20 s.
+    /// </summary>
+    public static async Task<bool> UntilListedAsync(this HttpClient client, CatalogueHost host, string text)
+    {
+        for (var deadline = DateTime.UtcNow.AddSeconds(20); DateTime.UtcNow < deadline; await Task.Delay(100))
+        {
+            using var list = await client.PostForm(host, ("funkcja", "PobierzTabele"));
+            if ((await list.Content.ReadAsStringAsync()).Contains(text, StringComparison.Ordinal))
+                return true;
+        }
+        return false;
+    }
 }

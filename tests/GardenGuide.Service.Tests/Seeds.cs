@@ -86,10 +86,24 @@ internal static class Seeds
 
     public static long RowCount(string dataFolder)
     {
-        using var connection = new SqliteConnection($"Data Source={System.IO.Path.Combine(dataFolder, SqliteCatalogueSource.DatabaseFileName)};Mode=ReadOnly;Pooling=False");
+        using var connection = new SqliteConnection($"Data Source={Database(dataFolder)};Mode=ReadOnly;Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT count(*) FROM obiekty";
         return (long)command.ExecuteScalar()!;
     }
+
+    /// <summary>Runs one statement on the data folder's database, as an operator editing it would; the rows it changed.</summary>
+    public static int Execute(string dataFolder, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var connection = new SqliteConnection($"Data Source={Database(dataFolder)};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+            command.Parameters.AddWithValue(name, value);
+        return command.ExecuteNonQuery();
+    }
+
+    private static string Database(string dataFolder) => System.IO.Path.Combine(dataFolder, SqliteCatalogueSource.DatabaseFileName);
 }

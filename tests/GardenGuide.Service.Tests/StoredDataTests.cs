@@ -1,7 +1,6 @@
 using System.Net;
 using GardenGuide.CatalogueService;
 using GardenGuide.CatalogueService.Catalogue;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
 namespace GardenGuide.Service.Tests;
@@ -21,15 +20,6 @@ public sealed class StoredDataTests
     }
 
     private static string Database(string data) => Path.Combine(data, SqliteCatalogueSource.DatabaseFileName);
-
-    private static void Execute(string data, string sql)
-    {
-        using var connection = new SqliteConnection($"Data Source={Database(data)};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
 
     public static TheoryData<string, long, int> Damage => new()
     {
@@ -86,7 +76,7 @@ public sealed class StoredDataTests
     {
         using var folder = new TempFolder();
         var (data, seed) = await Seeded(folder);
-        Execute(data, edit);
+        Seeds.Execute(data, edit);
         var log = new RecordingLog();
         await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed, LoggerProvider = log });
         using var client = PinnedClient.For(host);
@@ -114,9 +104,9 @@ public sealed class StoredDataTests
     private static string OwnTable(TempFolder folder, params string[] rows)
     {
         var data = Directory.CreateDirectory(folder.Sub("data")).FullName;
-        Execute(data, "CREATE TABLE obiekty (id, nazwa TEXT, lacinska TEXT, opis TEXT, kategoria TEXT, polozenie TEXT, plik TEXT)");
+        Seeds.Execute(data, "CREATE TABLE obiekty (id, nazwa TEXT, lacinska TEXT, opis TEXT, kategoria TEXT, polozenie TEXT, plik TEXT)");
         foreach (var row in rows)
-            Execute(data, $"INSERT INTO obiekty VALUES ({row}, 'Species', 'Opis.', 'ptak', 'Staw', 'kos.png')");
+            Seeds.Execute(data, $"INSERT INTO obiekty VALUES ({row}, 'Species', 'Opis.', 'ptak', 'Staw', 'kos.png')");
         return data;
     }
 
@@ -190,7 +180,7 @@ public sealed class StoredDataTests
     {
         using var folder = new TempFolder();
         var (data, seed) = await Seeded(folder);
-        Execute(data, "DELETE FROM obiekty WHERE id = 10");
+        Seeds.Execute(data, "DELETE FROM obiekty WHERE id = 10");
         var log = new RecordingLog();
         await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed, LoggerProvider = log });
         using var client = PinnedClient.For(host);
@@ -211,7 +201,7 @@ public sealed class StoredDataTests
     {
         using var folder = new TempFolder();
         var (data, seed) = await Seeded(folder);
-        Execute(data, "DELETE FROM obiekty");
+        Seeds.Execute(data, "DELETE FROM obiekty");
 
         await using var host = await CatalogueHost.StartAsync(new CatalogueHostOptions { DataFolder = data, SeedFolder = seed });
         using var client = PinnedClient.For(host);
