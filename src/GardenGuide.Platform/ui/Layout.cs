@@ -7,7 +7,7 @@ namespace GardenGuide.Platform.Ui;
 /// before children, so a group's size follows what its children prefer: a label's preferred height for its text at
 /// its width (at the canvas's text scale), a field's line, a nested group's content, or else the child's own size, and
 /// <see cref="LayoutElement"/> bounds each. The event system runs the pass at the start of its frame step and at the
-/// frame's end, the window again before it draws; a screen's set-up is laid out as soon as it is built, so components
+/// frame's end, which is what the window draws; a screen's set-up is laid out as soon as it is built, so components
 /// see their places when they start. The rows of a culling scroll view whose content is no group are placed by
 /// whoever makes them (laid out once with <see cref="Arrange"/>), so a list of thousands costs nothing here.
 /// </summary>
