@@ -34,6 +34,21 @@ public static class Layout
     /// <summary>The object takes part in its parent's layout: it is shown and not left out.</summary>
     public static bool Counts(ScreenObject o) => o.IsAlive && o.ActiveSelf && o.Get<LayoutElement>() is not { IgnoreLayout: true };
 
+    /// <summary>
+    /// The children of the group's object that take part in its layout, in <paramref name="into"/>, the group's own
+    /// list, refilled on each call: the pass asks every frame.
+    /// </summary>
+    internal static List<ScreenObject> Items(ScreenObject o, List<ScreenObject> into)
+    {
+        into.Clear();
+        foreach (var c in o.Children)
+            if (Counts(c)) into.Add(c);
+        return into;
+    }
+
+    /// <summary>The room between <paramref name="count"/> things side by side or one above another.</summary>
+    internal static float Gaps(int count, float gap) => count > 1 ? gap * (count - 1) : 0;
+
     /// <summary>The enabled layout group on the object, if any.</summary>
     public static ILayoutGroup? Group(ScreenObject o)
     {
