@@ -51,7 +51,8 @@ internal sealed class UiRenderer : IDisposable
         var canvas = _engine.Canvas;
         _s = canvas.Scale;
         _ph = canvas.PixelHeight;
-        Layout.Run(_engine);
+        // laid out already: the event system lays the frame out at its end (the window attaches it), and nothing
+        // between that and this draw moves anything
         _tree.Build(_engine);
         _scissor = null;
         int drawn = 0;

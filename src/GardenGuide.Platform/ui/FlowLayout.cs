@@ -180,13 +180,7 @@ public sealed class FlowLayout : Component, ILayoutGroup
         _ => inner,
     };
 
-    private float Gaps(int count) => count > 1 ? Spacing * (count - 1) : 0;
+    private float Gaps(int count) => Layout.Gaps(count, Spacing);
 
-    private List<ScreenObject> Items()
-    {
-        _items.Clear();
-        foreach (var c in Object.Children)
-            if (Layout.Counts(c)) _items.Add(c);
-        return _items;
-    }
+    private List<ScreenObject> Items() => Layout.Items(Object, _items);
 }

@@ -14,6 +14,8 @@ public sealed class GridLayout : Component, ILayoutGroup
     public float Spacing { get; set; }
     public Insets Padding { get; set; }
 
+    private readonly List<ScreenObject> _items = new();
+
     /// <summary>The columns the last arrangement used.</summary>
     public int Columns { get; private set; } = 1;
 
@@ -83,7 +85,7 @@ public sealed class GridLayout : Component, ILayoutGroup
 
     private static int Rows(int count, int columns) => (count + columns - 1) / columns;
 
-    private float Gaps(int count) => count > 1 ? Spacing * (count - 1) : 0;
+    private float Gaps(int count) => Layout.Gaps(count, Spacing);
 
-    private List<ScreenObject> Items() => Object.Children.Where(Layout.Counts).ToList();
+    private List<ScreenObject> Items() => Layout.Items(Object, _items);
 }

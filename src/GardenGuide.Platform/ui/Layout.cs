@@ -7,7 +7,7 @@ namespace GardenGuide.Platform.Ui;
 /// before children, so a group's size follows what its children prefer: a label's preferred height for its text at
 /// its width (at the canvas's text scale), a field's line, a nested group's content, or else the child's own size, and
 /// <see cref="LayoutElement"/> bounds each. The event system runs the pass at the start of its frame step and at the
-/// frame's end, the window again before it draws; a screen's set-up is laid out as soon as it is built, so components
+/// frame's end, which is what the window draws; a screen's set-up is laid out as soon as it is built, so components
 /// see their places when they start. The rows of a culling scroll view whose content is no group are placed by
 /// whoever makes them (laid out once with <see cref="Arrange"/>), so a list of thousands costs nothing here.
 /// </summary>
@@ -33,6 +33,21 @@ public static class Layout
 
     /// <summary>The object takes part in its parent's layout: it is shown and not left out.</summary>
     public static bool Counts(ScreenObject o) => o.IsAlive && o.ActiveSelf && o.Get<LayoutElement>() is not { IgnoreLayout: true };
+
+    /// <summary>
+    /// The children of the group's object that take part in its layout, in <paramref name="into"/>, the group's own
+    /// list, refilled on each call: the pass asks every frame.
+    /// </summary>
+    internal static List<ScreenObject> Items(ScreenObject o, List<ScreenObject> into)
+    {
+        into.Clear();
+        foreach (var c in o.Children)
+            if (Counts(c)) into.Add(c);
+        return into;
+    }
+
+    /// <summary>The room between <paramref name="count"/> things side by side or one above another.</summary>
+    internal static float Gaps(int count, float gap) => count > 1 ? gap * (count - 1) : 0;
 
     /// <summary>The enabled layout group on the object, if any.</summary>
     public static ILayoutGroup? Group(ScreenObject o)

@@ -12,6 +12,9 @@ public abstract class TextLabel : Graphic
     // the last layout at the rectangle's width and the last unwrapped one (for the preferred width)
     private TextBlock? _cached, _cachedLine, _cachedCut;
     private (string Text, float Width, float Size, FontStyle Style, bool Wrap, float Spacing) _cacheKey, _lineKey, _cutKey;
+    // the widest word, which the layout pass asks for every frame
+    private float _widestWord;
+    private (string Text, float Size, float Scale, FontStyle Style) _widestWordKey;
 
     protected TextLabel()
     {
@@ -70,8 +73,12 @@ public abstract class TextLabel : Graphic
         {
             if (Ellipsis) return 0;
             if (!WordWrap) return PreferredWidth;
+            var key = (_text, FontSize, TextScale, Style);
+            if (_widestWordKey == key) return _widestWord;
             var chars = IsRich ? RichText.Parse(_text, Style, FontSize, TextScale) : TextLayout.Plain(_text, Style, ScaledFontSize);
-            return TextLayout.WidestWord(chars);
+            _widestWord = TextLayout.WidestWord(chars);
+            _widestWordKey = key;
+            return _widestWord;
         }
     }
 

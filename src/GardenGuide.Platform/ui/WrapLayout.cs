@@ -17,13 +17,15 @@ public sealed class WrapLayout : Component, ILayoutGroup
     public float LineSpacing { get; set; }
     public Insets Padding { get; set; }
 
+    private readonly List<ScreenObject> _items = new();
+
     /// <summary>The lines the last arrangement used.</summary>
     public int Lines { get; private set; }
 
     public float PreferredHeight(float width)
     {
         var lines = Break(Items(), width - Padding.Horizontal);
-        return Padding.Vertical + lines.Sum(l => l.Height) + Gaps(lines.Count, LineSpacing);
+        return Padding.Vertical + lines.Sum(l => l.Height) + Layout.Gaps(lines.Count, LineSpacing);
     }
 
     public float LeastHeight(float width) => PreferredHeight(width);
@@ -31,7 +33,7 @@ public sealed class WrapLayout : Component, ILayoutGroup
     public float PreferredWidth()
     {
         var items = Items();
-        return Padding.Horizontal + items.Sum(Layout.PreferredWidth) + Gaps(items.Count, Spacing);
+        return Padding.Horizontal + items.Sum(Layout.PreferredWidth) + Layout.Gaps(items.Count, Spacing);
     }
 
     public float MinWidth()
@@ -44,7 +46,7 @@ public sealed class WrapLayout : Component, ILayoutGroup
     {
         var lines = Break(Items(), Object.Rect.Width - Padding.Horizontal);
         Lines = lines.Count;
-        Layout.SetHeight(Object, Padding.Vertical + lines.Sum(l => l.Height) + Gaps(lines.Count, LineSpacing));
+        Layout.SetHeight(Object, Padding.Vertical + lines.Sum(l => l.Height) + Layout.Gaps(lines.Count, LineSpacing));
         float top = Padding.Top;
         foreach (var line in lines)
         {
@@ -85,7 +87,5 @@ public sealed class WrapLayout : Component, ILayoutGroup
         return lines;
     }
 
-    private static float Gaps(int count, float gap) => count > 1 ? gap * (count - 1) : 0;
-
-    private List<ScreenObject> Items() => Object.Children.Where(Layout.Counts).ToList();
+    private List<ScreenObject> Items() => Layout.Items(Object, _items);
 }
