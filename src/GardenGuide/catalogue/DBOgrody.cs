@@ -123,6 +123,12 @@ public sealed partial class DBOgrody : Component
     /// <summary>The first store on the screens, or null.</summary>
     public static DBOgrody? Find(Engine engine) => engine.FindWithTag(Tag)?.Get<DBOgrody>();
 
+    /// <summary>
+    /// The store already found, while it lives, or the one on the screens: the store persists, so a component that
+    /// polls it each frame looks it up once rather than walking the screens every frame.
+    /// </summary>
+    public static DBOgrody? Find(Engine engine, DBOgrody? znany) => znany is { IsDestroyed: false } ? znany : Find(engine);
+
     protected override void OnCreate()
     {
         int count = Engine.FindAllWithTag(Tag).Count;

@@ -16,16 +16,15 @@ public sealed class WyborRozmiaru : Component
 
     public bool Wybrany => Wyglad.Of(Engine).RozmiarTekstu == rozmiar;
 
-    /// <summary>Bound to the choice's button.</summary>
+    /// <summary>Bound to the choice's button: the size is set here only, so the row's marks change here only.</summary>
     public void Wybierz()
     {
         Wyglad.Of(Engine).UstawRozmiar(Engine, rozmiar);
-        Pokaz();
+        if (Object.Parent is not { } wiersz) Pokaz();
+        else foreach (var wybor in wiersz.GetInChildren<WyborRozmiaru>(includeHidden: true)) wybor.Pokaz();
     }
 
     protected override void OnStart() => Pokaz();
-
-    protected override void OnUpdate() => Pokaz();
 
     // no-break spaces: the mark, the number and the sign stay on one line
     private void Pokaz()

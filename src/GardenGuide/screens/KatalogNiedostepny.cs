@@ -21,7 +21,7 @@ public sealed class KatalogNiedostepny : Component
 
     private DBOgrody? _baza;
 
-    private DBOgrody? Baza => _baza is { IsDestroyed: false } ? _baza : _baza = DBOgrody.Find(Engine);
+    private DBOgrody? Baza => _baza = DBOgrody.Find(Engine, _baza);
 
     /// <summary>An entry that needs the catalogue was chosen while it cannot be used.</summary>
     public void Pokaz()

@@ -21,7 +21,7 @@ public sealed class StanKatalogu : Component
 
     protected override void OnUpdate()
     {
-        _baza = _baza is { IsDestroyed: false } ? _baza : DBOgrody.Find(Engine);
+        _baza = DBOgrody.Find(Engine, _baza);
         if (tekst == null) return;
         var linia = _baza switch
         {

@@ -39,7 +39,8 @@ public sealed class Tabela : Component
     private int _obrazkiPrzy = -1;
     private (int Od, int Do, int? Skupiony) _zakres = (0, -1, null);
 
-    private sealed record Wiersz(ScreenObject Obiekt, int Element);
+    /// <summary>A built row: its object, the element it shows, and its icon, so a picture that comes is shown without a search.</summary>
+    private sealed record Wiersz(ScreenObject Obiekt, int Element, Image Ikona);
 
     /// <summary>The rows built now, in list order, each with its object.</summary>
     public IReadOnlyList<(ScreenObject Wiersz, DBOgrody.Element Element)> Wiersze =>
@@ -191,7 +192,7 @@ public sealed class Tabela : Component
             ScreenObject? obiekt = null;
             if (poprzednie != null && poprzednie.Remove(element, out var ten)) obiekt = ten;
             obiekt ??= _wolne.Count > 0 ? _wolne.Pop() : Engine.Instantiate(wzorWiersza!, panelTabeli!.Owner);
-            var w = new Wiersz(obiekt, element);
+            var w = new Wiersz(obiekt, element, obiekt.GetInChildren<Image>(includeHidden: true)[1]);
             _zbudowane[p] = w;
             Wypelnij(w, p);
             zmiana = true;
@@ -232,8 +233,7 @@ public sealed class Tabela : Component
     private void PokazIkone(Wiersz w)
     {
         var e = bazaOgrodyRef!.elementy[w.Element];
-        var ikona = w.Obiekt.GetInChildren<Image>(includeHidden: true)[1];
-        ikona.OverrideSprite = e.MaObraz ? e.obraz : null;
+        w.Ikona.OverrideSprite = e.MaObraz ? e.obraz : null;
     }
 
     /// <summary>

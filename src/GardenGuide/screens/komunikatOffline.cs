@@ -15,7 +15,7 @@ public sealed class komunikatOffline : Component
 
     protected override void OnUpdate()
     {
-        _baza = _baza is { IsDestroyed: false } ? _baza : DBOgrody.Find(Engine);
+        _baza = DBOgrody.Find(Engine, _baza);
         if (tekst == null) return;
         var dzien = _baza?.katalogOfflineZDnia;
         tekst.Object.SetActive(dzien != null);

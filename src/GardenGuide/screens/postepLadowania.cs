@@ -21,7 +21,7 @@ public sealed class postepLadowania : Component
     private DBOgrody? _baza;
 
     /// <summary>The store persists, so it is looked up once (again only if it was not there yet).</summary>
-    private DBOgrody? Baza => _baza is { IsDestroyed: false } ? _baza : _baza = DBOgrody.Find(Engine);
+    private DBOgrody? Baza => _baza = DBOgrody.Find(Engine, _baza);
 
     protected override void OnUpdate()
     {

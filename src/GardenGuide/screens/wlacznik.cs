@@ -14,9 +14,11 @@ public sealed class wlacznik : Component
     public ScreenObject? menuGlowne;
     public ScreenObject? ladowanie;
 
+    private DBOgrody? _baza;
+
     protected override void OnUpdate()
     {
-        var baza = DBOgrody.Find(Engine);
+        var baza = _baza = DBOgrody.Find(Engine, _baza);
         if (baza == null) return;
         if (Gotowe(baza) || baza.otwartoBezKatalogu) wlacz();
     }

@@ -29,8 +29,11 @@ public sealed class UkladNaglowka : Component, ILayoutGroup
     {
         var size = Object.Rect.Size;
         float left = Odstep, right = size.X - Odstep;
-        foreach (var o in lewe.Where(Layout.Counts)) left = Umiesc(o, left, size.Y, fromRight: false);
-        foreach (var o in prawe.Where(Layout.Counts)) right = Umiesc(o, right, size.Y, fromRight: true);
+        // laid out every frame, so nothing is allocated for the walk
+        foreach (var o in lewe)
+            if (Layout.Counts(o)) left = Umiesc(o, left, size.Y, fromRight: false);
+        foreach (var o in prawe)
+            if (Layout.Counts(o)) right = Umiesc(o, right, size.Y, fromRight: true);
         if (tytul == null) return;
         float inset = MathF.Max(left, size.X - right) + Odstep;
         bool centred = tytul.PreferredWidth <= size.X - 2 * inset;

@@ -63,9 +63,11 @@ public static class Program
         Engine? engine = null;
         bool opened = options.Open == null;
         var startup = new StartupTimes(log);
+        DBOgrody? baza = null;
         window.BeforeFrame = e =>
         {
-            var baza = DBOgrody.Find(e);
+            if (opened && startup.Written) return;
+            baza = DBOgrody.Find(e, baza);
             bool ready = baza != null && wlacznik.Gotowe(baza);
             startup.Frame(ready, baza is { bladListy: false, ObrazkiRozstrzygniete: true });
             if (opened || !ready) return;

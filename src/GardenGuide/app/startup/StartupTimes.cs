@@ -16,10 +16,13 @@ internal sealed class StartupTimes(ILog log)
     private DateTime _window, _firstFrame;
     private bool _written, _iconsWritten;
 
+    /// <summary>Both lines are written: nothing more needs asking before a frame.</summary>
+    public bool Written => _written && _iconsWritten;
+
     /// <summary>Called before every frame, with whether the menu may show and whether every icon of the list has settled.</summary>
     public void Frame(bool menuReady, bool iconsSettled)
     {
-        if (_written && _iconsWritten) return;
+        if (Written) return;
         var now = DateTime.Now;
         if (!_written)
         {
