@@ -30,5 +30,7 @@ public sealed class KafelekDodatku : Component
         DodatekKatalogu? dane = ekran == Sceny.PlanOgrodu ? dodatki?.Plan : dodatki?.Sciezki;
         bool jest = dane is not { Stan: StanDodatku.Niedostepny };
         if (kafelek != null && kafelek.ActiveSelf != jest) kafelek.SetActive(jest);
+        // the data, once come or failed, stays as it is
+        if (dane is { Stan: not StanDodatku.Czeka }) Enabled = false;
     }
 }

@@ -34,12 +34,14 @@ public sealed class ListaSciezek : Component
         _zbudowana = true;
         KomunikatDodatku.Pokaz(komunikat, null);
         var widziane = PostepSciezki.WidzianeW(Engine);
+        // a trail celebrated below is finished, so it has its badge without being read back
+        var swietowane = UkonczoneSciezki.Wszystkie(Prefs);
         bool swietowano = false;
         foreach (var s in sciezki.Wszystkie)
         {
             var postep = PostepSciezki.Z(s, widziane);
             if (!swietowano && swieto != null) swietowano = swieto.PokazRaz(s, postep);
-            bool odznaka = postep.Ukonczona || UkonczoneSciezki.Wszystkie(Prefs).Contains(s.Id);
+            bool odznaka = postep.Ukonczona || swietowane.Contains(s.Id);
             Wiersz(s, postep, odznaka);
         }
     }

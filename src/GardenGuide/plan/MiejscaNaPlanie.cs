@@ -33,6 +33,8 @@ public sealed class MiejscaNaPlanie : Component
     private LiniaSciezki? _linia;
     private ScreenObject? _fokus;
     private bool _zbudowany;
+    /// <summary>The view's and the content's rectangles the targets were last checked against.</summary>
+    private (RectF Widok, RectF Mapa)? _dostepnoscDla;
 
     public IReadOnlyList<ZnacznikMiejsca> Znaczniki => _znaczniki;
 
@@ -70,8 +72,15 @@ public sealed class MiejscaNaPlanie : Component
         _zbudowany = true;
         KomunikatDodatku.Pokaz(komunikat, null);
         if (obraz != null) obraz.Sprite = picture;
-        var mapa = widok.mapa;
-        mapa.SetActive(true);
+        widok.mapa.SetActive(true);
+        // the opening view is set before the markers are there, so its steps lay nothing out: the names are laid
+        // out once, below
+        widok.Pokaz(picture.Width, picture.Height);
+        widok.Rozsun(plan.Miejsca.Select(ZnacznikMiejsca.Punkt).ToList(), Theme.Look.Target, Theme.Look.TargetGap);
+        if (naPlanie.Widok is { } w) widok.Wysrodkuj(w.Srodek, w.Powiekszenie);
+        else if (naPlanie.Miejsce is { } nazwaMiejsca && plan.Miejsce(nazwaMiejsca) is { } miejsce)
+            widok.Wysrodkuj(ZnacznikMiejsca.Punkt(miejsce), PowiekszenieMiejsca);
+
         foreach (var m in plan.Miejsca.OrderBy(m => m.Y).ThenBy(m => m.X))
         {
             var nazwa = m.Nazwa;
@@ -80,12 +89,6 @@ public sealed class MiejscaNaPlanie : Component
         }
         if (naPlanie.Linia is { } id && dodatki!.Sciezki.Sciezka(id) is { } sciezka && warstwaLinii != null)
             _linia = LiniaSciezki.Dodaj(warstwaLinii, sciezka.Przystanki.Select(p => dodatki.MiejsceObiektu(p.ObiektID)));
-
-        widok.Pokaz(picture.Width, picture.Height);
-        widok.Rozsun(plan.Miejsca.Select(ZnacznikMiejsca.Punkt).ToList(), Theme.Look.Target, Theme.Look.TargetGap);
-        if (naPlanie.Widok is { } w) widok.Wysrodkuj(w.Srodek, w.Powiekszenie);
-        else if (naPlanie.Miejsce is { } nazwaMiejsca && plan.Miejsce(nazwaMiejsca) is { } miejsce)
-            widok.Wysrodkuj(ZnacznikMiejsca.Punkt(miejsce), PowiekszenieMiejsca);
         Uloz();
     }
 
@@ -95,8 +98,12 @@ public sealed class MiejscaNaPlanie : Component
     /// </summary>
     private void Dostepnosc()
     {
-        if (widok == null || _znaczniki.Count == 0) return;
+        if (widok?.mapa == null || _znaczniki.Count == 0) return;
         var v = widok.Object.Rect.WorldRect;
+        // the targets move only with the view and the plan's content (a drag, a zoom, a window of another size)
+        var stan = (v, widok.mapa.Rect.WorldRect);
+        if (stan == _dostepnoscDla) return;
+        _dostepnoscDla = stan;
         foreach (var z in _znaczniki)
         {
             var r = z.Obiekt.Rect.WorldRect;

@@ -34,12 +34,22 @@ public sealed class PokazNaPlanie : Component
 
     protected override void OnCreate() => _obiektID = Prefs.GetInt(Klucze.ObiektID);
 
+    /// <summary>Looks for the place until it is found or the plan and the details have both come or failed: neither changes after.</summary>
     protected override void OnUpdate()
     {
-        if (przycisk == null || _miejsce != null || !Engine.Screens.Contains(Sceny.PlanOgrodu)) return;
-        if (DodatkiKatalogu.Find(Engine)?.MiejsceObiektu(_obiektID) is not { } miejsce) return;
-        _miejsce = miejsce.Nazwa;
-        przycisk.Object.SetActive(true);
+        if (przycisk == null || !Engine.Screens.Contains(Sceny.PlanOgrodu))
+        {
+            Enabled = false;
+            return;
+        }
+        if (DodatkiKatalogu.Find(Engine) is not { } dodatki) return;
+        if (dodatki.MiejsceObiektu(_obiektID) is { } miejsce)
+        {
+            _miejsce = miejsce.Nazwa;
+            przycisk.Object.SetActive(true);
+            Enabled = false;
+        }
+        else if (dodatki.Plan.Stan != StanDodatku.Czeka && dodatki.Szczegoly.Stan != StanDodatku.Czeka) Enabled = false;
     }
 
     public void Otworz()

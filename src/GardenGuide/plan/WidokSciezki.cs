@@ -41,7 +41,12 @@ public sealed class WidokSciezki : Component
         // the plan may come after the trails
         bool plan = Sciezka != null && dodatki?.Plan.Dostepny == true && Engine.Screens.Contains(Sceny.PlanOgrodu);
         if (naPlanie != null && naPlanie.ActiveSelf != plan) naPlanie.SetActive(plan);
-        if (_zbudowany) return;
+        if (_zbudowany)
+        {
+            // nothing is left to follow once the trail has no way to the plan or the plan came or failed
+            if (Sciezka == null || dodatki?.Plan.Stan != StanDodatku.Czeka) Enabled = false;
+            return;
+        }
         var sciezki = dodatki?.Sciezki;
         if (sciezki is not { Dostepny: true } || lista == null)
         {

@@ -31,14 +31,25 @@ public sealed class CardGridLayout : Component
 
     protected override void OnUpdate()
     {
-        var cards = Cards();
-        if (cards.Count != _arranged.Count || Object.Rect.Size != _arranged.Size || Object.Rect.LocalPosition.X != _arranged.X) Place(cards);
+        if (CardCount() != _arranged.Count || Object.Rect.Size != _arranged.Size || Object.Rect.LocalPosition.X != _arranged.X) Place(Cards());
     }
 
     /// <summary>Arranges the cards now.</summary>
     public void Arrange() => Place(Cards());
 
-    private List<ScreenObject> Cards() => Object.Children.Where(c => c.IsAlive && c.ActiveSelf).ToList();
+    private static bool IsCard(ScreenObject c) => c.IsAlive && c.ActiveSelf;
+
+    private List<ScreenObject> Cards() => Object.Children.Where(IsCard).ToList();
+
+    // counted each frame without a list: the cards are placed again only when they or the grid change
+    private int CardCount()
+    {
+        var children = Object.Children;
+        int count = 0;
+        for (int i = 0; i < children.Count; i++)
+            if (IsCard(children[i])) count++;
+        return count;
+    }
 
     private void Place(List<ScreenObject> cards)
     {
