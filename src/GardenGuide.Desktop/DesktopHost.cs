@@ -126,7 +126,6 @@ public static class DesktopHost
     {
         try
         {
-            if (!options.RaylibLog) NativeLog.RouteAlsa();
             var audio = prepared.Audio = new RaylibAudioBackend(log);
             var engine = prepared.Engine = setUp();
             prepared.OwnAudio = engine.Service<IAudioBackend>() == null;

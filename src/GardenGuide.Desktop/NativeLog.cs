@@ -22,8 +22,9 @@ internal static unsafe partial class NativeLog
     }
 
     /// <summary>
-    /// From now on ALSA writes to the log raylib writes to: called before the sound device opens, and apart from
-    /// <see cref="Route"/> since loading the library takes milliseconds that the window's start need not wait for.
+    /// From now on ALSA writes to the log raylib writes to, and nowhere while none is routed: called by the audio backend
+    /// just before the sound device opens, on its own thread, since loading the library takes milliseconds that the
+    /// window's start need not wait for.
     /// </summary>
     public static void RouteAlsa()
     {

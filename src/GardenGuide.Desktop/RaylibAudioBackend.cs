@@ -27,7 +27,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _log = log;
         _device = Task.Run(() =>
         {
-            AlsaMessages.Silence();
+            // ALSA's complaints (no sound card) go to the log file, or nowhere before a log is routed: never the console
+            NativeLog.RouteAlsa();
             Raylib.InitAudioDevice();
             bool ready = Raylib.IsAudioDeviceReady();
             _log.Info(ready ? "Audio on." : "Audio off: no sound device, the app runs silently.");
