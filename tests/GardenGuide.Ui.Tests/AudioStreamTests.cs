@@ -9,8 +9,11 @@ namespace GardenGuide.Ui.Tests;
 [Collection(SoundDevice)]
 public class AudioStreamTests
 {
-    /// <summary>The tests that open raylib's sound device, which a process has only one of, one after another.</summary>
-    public const string SoundDevice = "Sound device";
+    /// <summary>
+    /// The tests that open raylib's sound device, which a process has only one of, one after another: the window tests
+    /// too, since a window of this process opens it and closes it when it ends.
+    /// </summary>
+    public const string SoundDevice = "window";
 
     /// <summary>Set by the test scripts when they have given the run a sound device; by hand, a machine may have none.</summary>
     private static bool DeviceGiven => Environment.GetEnvironmentVariable("GARDENGUIDE_NULL_SOUND") == "1";

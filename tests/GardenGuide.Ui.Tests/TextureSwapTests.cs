@@ -12,7 +12,7 @@ namespace GardenGuide.Ui.Tests;
 /// made again with mipmaps while the frame is drawn, and a glyph atlas made later in that frame must not take the old
 /// texture's place in what was drawn before. The window is this process's own, the only one it opens.
 /// </summary>
-[Collection("window")]
+[Collection(AudioStreamTests.SoundDevice)]
 public class TextureSwapTests
 {
     private static readonly Color Cream = Color.FromHex("#F6F1E4");

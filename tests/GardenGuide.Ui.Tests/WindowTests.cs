@@ -5,7 +5,7 @@ using StbImageSharp;
 
 namespace GardenGuide.Ui.Tests;
 
-[Collection("window")]
+[Collection(AudioStreamTests.SoundDevice)]
 public class WindowTests
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
